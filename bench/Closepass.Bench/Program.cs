@@ -1,0 +1,6 @@
+namespace Closepass.Bench;
+
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}

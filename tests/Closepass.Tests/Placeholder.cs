@@ -1,0 +1,7 @@
+namespace Closepass.Tests;
+
+public class Placeholder
+{
+    [Fact]
+    public void Builds() => Assert.True(true);
+}
