@@ -1,6 +1,50 @@
+using Closepass.Menu;
+using Closepass.Platform.Hosting;
+using Closepass.Platform.Storage;
+using Closepass.Scenes;
+using Closepass.State;
+
 namespace Closepass;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var options = CommandLineOptions.Parse(args, out string error, out bool help);
+        if (help)
+        {
+            CommandLineOptions.PrintHelp();
+            return 0;
+        }
+        if (options == null)
+        {
+            Console.Error.WriteLine($"closepass: {error}");
+            return CommandLineOptions.ExitBadUsage;
+        }
+        return Run(options);
+    }
+
+    static int Run(GameOptions o)
+    {
+        var prefs = new MemorySavedValues();
+        using var engine = ClosepassGame.CreateEngine(prefs, o.Seed);
+        if (o.Mode is int mode) MainMenu.raceMode = mode;
+        var host = new HostOptions
+        {
+            Dt = o.Dt,
+            Frames = o.Frames,
+            Script = o.Script,
+            ScreenshotPath = o.ScreenshotPath,
+            ScreenshotFrame = o.AtFrame,
+            DumpPath = o.DumpPath,
+            Width = o.Width,
+            Height = o.Height,
+            FullScreen = o.FullScreen,
+            Statics = ProcessWide.Snapshot,
+        };
+        engine.Scenes.LoadNow(o.Scene);
+        if (o.Headless) return new HeadlessHost(engine, host).Run();
+        using var window = new WindowHost(engine, host);
+        return window.Run();
+    }
 }

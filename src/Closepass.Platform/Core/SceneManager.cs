@@ -1,0 +1,48 @@
+namespace Closepass.Platform.Core;
+
+/// <summary>
+/// Scene builders by index. A load requested during a frame happens at its end: every object of the old scene is
+/// removed, then the new scene is built and its creation steps run. Engine-wide state (time scale, saved values,
+/// the game's process-wide values) survives.
+/// </summary>
+public sealed class SceneManager
+{
+    readonly Engine _engine;
+    readonly Dictionary<int, Action<Engine>> _builders = new();
+    int? _requested;
+
+    internal SceneManager(Engine engine) => _engine = engine;
+
+    /// <summary>Index of the loaded scene; -1 before the first load.</summary>
+    public int Current { get; private set; } = -1;
+
+    public int LoadCount { get; private set; }
+
+    public bool LoadPending => _requested.HasValue;
+
+    public void Register(int index, Action<Engine> build) => _builders[index] = build;
+
+    public bool Has(int index) => _builders.ContainsKey(index);
+
+    /// <summary>Asks for a scene load at the end of the current frame.</summary>
+    public void Load(int index)
+    {
+        if (!_builders.ContainsKey(index)) throw new ArgumentOutOfRangeException(nameof(index), $"no scene {index}");
+        _requested = index;
+    }
+
+    /// <summary>Loads at once (start-up, tests); never call it from inside a frame.</summary>
+    public void LoadNow(int index)
+    {
+        _requested = null;
+        _engine.UnloadAll();
+        Current = index;
+        LoadCount++;
+        _engine.BuildScene(_builders[index]);
+    }
+
+    internal void CarryOutRequest()
+    {
+        if (_requested is int index) LoadNow(index);
+    }
+}

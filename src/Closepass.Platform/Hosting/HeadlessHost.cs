@@ -1,0 +1,84 @@
+using System.Numerics;
+using Closepass.Platform.Core;
+using Closepass.Platform.Input;
+
+namespace Closepass.Platform.Hosting;
+
+/// <summary>
+/// The real engine with no window and no sound device, stepping a fixed time per frame (both the scaled and the
+/// real frame time come from it, so real-second waits repeat exactly). Tests drive it with held keys, the pointer,
+/// the accelerometer, UI presses and component calls.
+/// </summary>
+public sealed class HeadlessHost : IScriptHost, IDisposable
+{
+    public readonly Engine Engine;
+    readonly HostOptions _options;
+    readonly ScriptRunner _script;
+    Vector2 _pointer;
+    bool _pointerDown;
+
+    public HeadlessHost(Engine engine, HostOptions options = null)
+    {
+        Engine = engine;
+        _options = options ?? new HostOptions();
+        if (_options.Script != null) _script = new ScriptRunner(_options.Script, engine, this);
+    }
+
+    public float Dt => _options.Dt;
+
+    /// <summary>Runs until the frame limit or a quit; writes the end-of-run dump when one was asked for. Returns the exit code.</summary>
+    public int Run()
+    {
+        while (!Engine.QuitRequested && (_options.Frames is not int max || Engine.Time.FrameCount < max))
+            Step();
+        if (_options.DumpPath != null) Dump(_options.DumpPath);
+        return 0;
+    }
+
+    /// <summary>One frame: input, simulation, end of frame.</summary>
+    public void Step()
+    {
+        var input = Engine.Input;
+        input.NewFrame();
+        input.SetMouse(_pointer, _pointerDown);
+        Engine.BeginFrame(_options.Dt);
+        _script?.RunFrame(Engine.Time.FrameCount);
+        if (_script is { DrivesPointer: true })
+        {
+            _pointer = input.MousePosition;
+            _pointerDown = input.MouseDown;
+        }
+        Engine.Simulate();
+        Engine.EndFrame();
+    }
+
+    public void RunFrames(int n)
+    {
+        for (int i = 0; i < n && !Engine.QuitRequested; i++) Step();
+    }
+
+    /// <summary>Runs whole frames until at least <paramref name="seconds"/> of frame time have passed.</summary>
+    public void RunFor(float seconds) => RunFrames((int)Math.Ceiling(seconds / _options.Dt - 1e-4));
+
+    public void Hold(Key key) => Engine.Input.SetKey(key, true);
+    public void Release(Key key) => Engine.Input.SetKey(key, false);
+
+    public void PointerDown(float x, float y) { _pointer = new(x, y); _pointerDown = true; }
+    public void PointerMove(float x, float y) => _pointer = new(x, y);
+    public void PointerUp(float x, float y) { _pointer = new(x, y); _pointerDown = false; }
+
+    public void SetTilt(float x) => Engine.Input.AccelerometerX = x;
+
+    public bool Press(string name) => Engine.UI.Press(name);
+    public bool ReleaseButton(string name) => Engine.UI.Release(name);
+    public bool Click(string name) => Engine.UI.Click(name);
+
+    /// <summary>Calls a public parameterless operation, "Type.Operation", as an on-screen button would.</summary>
+    public bool Call(string typeDotOperation) => ScriptRunner.Call(Engine, typeDotOperation);
+
+    public bool Screenshot(string path) => false;
+
+    public void Dump(string path) => StateDump.Write(Engine, path, _options.Statics?.Invoke());
+
+    public void Dispose() => Engine.Dispose();
+}

@@ -1,0 +1,21 @@
+namespace Closepass.Platform.Hosting;
+
+/// <summary>How a host runs the engine: what the command line asked for.</summary>
+public sealed class HostOptions
+{
+    /// <summary>Seconds per frame of the headless host.</summary>
+    public float Dt = 1f / 60f;
+    /// <summary>Stop after this many frames (null: until quit).</summary>
+    public int? Frames;
+    public Script Script;
+    public string ScreenshotPath;
+    public int? ScreenshotFrame;
+    public string DumpPath;
+    public int Width = 1280;
+    public int Height = 720;
+    public bool FullScreen;
+    /// <summary>The game's process-wide values by "Class.field", for state dumps.</summary>
+    public Func<IEnumerable<KeyValuePair<string, object>>> Statics;
+    /// <summary>Folder for the game's own screenshots (F12) and the log.</summary>
+    public string DataFolder;
+}

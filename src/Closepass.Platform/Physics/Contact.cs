@@ -1,0 +1,35 @@
+using System.Numerics;
+using Closepass.Platform.Core;
+
+namespace Closepass.Platform.Physics;
+
+/// <summary>A solid contact as seen from one of the two objects: the other object and collider, where and which way.</summary>
+public readonly struct Contact
+{
+    public readonly Collider ThisCollider;
+    public readonly Collider OtherCollider;
+    public readonly Vector3 Point;
+    public readonly Vector3 Normal;
+
+    public Contact(Collider thisCollider, Collider otherCollider, Vector3 point, Vector3 normal)
+    {
+        ThisCollider = thisCollider;
+        OtherCollider = otherCollider;
+        Point = point;
+        Normal = normal;
+    }
+
+    public SceneObject Other => OtherCollider.SceneObject;
+}
+
+/// <summary>The first solid collider a sphere sweep hit.</summary>
+public struct SweepHit
+{
+    public Collider Collider;
+    public float Distance;
+    public Vector3 Point;
+    public Vector3 Normal;
+
+    public readonly SceneObject SceneObject => Collider?.SceneObject;
+    public readonly string Tag => Collider?.SceneObject.Tag;
+}

@@ -1,0 +1,58 @@
+using Closepass.Platform.Core;
+
+namespace Closepass.Platform.Rendering;
+
+/// <summary>
+/// What the game sets about drawing: the scene's light and fog, the quality settings, the screen and 3D render-target
+/// size, built-in shaders by name and the main camera. The window host's renderer reads it; headless, nothing draws.
+/// </summary>
+public sealed class Graphics
+{
+    readonly Engine _engine;
+    readonly Dictionary<string, Shader> _shaders = new(StringComparer.Ordinal);
+
+    public RenderSettings Scene { get; private set; } = new();
+    public readonly QualitySettings Quality = new();
+
+    /// <summary>Window size in pixels (the host keeps it current; headless it is the reference 1280 x 720).</summary>
+    public int ScreenWidth { get; internal set; } = 1280;
+    public int ScreenHeight { get; internal set; } = 720;
+
+    /// <summary>Size of the 3D render target, set by <see cref="SetResolution"/>; 0 means the window size.</summary>
+    public int ResolutionWidth { get; private set; }
+    public int ResolutionHeight { get; private set; }
+    public bool FullScreenRequested { get; private set; }
+
+    /// <summary>Triangles and draw calls of the last drawn frame, shadow pass included.</summary>
+    public int Triangles;
+    public int DrawCalls;
+
+    internal Graphics(Engine engine)
+    {
+        _engine = engine;
+        foreach (var name in ShaderNames.All) _shaders[name] = new Shader(name);
+    }
+
+    /// <summary>A built-in shader by name, or null when there is none of that name.</summary>
+    public Shader FindShader(string name) => _shaders.TryGetValue(name, out var s) ? s : null;
+
+    /// <summary>Sets the size the 3D scene is drawn at; the UI is always drawn at window size.</summary>
+    public void SetResolution(int width, int height, bool fullScreen)
+    {
+        ResolutionWidth = Math.Max(0, width);
+        ResolutionHeight = Math.Max(0, height);
+        FullScreenRequested = fullScreen;
+    }
+
+    /// <summary>The host reports the window's size.</summary>
+    public void SetScreenSize(int width, int height)
+    {
+        ScreenWidth = width;
+        ScreenHeight = height;
+    }
+
+    /// <summary>The first enabled main camera on an active object.</summary>
+    public Camera MainCamera => _engine.FindComponent<Camera>();
+
+    internal void ResetSceneSettings() => Scene = new RenderSettings();
+}

@@ -1,0 +1,50 @@
+namespace Closepass.Platform.Rendering;
+
+public enum ShadowMode { None, Hard, All }
+
+/// <summary>
+/// Quality presets 0–5 (the game uses 1 Low, 3 Normal, 4 High) and the values each sets: shadows, MSAA, shader
+/// detail and draw distance. Shadow mode and vertical sync can be changed on their own after a preset.
+/// </summary>
+public sealed class QualitySettings
+{
+    public readonly record struct Preset(string Name, ShadowMode Shadows, int Msaa, bool PerPixelLighting, float DrawDistance, int ShadowMapSize, int MaxLightsPerObject);
+
+    public static readonly Preset[] Presets =
+    {
+        new("Fastest", ShadowMode.None, 0, false, 260f, 0, 2),
+        new("Low", ShadowMode.None, 0, false, 320f, 0, 2),
+        new("Medium", ShadowMode.Hard, 0, true, 380f, 1024, 4),
+        new("Normal", ShadowMode.Hard, 0, true, 450f, 1024, 4),
+        new("High", ShadowMode.All, 4, true, 520f, 2048, 4),
+        new("Ultra", ShadowMode.All, 4, true, 600f, 2048, 4),
+    };
+
+    public int Level { get; private set; } = 3;
+    public ShadowMode Shadows = ShadowMode.Hard;
+    public int Msaa;
+    public bool PerPixelLighting = true;
+    public float DrawDistance = 450f;
+    public int ShadowMapSize = 1024;
+    public int MaxLightsPerObject = 4;
+    /// <summary>0: off; 1: every vertical blank.</summary>
+    public int VSyncCount;
+    /// <summary>Frames per second the window host aims for; 0 or less: as fast as it can.</summary>
+    public int TargetFrameRate = 60;
+
+    public QualitySettings() => SetLevel(3);
+
+    /// <summary>Selects a preset; an index outside 0–5 changes nothing.</summary>
+    public void SetLevel(int level)
+    {
+        if (level < 0 || level >= Presets.Length) return;
+        var p = Presets[level];
+        Level = level;
+        Shadows = p.Shadows;
+        Msaa = p.Msaa;
+        PerPixelLighting = p.PerPixelLighting;
+        DrawDistance = p.DrawDistance;
+        ShadowMapSize = p.ShadowMapSize;
+        MaxLightsPerObject = p.MaxLightsPerObject;
+    }
+}

@@ -1,0 +1,23 @@
+using System.Numerics;
+using Closepass.Platform.Core;
+
+namespace Closepass.Platform.Rendering;
+
+/// <summary>A scene's light and atmosphere: one directional sun, ambient sky light, exponential fog matched to the sky.</summary>
+public sealed class RenderSettings
+{
+    /// <summary>Direction the sunlight travels (from the sun toward the ground), world space.</summary>
+    public Vector3 SunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.35f));
+    public Color SunColor = new(1f, 0.96f, 0.88f);
+    public float SunIntensity = 1f;
+    public Color AmbientColor = new(0.42f, 0.46f, 0.52f);
+    public Color SkyTopColor = new(0.32f, 0.52f, 0.82f);
+    public Color SkyHorizonColor = new(0.72f, 0.8f, 0.9f);
+    /// <summary>Fog colour; it should match the sky at the horizon so the far road fades into it.</summary>
+    public Color FogColor = new(0.72f, 0.8f, 0.9f);
+    /// <summary>Exponential fog density per metre (visibility = exp(-(density * distance)^2)).</summary>
+    public float FogDensity = 0.004f;
+    public bool Fog = true;
+    /// <summary>Soft shimmer of hot air over the road (desert), 0 for none.</summary>
+    public float HeatHaze;
+}

@@ -1,0 +1,145 @@
+using System.CommandLine;
+using System.Globalization;
+using Closepass.Platform.Hosting;
+
+namespace Closepass;
+
+/// <summary>What the player or a tool asked for on the command line, checked.</summary>
+public sealed class GameOptions
+{
+    public int Scene;
+    public int? Mode;
+    public int? Seed;
+    public string DataDir;
+    public bool Headless;
+    public bool Windowed;
+    public bool FullScreen;
+    public int Width = 1280;
+    public int Height = 720;
+    public bool SizeGiven;
+    public float Dt = 1f / 60f;
+    public int? Frames;
+    public Script Script;
+    public string ScreenshotPath;
+    public int? AtFrame;
+    public string DumpPath;
+}
+
+/// <summary>
+/// The command line: parses and checks every option. A bad option or value gives one line saying what is wrong
+/// (exit code 2); --help prints the options (exit code 0).
+/// </summary>
+public static class CommandLineOptions
+{
+    public const int ExitBadUsage = 2;
+
+    static readonly Option<int> Scene = new("--scene") { Description = "Start in scene N: 0 menu (default), 1 first location, 2 second location." };
+    static readonly Option<int> Mode = new("--mode") { Description = "Race mode M for the race: 1 one-way, 2 two-way, 3 time." };
+    static readonly Option<int> Seed = new("--seed") { Description = "Seed the shared random generator (traffic), for replays and tests." };
+    static readonly Option<string> DataDir = new("--data-dir") { Description = "Keep saved values, the log and screenshots in DIR instead of ~/.config/closepass.", HelpName = "DIR" };
+    static readonly Option<bool> Windowed = new("--windowed") { Description = "Open in a window (the default)." };
+    static readonly Option<bool> FullScreen = new("--fullscreen") { Description = "Open full screen." };
+    static readonly Option<string> Size = new("--size") { Description = "Window size in pixels, e.g. 1600x900 (default 1280x720).", HelpName = "WxH" };
+    static readonly Option<bool> Headless = new("--headless") { Description = "Run with no window and no sound, at a fixed step per frame." };
+    static readonly Option<string> Dt = new("--dt") { Description = "Seconds per frame when headless (default 1/60).", HelpName = "S" };
+    static readonly Option<string> Frames = new("--frames") { Description = "Stop after N frames (window or headless).", HelpName = "N" };
+    static readonly Option<string> ScriptFile = new("--script") { Description = "Play timed input from FILE (see the README for the format).", HelpName = "FILE" };
+    static readonly Option<string> Screenshot = new("--screenshot") { Description = "Save a PNG of the window to FILE at the frame given by --at-frame (window only).", HelpName = "FILE" };
+    static readonly Option<string> AtFrame = new("--at-frame") { Description = "Frame number for --screenshot.", HelpName = "N" };
+    static readonly Option<string> DumpState = new("--dump-state") { Description = "Write the game's state as JSON to FILE at exit.", HelpName = "FILE" };
+
+    public static RootCommand BuildCommand() => new("Closepass: an endless traffic-driving game.")
+    {
+        Scene, Mode, Seed, DataDir, Windowed, FullScreen, Size, Headless, Dt, Frames, ScriptFile, Screenshot, AtFrame, DumpState,
+    };
+
+    /// <summary>Parses the arguments; null with an error line when something is wrong, or when help was asked for (error null).</summary>
+    public static GameOptions Parse(string[] args, out string error, out bool help)
+    {
+        error = null;
+        help = false;
+        var command = BuildCommand();
+        var result = command.Parse(args);
+        foreach (var a in args)
+            if (a is "--help" or "-h" or "-?") { help = true; return null; }
+        if (result.Errors.Count > 0)
+        {
+            error = result.Errors[0].Message;
+            return null;
+        }
+        try
+        {
+            return Check(result);
+        }
+        catch (OptionException e)
+        {
+            error = e.Message;
+            return null;
+        }
+        catch (ScriptException e)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+
+    sealed class OptionException(string message) : Exception(message);
+
+    static GameOptions Check(ParseResult r)
+    {
+        var o = new GameOptions();
+        o.Scene = r.GetValue(Scene);
+        if (o.Scene is < 0 or > 2) throw new OptionException($"--scene {o.Scene}: scenes are 0 (menu), 1 and 2 (locations)");
+        if (r.GetResult(Mode) != null)
+        {
+            int m = r.GetValue(Mode);
+            if (m is < 1 or > 3) throw new OptionException($"--mode {m}: modes are 1 (one-way), 2 (two-way) and 3 (time)");
+            o.Mode = m;
+        }
+        if (r.GetResult(Seed) != null) o.Seed = r.GetValue(Seed);
+        o.DataDir = r.GetValue(DataDir);
+        if (o.DataDir != null && o.DataDir.Trim().Length == 0) throw new OptionException("--data-dir: the folder name is empty");
+        o.Headless = r.GetValue(Headless);
+        o.Windowed = r.GetValue(Windowed);
+        o.FullScreen = r.GetValue(FullScreen);
+        if (o.Windowed && o.FullScreen) throw new OptionException("--windowed and --fullscreen cannot both be given");
+        if (r.GetValue(Size) is string size)
+        {
+            var parts = size.ToLowerInvariant().Split('x');
+            if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) || w < 1 || h < 1 || w > 16384 || h > 16384)
+                throw new OptionException($"--size {size}: expected WIDTHxHEIGHT in pixels, e.g. 1280x720");
+            o.Width = w;
+            o.Height = h;
+            o.SizeGiven = true;
+        }
+        if (r.GetValue(Dt) is string dt)
+        {
+            if (!float.TryParse(dt, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s) || s <= 0f || s > 1f)
+                throw new OptionException($"--dt {dt}: expected seconds per frame above 0 and at most 1, e.g. 0.0166667");
+            o.Dt = s;
+        }
+        o.Frames = WholeNumber(r, Frames, "--frames", min: 0);
+        o.AtFrame = WholeNumber(r, AtFrame, "--at-frame", min: 1);
+        o.ScreenshotPath = r.GetValue(Screenshot);
+        if (o.ScreenshotPath != null)
+        {
+            if (o.Headless) throw new OptionException("--screenshot needs a window; drop --headless");
+            if (o.AtFrame == null) throw new OptionException("--screenshot needs --at-frame N");
+        }
+        else if (o.AtFrame != null) throw new OptionException("--at-frame goes with --screenshot FILE");
+        o.DumpPath = r.GetValue(DumpState);
+        if (r.GetValue(ScriptFile) is string script) o.Script = Platform.Hosting.Script.Load(script);
+        return o;
+    }
+
+    static int? WholeNumber(ParseResult r, Option<string> option, string name, int min)
+    {
+        if (r.GetValue(option) is not string text) return null;
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < min)
+            throw new OptionException($"{name} {text}: expected a whole number of {min} or more");
+        return n;
+    }
+
+    public static void PrintHelp() => BuildCommand().Parse("--help").Invoke();
+}

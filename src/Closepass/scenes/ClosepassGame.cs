@@ -1,0 +1,22 @@
+using Closepass.Platform.Audio;
+using Closepass.Platform.Core;
+using Closepass.Platform.Storage;
+using Closepass.State;
+
+namespace Closepass.Scenes;
+
+/// <summary>
+/// Puts the game together on an engine: the three scenes by index, the templates of the resource store and the
+/// content made once at start-up. Hosts and tests create the game through here.
+/// </summary>
+public static class ClosepassGame
+{
+    public static Engine CreateEngine(ISavedValues prefs, int? seed = null, IAudioDevice audio = null)
+    {
+        var engine = new Engine(prefs, seed, audio);
+        engine.Scenes.Register(SceneIndex.Menu, MenuScene.Build);
+        engine.Scenes.Register(SceneIndex.Location1, e => RaceScenes.Build(e, SceneIndex.Location1));
+        engine.Scenes.Register(SceneIndex.Location2, e => RaceScenes.Build(e, SceneIndex.Location2));
+        return engine;
+    }
+}

@@ -1,0 +1,51 @@
+namespace Closepass.State;
+
+/// <summary>
+/// Keys of the saved values. Flags hold 1 (yes/on) or 2 (no/off); 0 means never written. Ownership keys hold 1 for
+/// owned; every other value means not owned. The key builders hand out prebuilt strings, so per-frame reads allocate nothing.
+/// </summary>
+public static class Keys
+{
+    public const int CarCount = 30;
+    public const int ColorCount = 10;
+
+    /// <summary>The player's cash.</summary>
+    public const string NewMoney = "newMoney";
+    /// <summary>Index of the chosen car, 0–29 in garage order.</summary>
+    public const string CarSelected = "CarSelected";
+    /// <summary>1: the second location is bought.</summary>
+    public const string Green = "Green";
+    public const string MusicSet = "MusicSet";
+    public const string VoiceSet = "VoiceSet";
+    public const string TouchSet = "TouchSet";
+    public const string ManualSet = "ManualSet";
+    /// <summary>Graphics quality: 1 low, 2 normal, 3 high.</summary>
+    public const string Quality = "quality";
+    public const string SetWidth = "SetWidth";
+    public const string SetHeight = "SetHeight";
+
+    static readonly string[] CarKeys = BuildCarKeys();
+    static readonly string[,] ColorKeys = BuildColorKeys();
+
+    /// <summary>"car" + i: 1 when car i is owned.</summary>
+    public static string Car(int i) => i >= 0 && i < CarCount ? CarKeys[i] : "car" + i;
+
+    /// <summary>car + "color" + colour, as in "3color7": 1 when that paid colour is bought for that car.</summary>
+    public static string CarColor(int car, int color) =>
+        car >= 0 && car < CarCount && color >= 0 && color < ColorCount ? ColorKeys[car, color] : car + "color" + color;
+
+    static string[] BuildCarKeys()
+    {
+        var keys = new string[CarCount];
+        for (int i = 0; i < CarCount; i++) keys[i] = "car" + i;
+        return keys;
+    }
+
+    static string[,] BuildColorKeys()
+    {
+        var keys = new string[CarCount, ColorCount];
+        for (int c = 0; c < CarCount; c++)
+            for (int k = 0; k < ColorCount; k++) keys[c, k] = c + "color" + k;
+        return keys;
+    }
+}
