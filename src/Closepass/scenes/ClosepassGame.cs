@@ -1,6 +1,7 @@
 using Closepass.Platform.Audio;
 using Closepass.Platform.Core;
 using Closepass.Platform.Storage;
+using Closepass.Scenes.Cars;
 using Closepass.State;
 
 namespace Closepass.Scenes;
@@ -17,6 +18,7 @@ public static class ClosepassGame
         engine.Scenes.Register(SceneIndex.Menu, MenuScene.Build);
         engine.Scenes.Register(SceneIndex.Location1, e => RaceScenes.Build(e, SceneIndex.Location1));
         engine.Scenes.Register(SceneIndex.Location2, e => RaceScenes.Build(e, SceneIndex.Location2));
+        TrafficCars.Register(engine.Resources);
         return engine;
     }
 }

@@ -1,0 +1,30 @@
+namespace Closepass.Scenes.Cars;
+
+/// <summary>
+/// What each garage car drives like: top speed rising with price from about 150 to about 330 km/h, and handling
+/// values that make cheap cars soft and dear cars sharp. Index = garage index 0–29, cheapest first.
+/// </summary>
+public readonly record struct CarSpec(string Name, float kmSpeed, float kmaxSpeed, float mRange, float stopSpeed, int carRot, int carRotDecrease);
+
+public static class CarSpecs
+{
+    public static readonly CarSpec[] All = Build();
+
+    static CarSpec[] Build()
+    {
+        var specs = new CarSpec[30];
+        for (int i = 0; i < 30; i++)
+        {
+            float t = i / 29f;
+            specs[i] = new CarSpec(
+                Name: $"Car {i + 1}",
+                kmSpeed: 50f + 20f * t,
+                kmaxSpeed: MathF.Round(150f + 180f * t),
+                mRange: 5.5f + 3.5f * t,
+                stopSpeed: 9f + 9f * t,
+                carRot: (int)MathF.Round(6f + 6f * t),
+                carRotDecrease: (int)MathF.Round(3f - 1f * t));
+        }
+        return specs;
+    }
+}
