@@ -1,0 +1,63 @@
+namespace Closepass.Platform.Storage;
+
+/// <summary>
+/// Where the game keeps its files: the --data-dir folder when given, else $XDG_CONFIG_HOME/closepass,
+/// else ~/.config/closepass. Creating it is best effort; the saved-values store reports a folder it cannot write.
+/// </summary>
+public static class DataFolder
+{
+    public const string AppFolderName = "closepass";
+
+    /// <summary>Resolves the folder (absolute path) and creates it if it is missing; never throws for I/O reasons.</summary>
+    public static string Prepare(string dataDirOverride)
+    {
+        string folder = Resolve(dataDirOverride);
+        TryCreate(folder, out _);
+        return folder;
+    }
+
+    /// <summary>The data folder as an absolute path. A null or blank override means none was given.</summary>
+    public static string Resolve(string dataDirOverride) =>
+        Resolve(dataDirOverride, Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"), HomeFolder());
+
+    internal static string Resolve(string dataDirOverride, string xdgConfigHome, string home)
+    {
+        if (!string.IsNullOrWhiteSpace(dataDirOverride))
+            return Path.GetFullPath(ExpandTilde(dataDirOverride, home));
+        // The XDG base directory spec says a relative $XDG_CONFIG_HOME is invalid and must be ignored.
+        if (!string.IsNullOrEmpty(xdgConfigHome) && Path.IsPathRooted(xdgConfigHome))
+            return Path.GetFullPath(Path.Combine(xdgConfigHome, AppFolderName));
+        return Path.GetFullPath(Path.Combine(home, ".config", AppFolderName));
+    }
+
+    public static bool TryCreate(string folder, out string error)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            error = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+
+    // "--data-dir=~/x" reaches us unexpanded, since the shell only expands a word that starts with ~.
+    private static string ExpandTilde(string path, string home)
+    {
+        if (path == "~")
+            return home;
+        if (path.StartsWith("~/", StringComparison.Ordinal))
+            return Path.Combine(home, path[2..]);
+        return path;
+    }
+
+    private static string HomeFolder()
+    {
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return string.IsNullOrEmpty(home) ? Directory.GetCurrentDirectory() : home;
+    }
+}

@@ -1,0 +1,223 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text.Json;
+
+namespace Closepass.Platform.Storage;
+
+internal enum PrefsStatus { Ok, Missing, Damaged, Unreadable }
+
+internal readonly record struct PrefsLoad(PrefsStatus Status, Dictionary<string, int> Values, string Reason);
+
+/// <summary>
+/// The prefs.json format: one flat JSON object of key to 32-bit integer, written sorted by key (ordinal) and indented.
+/// Reading is lenient where a hand edit is harmless (comments, trailing commas, 1.0 or 1e3 for whole numbers) and
+/// strict otherwise: anything else is damaged, with a one-line reason. Replacing the file is atomic (temporary file, rename).
+/// </summary>
+internal static class PrefsFile
+{
+    public const int MaxBytes = 4 * 1024 * 1024;
+
+    private static readonly JsonDocumentOptions s_readOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    private static readonly JsonWriterOptions s_writeOptions = new() { Indented = true, NewLine = "\n" };
+
+    public static PrefsLoad Load(string path)
+    {
+        if (Directory.Exists(path))
+            return Damaged("a folder is in its place");
+        byte[] bytes;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1);
+            if (stream.Length > MaxBytes)
+                return Damaged($"{stream.Length} bytes, more than the {MaxBytes} a saved-values file can hold");
+            bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return new PrefsLoad(PrefsStatus.Missing, new Dictionary<string, int>(), null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new PrefsLoad(PrefsStatus.Unreadable, null, e.Message);
+        }
+        return Parse(bytes);
+    }
+
+    public static PrefsLoad Parse(ReadOnlyMemory<byte> bytes)
+    {
+        if (bytes.Span.StartsWith("\uFEFF"u8))
+            bytes = bytes[3..];
+        if (bytes.Span.Trim(" \t\r\n"u8).IsEmpty)
+            return Damaged("the file is empty");
+        try
+        {
+            using JsonDocument doc = JsonDocument.Parse(bytes, s_readOptions);
+            JsonElement root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+                return Damaged($"the top level is {Describe(root)}, not an object of key to whole number");
+            var values = new Dictionary<string, int>(StringComparer.Ordinal);
+            foreach (JsonProperty property in root.EnumerateObject())
+            {
+                if (!TryGetWhole(property.Value, out int value, out string why))
+                    return Damaged($"the value of \"{property.Name}\" is {why}");
+                values[property.Name] = value; // a repeated key: the last one wins, as in most JSON readers
+            }
+            return new PrefsLoad(PrefsStatus.Ok, values, null);
+        }
+        catch (JsonException e)
+        {
+            return Damaged("not valid JSON: " + OneLine(e.Message));
+        }
+        catch (InvalidOperationException e)
+        {
+            return Damaged("not valid UTF-8 text: " + OneLine(e.Message));
+        }
+    }
+
+    public static byte[] Serialize(IReadOnlyDictionary<string, int> values)
+    {
+        string[] keys = values.Keys.ToArray();
+        Array.Sort(keys, StringComparer.Ordinal);
+        var buffer = new ArrayBufferWriter<byte>(64 + keys.Length * 24);
+        using (var writer = new Utf8JsonWriter(buffer, s_writeOptions))
+        {
+            writer.WriteStartObject();
+            foreach (string key in keys)
+                writer.WriteNumber(key, values[key]);
+            writer.WriteEndObject();
+        }
+        buffer.Write("\n"u8);
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    /// <summary>Writes tmpPath, flushes it to the disk and renames it over path, so path is always old or new, whole.</summary>
+    public static void ReplaceWhole(string path, string tmpPath, IReadOnlyDictionary<string, int> values)
+    {
+        byte[] bytes = Serialize(values);
+        try
+        {
+            using (var stream = new FileStream(tmpPath, FileMode.Create, FileAccess.Write, FileShare.None, 1))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(tmpPath, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(tmpPath);
+            throw;
+        }
+    }
+
+    /// <summary>Renames a damaged file or folder to path.damaged-yyyyMMddTHHmmssZ (then -2, -3 … if taken); never overwrites.</summary>
+    public static bool TryMoveAside(string path, DateTime utcNow, out string aside, out string error)
+    {
+        string stem = path + ".damaged-" + utcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        for (int n = 1; n <= 1000; n++)
+        {
+            string candidate = n == 1 ? stem : $"{stem}-{n}";
+            if (Exists(candidate))
+                continue;
+            try
+            {
+                if (Directory.Exists(path))
+                    Directory.Move(path, candidate);
+                else
+                    File.Move(path, candidate, overwrite: false);
+                aside = candidate;
+                error = null;
+                return true;
+            }
+            catch (IOException) when (Exists(candidate))
+            {
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                aside = null;
+                error = e.Message;
+                return false;
+            }
+        }
+        aside = null;
+        error = "no free name for it";
+        return false;
+    }
+
+    /// <summary>Removes temporary files left by writers that died before their rename. Call only while holding the lock.</summary>
+    public static void DeleteStaleTemporaries(string folder, string fileName)
+    {
+        try
+        {
+            foreach (string tmp in Directory.EnumerateFiles(folder, fileName + ".tmp-*"))
+                TryDelete(tmp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private static bool TryGetWhole(JsonElement element, out int value, out string why)
+    {
+        value = 0;
+        why = null;
+        if (element.ValueKind != JsonValueKind.Number)
+        {
+            why = Describe(element) + ", not a whole number";
+            return false;
+        }
+        if (element.TryGetInt32(out value))
+            return true;
+        string raw = element.GetRawText();
+        if (element.TryGetDecimal(out decimal d) && d == decimal.Truncate(d))
+        {
+            if (d >= int.MinValue && d <= int.MaxValue)
+            {
+                value = (int)d;
+                return true;
+            }
+            why = raw + ", outside the 32-bit integer range";
+            return false;
+        }
+        if (element.TryGetDouble(out double f) && Math.Abs(f) > int.MaxValue)
+        {
+            why = raw + ", outside the 32-bit integer range";
+            return false;
+        }
+        why = raw + ", not a whole number";
+        return false;
+    }
+
+    private static string Describe(JsonElement element) => element.ValueKind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "a string",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => element.GetRawText(),
+        _ => "null",
+    };
+
+    private static PrefsLoad Damaged(string reason) => new(PrefsStatus.Damaged, null, reason);
+
+    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
+
+    private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+}

@@ -1,0 +1,117 @@
+namespace Closepass.Platform.Storage;
+
+/// <summary>
+/// The saved-values store: 32-bit integers by text key in prefs.json of the data folder; an absent key reads 0.
+/// Reads are a dictionary look-up on the copy in memory and allocate nothing; at most every 250 ms one of them also
+/// checks the file's time stamp and takes in another running copy's writes. Each write or delete-all re-reads the file
+/// under a lock between processes, applies its one change and replaces the file whole (see SavedValues.Disk.cs).
+/// Storage failures are reported through the log callback and standard error, never thrown.
+/// </summary>
+public sealed partial class SavedValues
+{
+    public const string FileName = "prefs.json";
+
+    /// <summary>How often, at most, a read checks whether the file changed on disk, in milliseconds.</summary>
+    public const int DefaultCheckIntervalMs = 250;
+
+    private readonly object _sync = new();
+    private readonly int _checkIntervalMs;
+
+    // Replaced whole on every change and never modified after, so reads need no lock.
+    private volatile Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private long _nextCheck;
+
+    /// <param name="folder">The data folder (see DataFolder); created when missing.</param>
+    /// <param name="log">Receives one line per storage problem; may be null. Each line also goes to standard error.</param>
+    public SavedValues(string folder, Action<string> log)
+        : this(folder, log, Console.Error, () => DateTime.UtcNow, DefaultCheckIntervalMs)
+    {
+    }
+
+    internal SavedValues(string folder, Action<string> log, TextWriter stderr, Func<DateTime> utcNow, int checkIntervalMs)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        FolderPath = Path.GetFullPath(folder);
+        FilePath = Path.Combine(FolderPath, FileName);
+        _lockPath = FilePath + ".lock";
+        _tmpPath = FilePath + ".tmp-" + Environment.ProcessId;
+        _log = log;
+        _stderr = stderr;
+        _utcNow = utcNow;
+        _checkIntervalMs = checkIntervalMs;
+        LoadAtStart();
+    }
+
+    public string FolderPath { get; }
+
+    public string FilePath { get; }
+
+    /// <summary>True while some value held in memory could not be saved (the folder cannot be written).</summary>
+    public bool HasUnsavedChanges
+    {
+        get
+        {
+            lock (_sync)
+                return _unsavedClear || _unsaved.Count > 0;
+        }
+    }
+
+    /// <summary>The stored value, or 0 when the key was never written.</summary>
+    public int Read(string key) => Read(key, 0);
+
+    /// <summary>The stored value, or fallback when the key was never written.</summary>
+    public int Read(string key, int fallback)
+    {
+        RefreshIfDue();
+        return _values.TryGetValue(key, out int value) ? value : fallback;
+    }
+
+    public bool Has(string key)
+    {
+        RefreshIfDue();
+        return _values.ContainsKey(key);
+    }
+
+    /// <summary>A copy of every stored value, sorted by key (ordinal), for state dumps.</summary>
+    public IReadOnlyDictionary<string, int> Snapshot()
+    {
+        RefreshIfDue();
+        return new SortedDictionary<string, int>(_values, StringComparer.Ordinal);
+    }
+
+    /// <summary>Sets one key, in memory at once and in the file before returning (unless the folder cannot be written).</summary>
+    public void Write(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_sync)
+        {
+            if (Persist(values => values[key] = value))
+                return;
+            _values = new Dictionary<string, int>(_values, StringComparer.Ordinal) { [key] = value };
+            _unsaved.Add(key);
+        }
+    }
+
+    /// <summary>Removes every key, for this and every other running copy (the file becomes an empty object).</summary>
+    public void DeleteAll()
+    {
+        lock (_sync)
+        {
+            if (Persist(values => values.Clear()))
+                return;
+            _values = new Dictionary<string, int>(StringComparer.Ordinal);
+            _unsaved.Clear();
+            _unsavedClear = true;
+        }
+    }
+
+    private void RefreshIfDue()
+    {
+        long now = Environment.TickCount64;
+        if (now < Volatile.Read(ref _nextCheck))
+            return;
+        Volatile.Write(ref _nextCheck, now + _checkIntervalMs);
+        if (Stamp() != Volatile.Read(ref _fileStamp))
+            Reload();
+    }
+}
