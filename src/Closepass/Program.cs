@@ -26,8 +26,16 @@ public static class Program
 
     static int Run(GameOptions o)
     {
-        var prefs = new MemorySavedValues();
+        string dataFolder = DataFolder.Prepare(o.DataDir);
+        // The store may report a damaged file before the engine (and its log) exists: hold those lines until then.
+        var early = new List<string>();
+        Action<string> log = early.Add;
+        var prefs = new SavedValues(dataFolder, line => log(line));
         using var engine = ClosepassGame.CreateEngine(prefs, o.Seed);
+        engine.Log.OpenFile(Path.Combine(dataFolder, "closepass.log"));
+        engine.Log.EchoToStdout = true;
+        log = engine.Log.Write;
+        foreach (var line in early) engine.Log.Write(line);
         if (o.Mode is int mode) MainMenu.raceMode = mode;
         var host = new HostOptions
         {
@@ -41,6 +49,7 @@ public static class Program
             Height = o.Height,
             FullScreen = o.FullScreen,
             Statics = ProcessWide.Snapshot,
+            DataFolder = dataFolder,
         };
         engine.Scenes.LoadNow(o.Scene);
         if (o.Headless) return new HeadlessHost(engine, host).Run();

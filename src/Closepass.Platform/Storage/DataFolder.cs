@@ -24,7 +24,7 @@ public static class DataFolder
     {
         if (!string.IsNullOrWhiteSpace(dataDirOverride))
             return Path.GetFullPath(ExpandTilde(dataDirOverride, home));
-        // The XDG base directory spec says a relative $XDG_CONFIG_HOME is invalid and must be ignored.
+        // The XDG base directory rules say a relative $XDG_CONFIG_HOME is invalid and must be ignored.
         if (!string.IsNullOrEmpty(xdgConfigHome) && Path.IsPathRooted(xdgConfigHome))
             return Path.GetFullPath(Path.Combine(xdgConfigHome, AppFolderName));
         return Path.GetFullPath(Path.Combine(home, ".config", AppFolderName));

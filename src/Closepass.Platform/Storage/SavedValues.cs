@@ -7,7 +7,7 @@ namespace Closepass.Platform.Storage;
 /// under a lock between processes, applies its one change and replaces the file whole (see SavedValues.Disk.cs).
 /// Storage failures are reported through the log callback and standard error, never thrown.
 /// </summary>
-public sealed partial class SavedValues
+public sealed partial class SavedValues : ISavedValues
 {
     public const string FileName = "prefs.json";
 
