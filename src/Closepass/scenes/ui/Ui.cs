@@ -1,0 +1,104 @@
+using System.Numerics;
+using Closepass.Platform.Core;
+using Closepass.Platform.UI;
+
+namespace Closepass.Scenes.UI;
+
+/// <summary>
+/// Builds UI elements in the game's style: each call makes one named object under a parent with its rectangle and
+/// look. Names matter: scripts and tests press buttons by object name.
+/// </summary>
+public static class Ui
+{
+    public static SceneObject Canvas(Engine e, string name, int sortOrder = 0)
+    {
+        var o = e.CreateObject(name);
+        o.Add(new Platform.UI.Canvas { SortOrder = sortOrder });
+        o.Add(UIRect.Stretch());
+        return o;
+    }
+
+    /// <summary>An empty element (a group to show and hide together).</summary>
+    public static SceneObject Group(SceneObject parent, string name, UIRect rect)
+    {
+        var o = parent.AddChild(name);
+        o.Add(rect);
+        return o;
+    }
+
+    public static SceneObject Panel(SceneObject parent, string name, UIRect rect, Color? color = null, bool blocks = true, float radius = UiStyle.Radius)
+    {
+        var o = parent.AddChild(name);
+        rect.BlocksPointer = blocks;
+        o.Add(rect);
+        o.Add(new Panel
+        {
+            Color = color ?? UiStyle.PanelDark,
+            GradientBottom = color == null ? UiStyle.PanelDarkBottom : null,
+            CornerRadius = radius,
+            BorderColor = UiStyle.Border,
+            BorderWidth = 1.5f,
+        });
+        return o;
+    }
+
+    public static Label Label(SceneObject parent, string name, UIRect rect, string text, float size = UiStyle.BodySize,
+        TextAlign align = TextAlign.Center, bool bold = false, Color? color = null, float outline = 0f)
+    {
+        var o = parent.AddChild(name);
+        o.Add(rect);
+        return o.Add(new Label { Text = text, FontSize = size, Align = align, Bold = bold, Color = color ?? UiStyle.Text, Outline = outline });
+    }
+
+    /// <summary>A clickable button with a caption (and optionally an icon to its left).</summary>
+    public static Button Button(SceneObject parent, string name, UIRect rect, string caption, Action onClick,
+        Color? color = null, Icon icon = Icon.None, float textSize = UiStyle.BodySize)
+    {
+        var o = parent.AddChild(name);
+        o.Add(rect);
+        o.Add(new Image { Tint = color ?? UiStyle.Accent, CornerRadius = UiStyle.ButtonRadius, Icon = Icon.None });
+        var b = o.Add(new Button { OnClick = onClick });
+        float iconRoom = 0f;
+        if (icon != Icon.None)
+        {
+            var ic = o.AddChild(name + "Icon");
+            ic.Add(UIRect.At(new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(rect.Size.Y * 0.6f, rect.Size.Y * 0.6f), new Vector2(0, 0.5f)));
+            ic.Add(new Image { Icon = icon, DrawBackground = false, IconColor = UiStyle.Text });
+            iconRoom = rect.Size.Y * 0.6f + 10f;
+        }
+        if (caption != null)
+        {
+            var l = o.AddChild(name + "Text");
+            l.Add(new UIRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Size = new Vector2(-iconRoom, 0), Offset = new Vector2(iconRoom / 2, 0) });
+            l.Add(new Label { Text = caption, FontSize = textSize, Bold = true, Color = UiStyle.Text });
+        }
+        return b;
+    }
+
+    /// <summary>A square press-and-hold button with a big icon, for driving (throttle, brake, steering, horn).</summary>
+    public static Button HoldButton(SceneObject parent, string name, UIRect rect, Icon icon, Action onPress, Action onRelease, Color? color = null)
+    {
+        var o = parent.AddChild(name);
+        o.Add(rect);
+        o.Add(new Image { Tint = color ?? new Color(1f, 1f, 1f, 0.22f), Icon = icon, IconColor = new Color(1f, 1f, 1f, 0.95f), CornerRadius = rect.Size.X * 0.5f });
+        return o.Add(new Button { OnPress = onPress, OnRelease = onRelease });
+    }
+
+    /// <summary>An icon-only round button (pause, close).</summary>
+    public static Button IconButton(SceneObject parent, string name, UIRect rect, Icon icon, Action onClick, Color? color = null)
+    {
+        var o = parent.AddChild(name);
+        o.Add(rect);
+        o.Add(new Image { Tint = color ?? UiStyle.Secondary, Icon = icon, IconColor = UiStyle.Text, CornerRadius = rect.Size.X * 0.5f });
+        return o.Add(new Button { OnClick = onClick });
+    }
+
+    /// <summary>A full-screen "loading" notice.</summary>
+    public static SceneObject LoadingScreen(SceneObject canvas, string name)
+    {
+        var o = Panel(canvas, name, UIRect.Stretch(), new Color(0.02f, 0.03f, 0.05f, 1f), radius: 0f);
+        Label(o, name + "Title", UIRect.At(new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(800, 80)), "CLOSEPASS", UiStyle.TitleSize, bold: true, color: UiStyle.Accent);
+        Label(o, name + "Text", UIRect.At(new Vector2(0.5f, 0.5f), new Vector2(0, 50), new Vector2(600, 40)), "Loading...", UiStyle.BodySize, color: UiStyle.TextDim);
+        return o;
+    }
+}
