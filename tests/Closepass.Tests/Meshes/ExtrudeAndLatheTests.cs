@@ -92,6 +92,30 @@ public class ExtrudeAndLatheTests
         Assert.Equal(12, mesh.TriangleCount);
     }
 
+    [Fact]
+    public void A_dome_walked_from_the_zenith_down_faces_inward_with_v_following_the_angle_from_the_zenith()
+    {
+        const float radius = 500f;
+        var outline = new Vector2[13];
+        for (int i = 0; i < outline.Length; i++)
+        {
+            float fromZenith = MathF.PI * i / (outline.Length - 1);
+            outline[i] = new Vector2(radius * MathF.Sin(fromZenith), radius * MathF.Cos(fromZenith));
+        }
+
+        var dome = Shapes.Lathe(outline, 16);
+
+        MeshChecks.WindingFollowsNormals(dome);
+        Assert.True(MeshChecks.Volume(dome) < 0f, "seen from outside the dome should be inside out");
+        for (int i = 0; i < dome.Vertices.Length; i++)
+        {
+            var p = dome.Vertices[i];
+            Assert.True(Vector3.Dot(dome.Normals[i], p) < 0f);
+            float fromZenith = MathF.Acos(Math.Clamp(p.Y / radius, -1f, 1f));
+            Assert.Equal(fromZenith / MathF.PI, dome.UVs[i].Y, 1e-3f);
+        }
+    }
+
     static int DistinctNormalsAt(Platform.Rendering.Mesh mesh, Vector3 point)
     {
         var found = new List<Vector3>();
