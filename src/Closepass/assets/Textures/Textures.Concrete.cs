@@ -10,7 +10,7 @@ public static partial class Textures
     static readonly Color ConcreteWarm = new(0.69f, 0.64f, 0.56f);
 
     /// <summary>
-    /// Concrete for barriers and walls, tiling: light grey with fine speckle, pores, rain streaks running down (v) and one
+    /// Concrete for barriers and walls, tiling: light grey with fine flecks, pores, rain streaks running down (v) and one
     /// dark joint at u = 0, so one tile across u is one barrier section.
     /// </summary>
     public static Texture Concrete(int size = 256) => Painter.Paint("concrete", size, size, (px, py) =>
