@@ -20,7 +20,7 @@ public static class CrashSynth
         Signal.Normalize(mix, 1f);
         Signal.Saturate(mix, 2.2f);
         Signal.FadeOut(mix, 0.25);
-        Signal.Normalize(mix, 0.95f);
+        Signal.Normalize(mix, 0.94f);
         return new AudioClip(name, mix);
     }
 

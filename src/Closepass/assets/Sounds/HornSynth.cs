@@ -26,6 +26,10 @@ public static class HornSynth
         return new AudioClip(name, mix);
     }
 
+    // The loop starts 0.55 ms into the waveform, between the square edges of both tones, so the seam
+    // and the first sample heard fall on a calm stretch rather than on an edge.
+    private const double StartSeconds = 0.00055;
+
     private static void AddTone(float[] mix, float hz, float gain)
     {
         // Whole cycles per loop: the tones must be a multiple of 2 Hz for the 0.5 s loop to close.
@@ -34,7 +38,7 @@ public static class HornSynth
         {
             bool odd = harmonic % 2 == 1;
             float amplitude = gain * (odd ? 1f / MathF.Pow(harmonic, 1.15f) : 0.45f / MathF.Pow(harmonic, 1.3f));
-            var sine = Phasor.Loop(cycles * harmonic, mix.Length);
+            var sine = Phasor.Loop(cycles * harmonic, mix.Length, 2 * Math.PI * harmonic * hz * StartSeconds);
             for (int n = 0; n < mix.Length; n++)
                 mix[n] += amplitude * sine.Next();
         }
