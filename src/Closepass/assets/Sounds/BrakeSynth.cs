@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Closepass.Platform.Audio;
 
 namespace Closepass.Assets.Sounds;
@@ -10,21 +11,22 @@ public static class BrakeSynth
 {
     public const float SquealHz = 2600f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static AudioClip Create(string name = "brake", int seed = 505)
     {
         var random = new Random(seed);
         int length = Signal.Rate;
         var squeal = new float[length];
-        double wobblePhase = random.NextDouble() * 2 * Math.PI;
+        double wobble = random.NextDouble();
         for (int n = 0; n < length; n++)
         {
             double t = n / (double)Signal.Rate;
-            // Deviation of about ±30 Hz from two slow vibratos that never quite line up.
-            double phase = 2 * Math.PI * SquealHz * t
-                + 4.0 * Math.Sin(2 * Math.PI * 5 * t)
-                + 2.5 * Math.Sin(2 * Math.PI * 7 * t + wobblePhase);
-            double level = 0.75 + 0.15 * Math.Sin(2 * Math.PI * 3 * t) + 0.1 * Math.Sin(2 * Math.PI * 23 * t + wobblePhase);
-            squeal[n] = (float)(level * (Math.Sin(phase) + 0.22 * Math.Sin(2 * phase + 0.7) + 0.06 * Math.Sin(3 * phase)));
+            // Phase in cycles; two slow vibratos that never quite line up swing the pitch by about ±30 Hz.
+            double phase = SquealHz * t
+                + 0.64 * SineTable.Sin(5 * t)
+                + 0.4 * SineTable.Sin(7 * t + wobble);
+            double level = 0.75 + 0.15 * SineTable.Sin(3 * t) + 0.1 * SineTable.Sin(23 * t + wobble);
+            squeal[n] = (float)(level * (SineTable.Sin(phase) + 0.22 * SineTable.Sin(2 * phase + 0.11) + 0.06 * SineTable.Sin(3 * phase)));
         }
 
         var hiss = Signal.WhiteNoise(random, length);

@@ -26,8 +26,7 @@ public static class CashSynth
     private static void Clack(float[] mix, Random random, double at, float gain, double tone)
     {
         var grain = Signal.WhiteNoise(random, Signal.Samples(0.012));
-        for (int i = 0; i < grain.Length; i++)
-            grain[i] *= MathF.Exp(-i / (0.0025f * Signal.Rate));
+        Signal.Envelope(grain, 0.0025);
         var clack = new float[grain.Length + Signal.Samples(0.04)];
         var resonant = (float[])grain.Clone();
         Signal.Filter(resonant, Biquad.BandPass(2300 * tone, 5));

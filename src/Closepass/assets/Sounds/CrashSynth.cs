@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Closepass.Platform.Audio;
 
 namespace Closepass.Assets.Sounds;
@@ -24,25 +25,27 @@ public static class CrashSynth
         return new AudioClip(name, mix);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Thump(Random random, int length)
     {
         var thump = new float[length];
-        double phase = 0;
+        double phase = 0, sweep = 1, level = 1, sweepFall = Signal.Decay(0.04), levelFall = Signal.Decay(0.16);
         for (int n = 0; n < length; n++)
         {
-            double t = n / (double)Signal.Rate;
-            phase += 2 * Math.PI * (42 + 90 * Math.Exp(-t / 0.04)) / Signal.Rate;
-            thump[n] = (float)(Math.Sin(phase) * Math.Exp(-t / 0.16));
+            phase += (42 + 90 * sweep) / Signal.Rate;
+            thump[n] = (float)(SineTable.Sin(phase) * level);
+            sweep *= sweepFall;
+            level *= levelFall;
         }
         var rumble = Signal.WhiteNoise(random, length);
-        for (int n = 0; n < length; n++)
-            rumble[n] *= MathF.Exp(-n / (0.09f * Signal.Rate));
+        Signal.Envelope(rumble, 0.09);
         Signal.Filter(rumble, Biquad.LowPass(260));
         Signal.Normalize(rumble, 1f);
         Signal.Add(thump, rumble, 0.6f);
         return Signal.UnitRms(thump);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Crunch(Random random, int length)
     {
         // Impacts arrive fast at first and thin out as the wreck settles.
@@ -73,12 +76,12 @@ public static class CrashSynth
         return Signal.UnitRms(crunch);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Glass(Random random, int length)
     {
         var glass = new float[length];
         var shatter = Signal.WhiteNoise(random, Signal.Samples(0.12));
-        for (int i = 0; i < shatter.Length; i++)
-            shatter[i] *= MathF.Exp(-i / (0.03f * Signal.Rate));
+        Signal.Envelope(shatter, 0.03);
         Signal.Filter(shatter, Biquad.HighPass(4000));
         Signal.AddWrapped(glass, Signal.Samples(0.03), shatter, 0.8f);
 

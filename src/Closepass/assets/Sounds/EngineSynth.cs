@@ -42,6 +42,7 @@ public static class EngineSynth
         return new AudioClip(name, mix);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static (float[] Pulses, int[] Times) FiringPulses(EngineVoice voice, Random random, int length)
     {
         var pulses = new float[length];
@@ -93,15 +94,15 @@ public static class EngineSynth
         return Signal.UnitRms(noise);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Clatter(EngineVoice voice, Random random, int length, int[] firingTimes)
     {
         var knocks = new float[length];
         int knockLength = Signal.Samples(0.006);
-        var knock = new float[knockLength];
         foreach (int time in firingTimes)
         {
-            for (int i = 0; i < knockLength; i++)
-                knock[i] = (random.NextSingle() * 2f - 1f) * MathF.Exp(-i / (knockLength * 0.25f));
+            var knock = Signal.WhiteNoise(random, knockLength);
+            Signal.Envelope(knock, 0.0015);
             // The knock lands a little after the pressure peak, as combustion starts.
             Signal.AddWrapped(knocks, time + voice.FiringPeriod / 8, knock, 0.7f + 0.3f * random.NextSingle());
         }

@@ -79,18 +79,20 @@ public static class ForestSynth
     }
 
     /// <summary>One bird note: a pure tone gliding from one pitch to another under a smooth swell.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Note(float[] target, int start, double seconds, double fromHz, double toHz, float gain)
     {
         int length = Signal.Samples(seconds);
         double phase = 0;
-        for (int i = 0; i < length; i++)
+        for (int i = 0, at = start % target.Length; i < length; i++)
         {
             double t = i / (double)length;
-            double hz = fromHz + (toHz - fromHz) * t + 60 * Math.Sin(2 * Math.PI * 28 * t * seconds);
-            phase += 2 * Math.PI * hz / Signal.Rate;
-            double swell = Math.Sin(Math.PI * t);
-            float value = (float)(gain * swell * swell * (Math.Sin(phase) + 0.12 * Math.Sin(2 * phase)));
-            target[(start + i) % target.Length] += value;
+            // A 28 Hz flutter of ±60 Hz on the glide, the throatiness of a real call.
+            double hz = fromHz + (toHz - fromHz) * t + 60 * SineTable.Sin(28 * t * seconds);
+            phase += hz / Signal.Rate;
+            double swell = SineTable.Sin(0.5 * t);
+            target[at] += (float)(gain * swell * swell * (SineTable.Sin(phase) + 0.12 * SineTable.Sin(2 * phase)));
+            if (++at == target.Length) at = 0;
         }
     }
 }

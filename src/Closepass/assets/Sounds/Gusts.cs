@@ -11,18 +11,26 @@ internal static class Gusts
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Envelope(Random random, int length, params (int Cycles, float Depth)[] layers)
     {
-        var envelope = new float[length];
+        // The gusts change slowly, so they are worked out every few samples and drawn straight between.
+        const int Step = 32;
+        int points = length / Step + 2;
+        var coarse = new float[points];
         float total = 0;
         foreach (var layer in layers) total += layer.Depth;
         foreach (var (cycles, depth) in layers)
         {
-            var sine = Phasor.Loop(cycles, length, random.NextDouble() * 2 * Math.PI);
+            var sine = new Phasor(cycles * Step / (double)length, random.NextDouble() * 2 * Math.PI);
             float weight = 0.5f * depth / total;
-            for (int n = 0; n < length; n++)
-                envelope[n] += weight * sine.Next();
+            for (int k = 0; k < points; k++)
+                coarse[k] += weight * sine.Next();
         }
+        var envelope = new float[length];
         for (int n = 0; n < length; n++)
-            envelope[n] += 0.5f;
+        {
+            int k = n / Step;
+            float fraction = (n - k * Step) / (float)Step;
+            envelope[n] = 0.5f + coarse[k] + (coarse[k + 1] - coarse[k]) * fraction;
+        }
         return envelope;
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Closepass.Platform.Audio;
 
 namespace Closepass.Assets.Sounds;
@@ -30,6 +31,7 @@ public static class HornSynth
     // and the first sample heard fall on a calm stretch rather than on an edge.
     private const double StartSeconds = 0.00055;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddTone(float[] mix, float hz, float gain)
     {
         // Whole cycles per loop: the tones must be a multiple of 2 Hz for the 0.5 s loop to close.

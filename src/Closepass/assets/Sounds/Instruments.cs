@@ -121,8 +121,9 @@ internal static class Instruments
         for (int i = 0; i < note.Length; i++)
         {
             if (i % 16 == 0) filter.SetLowPass(400 + 3600 * Math.Exp(-i / (0.03 * Signal.Rate)), 1.5);
-            note[i] = filter.Process(saw.Saw()) * MathF.Exp(-i / (0.05f * Signal.Rate));
+            note[i] = filter.Process(saw.Saw());
         }
+        Signal.Envelope(note, 0.05);
         Signal.FadeIn(note, 0.001);
         Signal.FadeOut(note, 0.02);
         return note;

@@ -4,12 +4,20 @@ namespace Closepass.Assets.Sounds;
 
 /// <summary>
 /// A small Schroeder room (four damped combs, two all-passes) run around a loop, so the tail of the
-/// last bar rings into the first. Returns the wet signal only; the caller mixes it.
+/// last bar rings into the first. Produces the wet signal only; the caller mixes it.
 /// </summary>
 internal static class LoopReverb
 {
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Wet(float[] dry, float feedback = 0.82f, float damping = 0.3f)
+    {
+        var wet = (float[])dry.Clone();
+        ApplyInPlace(wet, feedback, damping);
+        return wet;
+    }
+
+    /// <summary>Replaces a send buffer by its reverb; each sample is read before it is overwritten.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void ApplyInPlace(float[] buffer, float feedback = 0.82f, float damping = 0.3f)
     {
         var comb1 = new Comb(1116, feedback, damping);
         var comb2 = new Comb(1277, feedback, damping);
@@ -18,18 +26,16 @@ internal static class LoopReverb
         var allPass1 = new AllPass(556);
         var allPass2 = new AllPass(341);
 
-        var wet = new float[dry.Length];
         // Three seconds of tail settle the room: the combs have died away by 60 dB well before that.
-        int settle = Math.Min(dry.Length, Signal.Samples(3));
-        for (int step = -settle; step < dry.Length; step++)
+        int settle = Math.Min(buffer.Length, Signal.Samples(3));
+        for (int step = -settle; step < buffer.Length; step++)
         {
-            int n = step < 0 ? dry.Length + step : step;
-            float input = dry[n] * 0.25f;
+            int n = step < 0 ? buffer.Length + step : step;
+            float input = buffer[n] * 0.25f;
             float sum = comb1.Process(input) + comb2.Process(input) + comb3.Process(input) + comb4.Process(input);
             sum = allPass2.Process(allPass1.Process(sum));
-            if (step >= 0) wet[n] = sum;
+            if (step >= 0) buffer[n] = sum;
         }
-        return wet;
     }
 
     private sealed class Comb(int delay, float feedback, float damping)

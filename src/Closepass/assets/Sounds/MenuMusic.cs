@@ -36,11 +36,7 @@ public static class MenuMusic
     public static AudioClip Create(string name = "menu_music", int seed = 1111)
     {
         var random = new Random(seed);
-        int length = Time.Samples(Bars * 4);
-        var keys = new float[length];
-        var bass = new float[length];
-        var lead = new float[length];
-        var drums = new float[length];
+        var song = new SongMix(Time.Samples(Bars * 4));
 
         var chords = new NoteCache<int[]>(notes => Instruments.ElectricPianoChord(notes));
         var bassNotes = new NoteCache<(int Note, double Beats)>(key => Instruments.SoftBass(Time.Samples(key.Beats), Tempo.Hz(key.Note)));
@@ -51,39 +47,26 @@ public static class MenuMusic
             double barBeat = bar * 4;
             // Chord on the one, a lighter push on the and-of-two, a whisper on four.
             foreach (var (beat, velocity) in new[] { (0.0, 1.0f), (1.5, 0.55f), (3.0, 0.35f) })
-                Signal.AddWrapped(keys, Time.Samples(barBeat + beat) + random.Next(160), chords[Chords[bar]], velocity);
+                song.Add(Time.Samples(barBeat + beat) + random.Next(160), chords[Chords[bar]], velocity, send: 0.6f);
 
             int root = Roots[bar];
-            Signal.AddWrapped(bass, Time.Samples(barBeat), bassNotes[(root, 1.4)], 0.9f);
-            Signal.AddWrapped(bass, Time.Samples(barBeat + 1.5), bassNotes[(root + 7, 0.45)], 0.6f);
-            Signal.AddWrapped(bass, Time.Samples(barBeat + 2.5), bassNotes[(root, 0.9)], 0.75f);
-            Signal.AddWrapped(bass, Time.Samples(barBeat + 3.5), bassNotes[(root + 12, 0.45)], 0.5f);
+            song.Add(Time.Samples(barBeat), bassNotes[(root, 1.4)], 0.9f * BassLevel);
+            song.Add(Time.Samples(barBeat + 1.5), bassNotes[(root + 7, 0.45)], 0.6f * BassLevel);
+            song.Add(Time.Samples(barBeat + 2.5), bassNotes[(root, 0.9)], 0.75f * BassLevel);
+            song.Add(Time.Samples(barBeat + 3.5), bassNotes[(root + 12, 0.45)], 0.5f * BassLevel);
         }
         foreach (var (bar, beat, note) in Melody)
-            Signal.AddWrapped(lead, Time.Samples(bar * 4 + beat), kalimba[note], 0.5f);
-        Signal.FilterLoop(keys, Biquad.LowPass(3500));
-        AddDrums(drums, random);
+            song.Add(Time.Samples(bar * 4 + beat), kalimba[note], 0.5f * MelodyLevel, send: 1.8f);
+        AddDrums(song, random);
 
-        var roomSend = new float[length];
-        Signal.Add(roomSend, keys, 0.6f);
-        Signal.Add(roomSend, lead, 1f);
-        Signal.Add(roomSend, drums, 0.3f);
-        var room = LoopReverb.Wet(roomSend, 0.84f, 0.35f);
-
-        var mix = new float[length];
-        Signal.Add(mix, keys, 1f);
-        Signal.Add(mix, bass, 0.55f);
-        Signal.Add(mix, lead, 0.55f);
-        Signal.Add(mix, drums, 0.32f);
-        Signal.Add(mix, room, 0.35f);
-        Signal.FilterLoop(mix, Biquad.HighPass(30));
-        Signal.Normalize(mix, 1f);
-        Signal.Saturate(mix, 1.2f);
-        Signal.Normalize(mix, 0.85f);
-        return new AudioClip(name, mix);
+        return new AudioClip(name, song.Master(roomLevel: 0.35f, roomFeedback: 0.84f, roomDamping: 0.35f, drive: 1.2f, peak: 0.85f));
     }
 
-    private static void AddDrums(float[] drums, Random random)
+    private const float BassLevel = 0.55f;
+    private const float MelodyLevel = 0.55f;
+    private const float DrumLevel = 0.32f;
+
+    private static void AddDrums(SongMix song, Random random)
     {
         var kick = Drums.Kick(110, 50, 0.3);
         var snare = Drums.Snare(random, 0.16);
@@ -93,16 +76,16 @@ public static class MenuMusic
         for (int bar = 0; bar < Bars; bar++)
         {
             double barBeat = bar * 4;
-            Signal.AddWrapped(drums, Time.Samples(barBeat), kick, 0.8f);
-            Signal.AddWrapped(drums, Time.Samples(barBeat + 2.5), kick, 0.5f);
-            Signal.AddWrapped(drums, Time.Samples(barBeat + 2), snare, 0.45f);
-            if (bar % 2 == 1) Signal.AddWrapped(drums, Time.Samples(barBeat + 3.75), rim, 0.25f);
+            song.Add(Time.Samples(barBeat), kick, 0.8f * DrumLevel, send: 0.2f);
+            song.Add(Time.Samples(barBeat + 2.5), kick, 0.5f * DrumLevel, send: 0.2f);
+            song.Add(Time.Samples(barBeat + 2), snare, 0.45f * DrumLevel, send: 0.9f);
+            if (bar % 2 == 1) song.Add(Time.Samples(barBeat + 3.75), rim, 0.25f * DrumLevel, send: 0.9f);
             for (int eighth = 0; eighth < 8; eighth++)
             {
                 // Swung: the off-beat eighths land late and a touch louder.
                 bool offBeat = eighth % 2 == 1;
                 double beat = barBeat + eighth * 0.5 + (offBeat ? 0.08 : 0);
-                Signal.AddWrapped(drums, Time.Samples(beat), shaker, offBeat ? 0.22f : 0.13f);
+                song.Add(Time.Samples(beat), shaker, (offBeat ? 0.22f : 0.13f) * DrumLevel, send: 0.6f);
             }
         }
     }

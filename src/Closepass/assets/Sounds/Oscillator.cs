@@ -37,20 +37,7 @@ internal struct Oscillator
         return value;
     }
 
-    public float Sine()
-    {
-        float value = MathF.Sin(2f * MathF.PI * (float)_phase);
-        Advance();
-        return value;
-    }
-
-    public float Triangle()
-    {
-        float t = (float)_phase;
-        Advance();
-        return 4f * MathF.Abs(t - 0.5f) - 1f;
-    }
-
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Advance()
     {
         _phase += _step;

@@ -26,67 +26,51 @@ public static class RaceMusic
     public static AudioClip Create(string name = "race_music", int seed = 1212)
     {
         var random = new Random(seed);
-        int length = Time.Samples(Bars * 4);
-        var drums = new float[length];
-        var bass = new float[length];
-        var pad = new float[length];
-        var arp = new float[length];
-        var lead = new float[length];
+        var song = new SongMix(Time.Samples(Bars * 4));
+        var pumped = new float[song.Length];
+        var echoed = new float[song.Length];
 
         var pads = new NoteCache<int>(chord => Instruments.Pad(Time.Samples(3.9), Chords[chord], 1700, 0.03, 0.15));
         var bassNotes = new NoteCache<(int Note, double Brightness)>(key => Instruments.PluckBass(Time.Samples(0.2), Tempo.Hz(key.Note), key.Brightness));
         var blips = new NoteCache<int>(note => Instruments.Blip(Tempo.Hz(note)));
 
-        AddDrums(drums, random);
+        AddDrums(song, random);
         for (int bar = 0; bar < Bars; bar++)
         {
             int chord = bar % 4;
             double barBeat = bar * 4;
-            Signal.AddWrapped(pad, Time.Samples(barBeat), pads[chord], 1f);
+            Signal.AddWrapped(pumped, Time.Samples(barBeat), pads[chord], PadLevel);
             for (int sixteenth = 0; sixteenth < 16; sixteenth++)
             {
                 // The bass gallops on the three sixteenths after each kick, jumping an octave on the third.
                 int step = sixteenth % 4;
                 if (step == 0) continue;
                 int note = Roots[chord] + (step == 2 ? 12 : 0);
-                Signal.AddWrapped(bass, Time.Samples(barBeat + sixteenth * 0.25), bassNotes[(note, step == 1 ? 1.0 : 0.7)], step == 2 ? 0.8f : 1f);
+                song.Add(Time.Samples(barBeat + sixteenth * 0.25), bassNotes[(note, step == 1 ? 1.0 : 0.7)], (step == 2 ? 0.8f : 1f) * BassLevel);
             }
             for (int eighth = 0; eighth < 8; eighth++)
             {
                 int[] tones = Chords[chord];
                 int note = tones[eighth % tones.Length] + 12 + (eighth >= 6 ? 12 : 0);
-                Signal.AddWrapped(arp, Time.Samples(barBeat + eighth * 0.5), blips[note], eighth % 2 == 0 ? 0.9f : 0.6f);
+                Signal.AddWrapped(echoed, Time.Samples(barBeat + eighth * 0.5), blips[note], (eighth % 2 == 0 ? 0.9f : 0.6f) * ArpLevel);
             }
         }
         foreach (var (bar, beat, noteLength, note) in Melody)
-            Signal.AddWrapped(lead, Time.Samples(bar * 4 + beat), Instruments.Lead(Time.Samples(noteLength * 0.92), Tempo.Hz(note)), 1f);
+            Signal.AddWrapped(echoed, Time.Samples(bar * 4 + beat), Instruments.Lead(Time.Samples(noteLength * 0.92), Tempo.Hz(note)), LeadLevel);
 
-        Pump(pad);
-        Pump(bass, 0.35f);
-        var echo = Echo(lead, Time.Samples(0.75), 0.35f);
-        var arpEcho = Echo(arp, Time.Samples(0.75), 0.3f);
-
-        var roomSend = new float[length];
-        Signal.Add(roomSend, pad, 0.5f);
-        Signal.Add(roomSend, lead, 0.6f);
-        Signal.Add(roomSend, drums, 0.15f);
-        var room = LoopReverb.Wet(roomSend, 0.8f, 0.4f);
-
-        var mix = new float[length];
-        Signal.Add(mix, drums, 1f);
-        Signal.Add(mix, bass, 0.42f);
-        Signal.Add(mix, pad, 0.32f);
-        Signal.Add(mix, arpEcho, 0.12f);
-        Signal.Add(mix, echo, 0.2f);
-        Signal.Add(mix, room, 0.3f);
-        Signal.FilterLoop(mix, Biquad.HighPass(28));
-        Signal.Normalize(mix, 1f);
-        Signal.Saturate(mix, 1.5f);
-        Signal.Normalize(mix, 0.88f);
-        return new AudioClip(name, mix);
+        Pump(pumped);
+        Echo(echoed, Time.Samples(0.75), 0.33f);
+        song.AddLayer(pumped, 1f, send: 1.5f);
+        song.AddLayer(echoed, 1f, send: 1.5f);
+        return new AudioClip(name, song.Master(roomLevel: 0.3f, roomFeedback: 0.8f, roomDamping: 0.4f, drive: 1.5f, peak: 0.88f));
     }
 
-    private static void AddDrums(float[] drums, Random random)
+    private const float PadLevel = 0.32f;
+    private const float BassLevel = 0.42f;
+    private const float ArpLevel = 0.12f;
+    private const float LeadLevel = 0.2f;
+
+    private static void AddDrums(SongMix song, Random random)
     {
         var kick = Drums.Kick(160, 47, 0.26);
         var clap = Drums.Clap(random);
@@ -98,20 +82,20 @@ public static class RaceMusic
             double barBeat = bar * 4;
             for (int beat = 0; beat < 4; beat++)
             {
-                Signal.AddWrapped(drums, Time.Samples(barBeat + beat), kick, 0.95f);
+                song.Add(Time.Samples(barBeat + beat), kick, 0.95f);
                 if (beat % 2 == 1)
                 {
-                    Signal.AddWrapped(drums, Time.Samples(barBeat + beat), clap, 0.5f);
-                    Signal.AddWrapped(drums, Time.Samples(barBeat + beat), snare, 0.25f);
+                    song.Add(Time.Samples(barBeat + beat), clap, 0.5f, send: 0.3f);
+                    song.Add(Time.Samples(barBeat + beat), snare, 0.25f, send: 0.3f);
                 }
-                Signal.AddWrapped(drums, Time.Samples(barBeat + beat + 0.5), openHat, 0.22f);
-                Signal.AddWrapped(drums, Time.Samples(barBeat + beat + 0.25), closedHat, 0.14f);
-                Signal.AddWrapped(drums, Time.Samples(barBeat + beat + 0.75), closedHat, 0.18f);
+                song.Add(Time.Samples(barBeat + beat + 0.5), openHat, 0.22f);
+                song.Add(Time.Samples(barBeat + beat + 0.25), closedHat, 0.14f);
+                song.Add(Time.Samples(barBeat + beat + 0.75), closedHat, 0.18f);
             }
         }
         // A snare run into the top of the loop.
         for (int hit = 0; hit < 4; hit++)
-            Signal.AddWrapped(drums, Time.Samples(Bars * 4 - 1 + hit * 0.25), snare, 0.15f + 0.08f * hit);
+            song.Add(Time.Samples(Bars * 4 - 1 + hit * 0.25), snare, 0.15f + 0.08f * hit);
     }
 
     /// <summary>Ducks a layer under every kick, the pumping that makes the groove breathe.</summary>
@@ -129,18 +113,19 @@ public static class RaceMusic
         }
     }
 
-    /// <summary>A feedback echo round the loop, returned with the dry signal.</summary>
+    /// <summary>
+    /// A feedback echo round the loop, in place. One forward pass leaves the tail exact, since what it misses
+    /// from across the seam has died away by then; the start then gets the tail's repeats, fading as they go.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static float[] Echo(float[] dry, int delay, float feedback)
+    private static void Echo(float[] layer, int delay, float feedback)
     {
-        var wet = (float[])dry.Clone();
-        for (int pass = 0; pass < 2; pass++)
-        {
-            for (int n = 0; n < delay; n++)
-                wet[n] = dry[n] + feedback * wet[n - delay + wet.Length];
-            for (int n = delay; n < wet.Length; n++)
-                wet[n] = dry[n] + feedback * wet[n - delay];
-        }
-        return wet;
+        for (int n = delay; n < layer.Length; n++)
+            layer[n] += feedback * layer[n - delay];
+        var tail = layer.AsSpan(layer.Length - delay).ToArray();
+        float repeat = feedback;
+        for (int round = 0; round < 8 && (round + 2) * delay <= layer.Length; round++, repeat *= feedback)
+            for (int i = 0; i < delay; i++)
+                layer[round * delay + i] += repeat * tail[i];
     }
 }

@@ -14,6 +14,9 @@ internal static class Signal
 
     public static int Samples(double seconds) => (int)Math.Round(seconds * Rate);
 
+    /// <summary>Per-sample factor of an exponential fall with the given time constant in seconds.</summary>
+    public static double Decay(double seconds) => Math.Exp(-1.0 / (seconds * Rate));
+
     /// <summary>
     /// Uniform noise in [-1, 1). The seeded generator picks a starting state and a xorshift runs from
     /// there, because seconds of noise through System.Random would cost more than the rest of a clip.
@@ -136,6 +139,16 @@ internal static class Signal
         }
     }
 
+    /// <summary>Shapes a buffer with an exponential fall from 1, time constant in seconds.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Envelope(float[] buffer, double decaySeconds)
+    {
+        double level = 1, fall = Decay(decaySeconds);
+        for (int i = 0; i < buffer.Length; i++, level *= fall)
+            buffer[i] *= (float)level;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void FadeOut(float[] buffer, double seconds)
     {
         int fade = Math.Min(buffer.Length, Samples(seconds));
@@ -143,6 +156,7 @@ internal static class Signal
             buffer[buffer.Length - 1 - i] *= i / (float)fade;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void FadeIn(float[] buffer, double seconds)
     {
         int fade = Math.Min(buffer.Length, Samples(seconds));

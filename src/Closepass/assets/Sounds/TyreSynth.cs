@@ -44,11 +44,10 @@ public static class TyreSynth
         Signal.FilterLoop(hiss, Biquad.BandPass(2800, 0.7));
         var mix = Signal.UnitRms(squeal);
         Signal.Add(mix, Signal.UnitRms(hiss), 0.35f);
+        var slow = Phasor.Loop(4, length);
+        var fast = Phasor.Loop(9, length, drift);
         for (int n = 0; n < length; n++)
-        {
-            float t = n / (float)length;
-            mix[n] *= 0.8f + 0.12f * MathF.Sin(2f * MathF.PI * 4 * t) + 0.08f * MathF.Sin(2f * MathF.PI * 9 * t + drift);
-        }
+            mix[n] *= 0.8f + 0.12f * slow.Next() + 0.08f * fast.Next();
         Signal.Normalize(mix, 0.8f);
         return new AudioClip(name, mix);
     }
