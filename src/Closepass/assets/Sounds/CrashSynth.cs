@@ -14,12 +14,16 @@ public static class CrashSynth
         var random = new Random(seed);
         int length = Signal.Samples(1.5);
         var mix = new float[length];
-        Signal.Add(mix, Thump(random, length), 1.0f);
+        var thump = Thump(random, length);
+        Signal.Add(mix, thump, 1.0f);
+        // The body bounces back onto its wheels a moment later.
+        int bounce = Signal.Samples(0.21);
+        Signal.AddWrapped(mix, bounce, thump[..(length - bounce)], 0.4f);
         Signal.Add(mix, Crunch(random, length), 0.9f);
         Signal.Add(mix, Glass(random, length), 0.45f);
         Signal.Filter(mix, Biquad.HighPass(30));
         Signal.Normalize(mix, 1f);
-        Signal.Saturate(mix, 2.2f);
+        Signal.Saturate(mix, 3f);
         Signal.FadeOut(mix, 0.25);
         Signal.Normalize(mix, 0.94f);
         return new AudioClip(name, mix);
@@ -52,12 +56,12 @@ public static class CrashSynth
         var impacts = new float[length];
         int grain = Signal.Samples(0.002);
         double t = 0;
-        while (t < 0.9)
+        while (t < 0.75)
         {
-            double rate = 600 * Math.Exp(-t / 0.18) + 15;
+            double rate = 700 * Math.Exp(-t / 0.15) + 10;
             t += -Math.Log(1 - random.NextDouble()) / rate;
             int at = Signal.Samples(t);
-            float gain = (float)(Math.Exp(-t / 0.3) * (0.3 + 0.7 * random.NextDouble()));
+            float gain = (float)(Math.Exp(-t / 0.2) * (0.3 + 0.7 * random.NextDouble()));
             for (int i = 0; i < grain && at + i < length; i++)
                 impacts[at + i] += gain * (random.NextSingle() * 2f - 1f);
         }
@@ -72,7 +76,8 @@ public static class CrashSynth
         }
         var grit = (float[])impacts.Clone();
         Signal.Filter(grit, Biquad.HighPass(1200));
-        Signal.Add(crunch, Signal.UnitRms(grit), 2.0f);
+        Signal.Filter(grit, Biquad.LowPass(9000));
+        Signal.Add(crunch, Signal.UnitRms(grit), 1.3f);
         return Signal.UnitRms(crunch);
     }
 
@@ -90,7 +95,7 @@ public static class CrashSynth
             double t = 0.04 - 0.28 * Math.Log(1 - random.NextDouble());
             if (t > 1.3) continue;
             int at = Signal.Samples(t);
-            double hz = 3000 + 6000 * random.NextDouble();
+            double hz = 2800 + 4400 * random.NextDouble();
             float gain = (float)((0.3 + 0.7 * random.NextDouble()) * Math.Exp(-t / 0.5));
             double decay = 0.015 + 0.05 * random.NextDouble();
             DampedPartial.Add(glass, at, [new(hz, decay, gain), new(hz * 2.32, decay * 0.6, gain * 0.4f)], 0.5);

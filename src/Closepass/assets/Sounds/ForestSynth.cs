@@ -41,7 +41,6 @@ public static class ForestSynth
                 default: Whistle(birds, start, pitch, gain); break;
             }
         }
-        Signal.FilterLoop(birds, Biquad.LowPass(7000));
         var air = LoopReverb.Wet(birds, 0.78f, 0.45f);
 
         var mix = new float[length];

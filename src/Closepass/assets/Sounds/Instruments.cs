@@ -11,7 +11,7 @@ internal static class Instruments
     /// <summary>An electric-piano chord: warm fundamentals, softer overtones and a bell-like tine at the attack.</summary>
     public static float[] ElectricPianoChord(int[] notes, double decay = 1.1)
     {
-        var chord = new float[Signal.Samples(2.4)];
+        var chord = new float[Signal.Samples(2.1)];
         var body = new List<DampedPartial.Partial>();
         var attack = new List<DampedPartial.Partial>();
         foreach (int note in notes)
@@ -22,8 +22,8 @@ internal static class Instruments
             attack.Add(new(hz * 3, decay * 0.2, 0.1f));
             attack.Add(new(hz * 7.1, 0.03, 0.12f));
         }
-        DampedPartial.Add(chord, 0, body.ToArray(), 2.4);
-        DampedPartial.Add(chord, 0, attack.ToArray(), 2.4);
+        DampedPartial.Add(chord, 0, body.ToArray(), 2.1);
+        DampedPartial.Add(chord, 0, attack.ToArray(), 2.1);
         Signal.Scale(chord, 1f / notes.Length);
         return chord;
     }
@@ -31,8 +31,8 @@ internal static class Instruments
     /// <summary>A kalimba-like pluck for melodies: round, short, with a faint high ping.</summary>
     public static float[] Kalimba(double hz)
     {
-        var note = new float[Signal.Samples(2.2)];
-        DampedPartial.Add(note, 0, [new(hz, 0.5, 1f), new(hz * 2.0, 0.2, 0.18f), new(hz * 5.4, 0.05, 0.1f)], 2.2);
+        var note = new float[Signal.Samples(1.7)];
+        DampedPartial.Add(note, 0, [new(hz, 0.45, 1f), new(hz * 2.0, 0.2, 0.18f), new(hz * 5.4, 0.05, 0.1f)], 1.7);
         return note;
     }
 
