@@ -50,4 +50,22 @@ public class AudioClipTests
         Assert.True(seamStep <= 3 * AudioAnalysis.TypicalStep(samples), $"{name} jumps by {seamStep:F4} at the seam");
         Assert.True(seamBend <= 3 * AudioAnalysis.TypicalBend(samples), $"{name} kinks by {seamBend:F4} at the seam");
     }
+
+    // The car's sounds start from silence whenever a key goes down, so their first sample must be near zero.
+    [Theory]
+    [InlineData(SoundNames.Engine)]
+    [InlineData(SoundNames.TrafficSmall)]
+    [InlineData(SoundNames.TrafficCar)]
+    [InlineData(SoundNames.TrafficTruck)]
+    [InlineData(SoundNames.Horn)]
+    [InlineData(SoundNames.Brake)]
+    [InlineData(SoundNames.Tyre)]
+    [InlineData(SoundNames.Click)]
+    public void Effect_starts_without_a_click(string name)
+    {
+        var samples = AudioBankFixture.Bank[name].Samples;
+
+        Assert.True(Math.Abs(samples[0]) < 0.02, $"{name} starts at {samples[0]:F3}");
+        Assert.True(Math.Abs(samples[1] - samples[0]) < 2 * AudioAnalysis.TypicalStep(samples), $"{name} leaps off the start");
+    }
 }

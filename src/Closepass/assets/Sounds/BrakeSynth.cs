@@ -38,6 +38,7 @@ public static class BrakeSynth
         Signal.Add(mix, Signal.UnitRms(hiss), 0.25f);
         Signal.Add(mix, Signal.UnitRms(grind), 0.18f);
         Signal.Normalize(mix, 0.8f);
+        Signal.StartQuietly(mix);
         return new AudioClip(name, mix);
     }
 }

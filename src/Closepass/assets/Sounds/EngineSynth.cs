@@ -39,6 +39,7 @@ public static class EngineSynth
         Signal.FilterLoop(mix, Biquad.LowPass(voice.LowPassHz, 0.6));
         Signal.FilterLoop(mix, Biquad.LowPass(voice.LowPassHz, 0.6));
         Signal.Normalize(mix, 0.9f);
+        Signal.StartQuietly(mix);
         return new AudioClip(name, mix);
     }
 

@@ -24,12 +24,9 @@ public static class HornSynth
         Signal.FilterLoop(mix, Biquad.Peak(2400, 1.0, 4));
         Signal.FilterLoop(mix, Biquad.LowPass(7000));
         Signal.Normalize(mix, 0.8f);
+        Signal.StartQuietly(mix);
         return new AudioClip(name, mix);
     }
-
-    // The loop starts 0.55 ms into the waveform, between the square edges of both tones, so the seam
-    // and the first sample heard fall on a calm stretch rather than on an edge.
-    private const double StartSeconds = 0.00055;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddTone(float[] mix, float hz, float gain)
@@ -40,7 +37,7 @@ public static class HornSynth
         {
             bool odd = harmonic % 2 == 1;
             float amplitude = gain * (odd ? 1f / MathF.Pow(harmonic, 1.15f) : 0.45f / MathF.Pow(harmonic, 1.3f));
-            var sine = Phasor.Loop(cycles * harmonic, mix.Length, 2 * Math.PI * harmonic * hz * StartSeconds);
+            var sine = Phasor.Loop(cycles * harmonic, mix.Length);
             for (int n = 0; n < mix.Length; n++)
                 mix[n] += amplitude * sine.Next();
         }

@@ -139,6 +139,29 @@ internal static class Signal
         }
     }
 
+    /// <summary>
+    /// Turns a seamless loop round so it begins where the wave is near zero and flat: the seam stays as
+    /// smooth as before, and starting the sound from silence no longer clicks.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void StartQuietly(float[] loop)
+    {
+        int best = 0;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i + 1 < loop.Length; i++)
+        {
+            float score = MathF.Abs(loop[i]) + MathF.Abs(loop[i + 1] - loop[i]);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = i;
+            }
+        }
+        var copy = (float[])loop.Clone();
+        Array.Copy(copy, best, loop, 0, loop.Length - best);
+        Array.Copy(copy, 0, loop, loop.Length - best, best);
+    }
+
     /// <summary>Shapes a buffer with an exponential fall from 1, time constant in seconds.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Envelope(float[] buffer, double decaySeconds)

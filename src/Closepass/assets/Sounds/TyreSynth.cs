@@ -49,6 +49,7 @@ public static class TyreSynth
         for (int n = 0; n < length; n++)
             mix[n] *= 0.8f + 0.12f * slow.Next() + 0.08f * fast.Next();
         Signal.Normalize(mix, 0.8f);
+        Signal.StartQuietly(mix);
         return new AudioClip(name, mix);
     }
 }
