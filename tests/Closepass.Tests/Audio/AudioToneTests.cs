@@ -73,4 +73,19 @@ public class AudioToneTests
 
         Assert.InRange(strongest, expectedHz * (1 - tolerance), expectedHz * (1 + tolerance));
     }
+
+    [Fact]
+    public void Race_music_drives_at_125_beats_a_minute()
+    {
+        var clip = AudioBankFixture.Bank.RaceMusic;
+        // The loudness every 10 ms; its strongest repetition is the beat.
+        int block = clip.SampleRate / 100;
+        var loudness = new float[clip.Samples.Length / block];
+        for (int b = 0; b < loudness.Length; b++)
+            loudness[b] = (float)AudioAnalysis.Rms(clip.Samples.AsSpan(b * block, block));
+
+        double beatsPerMinute = 60 * AudioAnalysis.Fundamental(loudness, 100, 100 / 60.0, 150 / 60.0);
+
+        Assert.InRange(beatsPerMinute, 121, 129);
+    }
 }

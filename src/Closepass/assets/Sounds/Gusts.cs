@@ -34,7 +34,7 @@ internal static class Gusts
         return envelope;
     }
 
-    /// <summary>Noise through a band-pass whose centre follows the gusts, run round the loop twice to close it.</summary>
+    /// <summary>Noise through a band-pass whose centre follows the gusts, settled on the loop's tail so it closes.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] SweptBand(float[] noise, float[] gusts, float lowHz, float highHz, float q)
     {

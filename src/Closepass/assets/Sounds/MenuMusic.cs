@@ -9,6 +9,9 @@ namespace Closepass.Assets.Sounds;
 public static class MenuMusic
 {
     private const int Bars = 8;
+    private const float BassLevel = 0.55f;
+    private const float MelodyLevel = 0.55f;
+    private const float DrumLevel = 0.32f;
     private static readonly Tempo Time = new(120);
 
     private static readonly int[] FMajor7 = [53, 57, 60, 64];
@@ -61,10 +64,6 @@ public static class MenuMusic
 
         return new AudioClip(name, song.Master(roomLevel: 0.35f, roomFeedback: 0.84f, roomDamping: 0.35f, drive: 1.2f, peak: 0.85f));
     }
-
-    private const float BassLevel = 0.55f;
-    private const float MelodyLevel = 0.55f;
-    private const float DrumLevel = 0.32f;
 
     private static void AddDrums(SongMix song, Random random)
     {

@@ -10,6 +10,10 @@ namespace Closepass.Assets.Sounds;
 public static class RaceMusic
 {
     private const int Bars = 8;
+    private const float PadLevel = 0.32f;
+    private const float BassLevel = 0.42f;
+    private const float ArpLevel = 0.12f;
+    private const float LeadLevel = 0.2f;
     private static readonly Tempo Time = new(125);
 
     private static readonly int[][] Chords = [[57, 60, 64], [57, 60, 65], [55, 60, 64], [55, 59, 62]];
@@ -64,11 +68,6 @@ public static class RaceMusic
         song.AddLayer(echoed, 1f, send: 1.5f);
         return new AudioClip(name, song.Master(roomLevel: 0.3f, roomFeedback: 0.8f, roomDamping: 0.4f, drive: 1.5f, peak: 0.88f));
     }
-
-    private const float PadLevel = 0.32f;
-    private const float BassLevel = 0.42f;
-    private const float ArpLevel = 0.12f;
-    private const float LeadLevel = 0.2f;
 
     private static void AddDrums(SongMix song, Random random)
     {

@@ -6,7 +6,7 @@ namespace Closepass.Assets.Sounds;
 
 /// <summary>
 /// Buffer operations shared by the synthesizers. Loop buffers are treated as circular: what is added
-/// past the end wraps to the start, and filters run twice so their state at the start is the state at the end.
+/// past the end wraps to the start, and filters settle on the tail first so their state at the start is the state at the end.
 /// </summary>
 internal static class Signal
 {

@@ -5,7 +5,7 @@ namespace Closepass.Assets.Sounds;
 
 /// <summary>
 /// Tyre screech as a seamless 1 s loop: noise rung through two narrow, slowly wandering resonances for
-/// the squeal, plus broadband rubber hiss. Filters are retuned along the loop and run round it twice.
+/// the squeal, plus broadband rubber hiss. Filters are retuned along the loop and run round it twice, so it closes.
 /// </summary>
 public static class TyreSynth
 {
