@@ -37,7 +37,6 @@ public sealed partial class Engine : IDisposable
     readonly List<SceneObject> _removeThisFrame = new();
     int _buildDepth;
     long _nextId;
-    bool _inFrame;
 
     public Engine(ISavedValues prefs, int? seed = null, IAudioDevice audioDevice = null)
     {
@@ -210,7 +209,6 @@ public sealed partial class Engine : IDisposable
     public void BeginFrame(float realSeconds)
     {
         Time.BeginFrame(realSeconds);
-        _inFrame = true;
     }
 
     /// <summary>Everything between input and drawing: UI events, physics, first-frame, frame, delayed, sequence and late steps.</summary>
@@ -274,7 +272,6 @@ public sealed partial class Engine : IDisposable
             _removeThisFrame.Clear();
             Compact();
         }
-        _inFrame = false;
         Scenes.CarryOutRequest();
     }
 
