@@ -5,7 +5,7 @@ using Closepass.Platform.Audio;
 using Closepass.Platform.Core;
 using Closepass.Platform.Rendering;
 using Closepass.Platform.Rendering.MeshBuilding;
-using Closepass.Scenes.Cars;
+using Closepass.Scenes.Race;
 
 namespace Closepass.Scenes.Menu;
 
@@ -163,7 +163,7 @@ public static class Showroom
         cam.Add(new AudioListener());
 
         var sound = e.CreateObject("MenuAudio");
-        menu.desertVoice = sound.AddChild("desertVoice").Add(new AudioSource { Clip = MenuSounds.Wind, Loop = true, Volume = 0.5f });
-        menu.mainMusic = sound.AddChild("mainMusic").Add(new AudioSource { Clip = MenuSounds.Music, Loop = true, Volume = 0.7f });
+        menu.desertVoice = sound.AddChild("desertVoice").Add(new AudioSource { Clip = RaceClips.Get("desert_wind"), Loop = true, Volume = 0.5f });
+        menu.mainMusic = sound.AddChild("mainMusic").Add(new AudioSource { Clip = RaceClips.Get("menu_music"), Loop = true, Volume = 0.7f });
     }
 }
