@@ -42,6 +42,8 @@ public static class Showroom
         garageObj.Transform.LocalEulerAngles = new Vector3(0f, CarYaw, 0f);
         var garage = garageObj.Add(new CarSelection());
         var turn = garageObj.Add(new UISwipeCam());
+        // A finger swiping anywhere turns the car too (touch screens only: the mouse drives the strip).
+        garageObj.Add(new SwipeCam());
         ShowroomCars.Build(e, garageObj, garage);
 
         Lights(e);
