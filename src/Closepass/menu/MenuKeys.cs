@@ -14,9 +14,17 @@ public class MenuKeys : Component
     /// <summary>The "delete saved data?" confirmation of the settings panel.</summary>
     public SceneObject deleteConfirm;
 
+    // The key's own edge, seen from one frame step to the next: a press made between frames counts once
+    // whichever host sets the keys, and a key still held from the scene before does not count.
+    bool _wasHeld;
+
+    protected override void Start() => _wasHeld = Engine.Input.IsHeldRaw(Key.Escape);
+
     protected override void Update()
     {
-        if (Engine.Input.GetKeyDown(Key.Escape)) Back();
+        bool held = Engine.Input.IsHeldRaw(Key.Escape);
+        if (held && !_wasHeld) Back();
+        _wasHeld = held;
     }
 
     public void Back()
