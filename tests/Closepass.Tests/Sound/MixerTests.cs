@@ -49,14 +49,15 @@ public class MixerTests
     [InlineData(3.3f, 64)]
     public void A_loop_wraps_with_no_gap_and_no_jump(float rate, int buffer)
     {
-        // 100 Hz fits 441 samples per period; ten periods loop seamlessly, so the mix must be the endless sine.
-        var clip = Signals.Sine(100f, 4410);
+        // 100 Hz fits 441 samples per period; ten periods loop seamlessly, so the mix must be the endless wave.
+        // A cosine, so the wrap happens at full height where a gap or a drop to zero shows.
+        var clip = Signals.Sine(100f, 4410, phase: MathF.PI / 2);
         var m = Signals.MixerWith(Signals.Play(clip, 1, rate: rate, loop: true));
         var left = Signals.Left(Signals.Mix(m, 4410 * 4, buffer), Ramp);
         for (int i = 0; i < left.Length; i++)
         {
             double pos = (i + Ramp) * (double)rate % 4410;
-            double expected = 0.5 * Math.Sin(2 * Math.PI * 100 * pos / Signals.Rate);
+            double expected = 0.5 * Math.Cos(2 * Math.PI * 100 * pos / Signals.Rate);
             Assert.True(Math.Abs(left[i] - expected) < 1e-3, $"frame {i}: {left[i]} vs {expected}");
         }
     }

@@ -7,10 +7,10 @@ static class Signals
 {
     public const int Rate = 44100;
 
-    public static float[] Sine(float hz, int samples, float amplitude = 0.5f, int rate = Rate)
+    public static float[] Sine(float hz, int samples, float amplitude = 0.5f, int rate = Rate, float phase = 0f)
     {
         var s = new float[samples];
-        for (int i = 0; i < samples; i++) s[i] = amplitude * MathF.Sin(2f * MathF.PI * hz * i / rate);
+        for (int i = 0; i < samples; i++) s[i] = amplitude * MathF.Sin(2f * MathF.PI * hz * i / rate + phase);
         return s;
     }
 
