@@ -6,6 +6,7 @@ public static class Program
     static readonly Dictionary<string, Func<string[], int>> Benches = new(StringComparer.OrdinalIgnoreCase)
     {
         ["engine"] = EngineFrameBench.Run,
+        ["mixer"] = MixerBench.Run,
     };
 
     public static int Main(string[] args)
