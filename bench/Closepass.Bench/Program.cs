@@ -1,6 +1,37 @@
 namespace Closepass.Bench;
 
+/// <summary>Runs the benchmark named first on the command line with the rest as its arguments, or all of them, and prints their figures.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    static readonly Dictionary<string, Func<string[], int>> Benches = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["engine"] = EngineFrameBench.Run,
+        ["sounds"] = SoundBench.Run,
+    };
+
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && (args[0] == "--help" || args[0] == "-h"))
+        {
+            Console.WriteLine("usage: Closepass.Bench [" + string.Join("|", Benches.Keys) + " [ARGS...]]");
+            return 0;
+        }
+        Console.WriteLine($"machine: {Environment.ProcessorCount} cores, {Environment.OSVersion}, .NET {Environment.Version}");
+        if (args.Length == 0)
+        {
+            int all = 0;
+            foreach (var (name, run) in Benches)
+            {
+                Console.WriteLine($"--- {name}");
+                all |= run(Array.Empty<string>());
+            }
+            return all;
+        }
+        if (!Benches.TryGetValue(args[0], out var bench))
+        {
+            Console.Error.WriteLine($"unknown benchmark '{args[0]}'; known: {string.Join(", ", Benches.Keys)}");
+            return 2;
+        }
+        return bench(args[1..]);
+    }
 }

@@ -37,7 +37,6 @@ public sealed partial class Engine : IDisposable
     readonly List<SceneObject> _removeThisFrame = new();
     int _buildDepth;
     long _nextId;
-    bool _inFrame;
 
     public Engine(ISavedValues prefs, int? seed = null, IAudioDevice audioDevice = null)
     {
@@ -210,7 +209,6 @@ public sealed partial class Engine : IDisposable
     public void BeginFrame(float realSeconds)
     {
         Time.BeginFrame(realSeconds);
-        _inFrame = true;
     }
 
     /// <summary>Everything between input and drawing: UI events, physics, first-frame, frame, delayed, sequence and late steps.</summary>
@@ -256,6 +254,7 @@ public sealed partial class Engine : IDisposable
     /// <summary>Ends a frame: audio advances, due removals happen, then a requested scene load.</summary>
     public void EndFrame()
     {
+        Input.EndFrame();
         Audio.Update(Time.UnscaledDeltaTime);
         for (int i = _delayedRemovals.Count - 1; i >= 0; i--)
         {
@@ -274,7 +273,6 @@ public sealed partial class Engine : IDisposable
             _removeThisFrame.Clear();
             Compact();
         }
-        _inFrame = false;
         Scenes.CarryOutRequest();
     }
 

@@ -27,10 +27,10 @@ public static partial class Shapes
         AddBoxFace(b, center, -Vector3.UnitZ * h.Z, -Vector3.UnitX * h.X, Vector3.UnitY * h.Y);
     }
 
-    // right x up must point along out, so the corners below run counter-clockwise seen from outside.
-    static void AddBoxFace(MeshBuilder b, Vector3 center, Vector3 out_, Vector3 right, Vector3 up)
+    // right x up must point along outward, so the corners below run counter-clockwise seen from outside.
+    static void AddBoxFace(MeshBuilder b, Vector3 center, Vector3 outward, Vector3 right, Vector3 up)
     {
-        var c = center + out_;
+        var c = center + outward;
         b.AddFlatQuad(c - right - up, c + right - up, c + right + up, c - right + up);
     }
 }

@@ -86,12 +86,13 @@ public static partial class Shapes
         var high = new Vector3(0f, discHeight + raise, 0f);
         Vector3 inner = radial * from, outer = radial * to;
 
-        AddFlatQuad(b, high + inner - across, high + outer - across, high + outer + across, high + inner + across, Vector3.UnitY);
-        AddFlatQuad(b, low + inner + across, low + outer + across, high + outer + across, high + inner + across, across);
-        AddFlatQuad(b, low + inner - across, low + outer - across, high + outer - across, high + inner - across, -across);
+        AddFacet(b, high + inner - across, high + outer - across, high + outer + across, high + inner + across, Vector3.UnitY);
+        AddFacet(b, low + inner + across, low + outer + across, high + outer + across, high + inner + across, across);
+        AddFacet(b, low + inner - across, low + outer - across, high + outer - across, high + inner - across, -across);
     }
 
-    static void AddFlatQuad(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 outward)
+    // A flat white quad of its own four vertices, wound to face `outward` whichever way round the corners come.
+    static void AddFacet(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 outward)
     {
         var n = Vector3.Normalize(outward);
         int a = b.AddVertex(p0, n, new Vector2(0, 1), Color.White);

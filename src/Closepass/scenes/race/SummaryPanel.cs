@@ -1,0 +1,51 @@
+using System.Numerics;
+using Closepass.Platform.Core;
+using Closepass.Platform.UI;
+using Closepass.Race;
+using Closepass.Scenes.UI;
+using Closepass.Scoring;
+
+namespace Closepass.Scenes.Race;
+
+/// <summary>
+/// The end-of-run panel: a table of the four figures with their cash, the run's total in gold and the ways out.
+/// It waits above the top edge of the screen and slides down to its marker when the run ends.
+/// </summary>
+static class SummaryPanel
+{
+    static readonly Vector2 Size = new(780, 560);
+    static readonly Vector2 TopCentre = new(0.5f, 0f);
+    const float OnScreenY = 80f;
+
+    public static CrushMenu Build(SceneObject canvas, PauseMenu pause)
+    {
+        var target = Ui.Group(canvas, "CrushMenuTarget", UIRect.At(TopCentre, new Vector2(0, OnScreenY), Size));
+        var panel = Ui.Panel(canvas, "CrushMenu", UIRect.At(TopCentre, new Vector2(0, -Size.Y - 40f), Size));
+        Ui.Label(panel, "SummaryTitle", UIRect.At(TopCentre, new Vector2(0, 24), new Vector2(700, 60), TopCentre), "RUN OVER", UiStyle.HeadingSize + 8f, bold: true, color: UiStyle.Accent);
+        Ui.Label(panel, "SummaryCashHeading", UIRect.At(new Vector2(1f, 0f), new Vector2(-48, 96), new Vector2(200, 30), new Vector2(1f, 0f)), "CASH", UiStyle.SmallSize, TextAlign.Right, bold: true, color: UiStyle.TextDim);
+
+        var menu = panel.Add(new CrushMenu { targetPos = target });
+        (menu.rangeTxt, menu.forRange) = Row(panel, "Range", 0);
+        (menu.timeTxt, menu.forTime) = Row(panel, "Time", 1);
+        (menu.extrimTxt, menu.forExtrim) = Row(panel, "Extrim", 2);
+        (menu.reverseMTxt, menu.forReverse) = Row(panel, "Reverse", 3);
+
+        Ui.Panel(panel, "SummaryRule", UIRect.At(TopCentre, new Vector2(0, 348), new Vector2(Size.X - 80, 2), TopCentre), UiStyle.Border, blocks: false, radius: 0f);
+        Ui.Label(panel, "SummaryTotalName", UIRect.At(Vector2.Zero, new Vector2(48, 362), new Vector2(360, 60), Vector2.Zero), "TOTAL CASH", UiStyle.HeadingSize, TextAlign.Left, bold: true);
+        menu.cashSumm = Ui.Label(panel, "CashSumm", UIRect.At(new Vector2(1f, 0f), new Vector2(-48, 362), new Vector2(300, 60), new Vector2(1f, 0f)), "0", 48f, TextAlign.Right, bold: true, color: UiStyle.Gold);
+
+        Ui.Button(panel, "SummaryRestart", UIRect.At(new Vector2(0.5f, 1f), new Vector2(-170, -32), new Vector2(300, 66), new Vector2(0.5f, 1f)), "RESTART", pause.OnRestart, UiStyle.Accent, Icon.Restart);
+        Ui.Button(panel, "SummaryMenu", UIRect.At(new Vector2(0.5f, 1f), new Vector2(170, -32), new Vector2(300, 66), new Vector2(0.5f, 1f)), "MENU", pause.OnMenu, UiStyle.Secondary, Icon.Home);
+        return menu;
+    }
+
+    static (Label what, Label cash) Row(SceneObject panel, string name, int row)
+    {
+        float y = 132 + row * 52;
+        if (row % 2 == 0)
+            Ui.Panel(panel, name + "RowBand", UIRect.At(TopCentre, new Vector2(0, y - 4), new Vector2(Size.X - 64, 48), TopCentre), new Color(1f, 1f, 1f, 0.04f), blocks: false, radius: 8f);
+        var what = Ui.Label(panel, name + "Text", UIRect.At(Vector2.Zero, new Vector2(48, y), new Vector2(520, 40), Vector2.Zero), "", UiStyle.BodySize - 2f, TextAlign.Left);
+        var cash = Ui.Label(panel, "For" + name, UIRect.At(new Vector2(1f, 0f), new Vector2(-48, y), new Vector2(180, 40), new Vector2(1f, 0f)), "0", UiStyle.BodySize, TextAlign.Right, bold: true, color: UiStyle.Gold);
+        return (what, cash);
+    }
+}

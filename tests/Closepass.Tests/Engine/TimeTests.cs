@@ -1,0 +1,117 @@
+using System.Collections;
+using Closepass.Platform.Core;
+using Closepass.Platform.Time;
+
+namespace Closepass.Tests.Engine;
+
+public class TimeTests
+{
+    sealed class Timed : Component
+    {
+        public readonly List<int> ScaledDone = new(), RealDone = new(), Repeats = new(), Delays = new();
+
+        public IEnumerator Scaled()
+        {
+            yield return Wait.Seconds(0.5f);
+            ScaledDone.Add(Engine.Time.FrameCount);
+        }
+
+        public IEnumerator Real()
+        {
+            yield return Wait.RealSeconds(0.5f);
+            RealDone.Add(Engine.Time.FrameCount);
+        }
+
+        public IEnumerator EveryFrame()
+        {
+            while (true)
+            {
+                Repeats.Add(Engine.Time.FrameCount);
+                yield return null;
+            }
+        }
+
+        public void Tick() => Repeats.Add(Engine.Time.FrameCount);
+        public void Later() => Delays.Add(Engine.Time.FrameCount);
+    }
+
+    static (BareEngine fx, Timed t) Make()
+    {
+        Timed t = null;
+        var fx = new BareEngine(e => t = e.CreateObject("t").Add(new Timed()));
+        fx.Host.RunFrames(1);
+        return (fx, t);
+    }
+
+    [Fact]
+    public void Time_scale_0_stops_scaled_time_scaled_waits_and_delayed_calls_but_not_real_waits()
+    {
+        var (fx, t) = Make();
+        using var _ = fx;
+        t.StartSequence(nameof(Timed.Scaled));
+        t.StartSequence(nameof(Timed.Real));
+        t.Invoke(nameof(Timed.Later), 0.25f);
+        fx.Engine.Time.TimeScale = 0f;
+        double scaledBefore = fx.Engine.Time.Time;
+
+        fx.Host.RunFor(2f);
+        Assert.Equal(scaledBefore, fx.Engine.Time.Time);
+        Assert.Equal(0f, fx.Engine.Time.DeltaTime);
+        Assert.Empty(t.ScaledDone);
+        Assert.Empty(t.Delays);
+        Assert.Equal(new[] { 31 }, t.RealDone); // started in frame 1, 0.5 real seconds = 30 frames later
+
+        fx.Engine.Time.TimeScale = 1f;
+        fx.Host.RunFor(0.5f);
+        Assert.Single(t.ScaledDone);
+        Assert.Single(t.Delays);
+    }
+
+    [Fact]
+    public void A_wait_of_nothing_resumes_in_the_next_frame_never_the_same()
+    {
+        var (fx, t) = Make();
+        using var _ = fx;
+        t.StartSequence(nameof(Timed.EveryFrame));
+        Assert.Equal(new[] { 1 }, t.Repeats);
+        Assert.True(t.IsSequenceRunning(nameof(Timed.EveryFrame)));
+        fx.Host.RunFrames(3);
+        Assert.Equal(new[] { 1, 2, 3, 4 }, t.Repeats);
+    }
+
+    [Fact]
+    public void A_repeating_call_fires_after_its_first_delay_and_then_every_period()
+    {
+        var (fx, t) = Make();
+        using var _ = fx;
+        t.InvokeRepeating(nameof(Timed.Tick), 1f, 10f);
+        fx.Host.RunFor(35f);
+        // Scheduled in frame 1 at 60 fps: due at 1 s, 11 s, 21 s and 31 s after it.
+        Assert.Equal(new[] { 61, 661, 1261, 1861 }, t.Repeats);
+    }
+
+    [Fact]
+    public void Sequences_and_calls_stop_when_their_object_is_removed()
+    {
+        var (fx, t) = Make();
+        using var _ = fx;
+        t.StartSequence(nameof(Timed.EveryFrame));
+        t.InvokeRepeating(nameof(Timed.Tick), 0.1f, 0.1f);
+        fx.Engine.Remove(t.SceneObject);
+        fx.Host.RunFrames(1);
+        int seen = t.Repeats.Count;
+        fx.Host.RunFor(1f);
+        Assert.Equal(seen, t.Repeats.Count);
+        Assert.False(t.IsSequenceRunning(nameof(Timed.EveryFrame)));
+    }
+
+    [Fact]
+    public void Frame_time_is_clamped_to_a_third_of_a_second()
+    {
+        var clock = new FrameClock();
+        clock.TimeScale = 2f;
+        clock.BeginFrame(5f);
+        Assert.Equal(1f / 3f, clock.UnscaledDeltaTime);
+        Assert.Equal(2f / 3f, clock.DeltaTime);
+    }
+}
