@@ -17,7 +17,7 @@ public static class CarSpecs
         {
             float t = i / 29f;
             specs[i] = new CarSpec(
-                Name: $"Car {i + 1}",
+                Name: Models.PlayerModels.All[i].Name,
                 kmSpeed: 50f + 20f * t,
                 kmaxSpeed: MathF.Round(150f + 180f * t),
                 mRange: 5.5f + 3.5f * t,

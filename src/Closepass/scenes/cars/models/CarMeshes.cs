@@ -37,10 +37,15 @@ public sealed class CarMeshes
         var m = new CarMeshes();
 
         var body = new MeshBuilder(512, 1536);
+        // Arches and the underside are dark and left square: a bevel there would cost triangles nobody sees.
         Slab.Add(body, lower, s.Width / 2f, s.Width / 2f - 0.05f, 0.055f, Models.Trim.Paint,
-            (_, a, b) => SideOutlines.IsArchOrUnderside(s, a, b) ? Models.Trim.Black : null);
+            (a, b) => SideOutlines.IsArchOrUnderside(s, a, b) ? new EdgeStyle(Models.Trim.Black, false, false) : null);
         float cabinHalf = s.Width / 2f - s.CabinInset;
-        Slab.Add(body, cabin, cabinHalf, cabinHalf - s.RoofInset, 0.035f, Models.Trim.Paint);
+        float cowlFoot = s.CowlHeight - 0.1f, deckFoot = s.DeckHeight - 0.1f;
+        bool Foot(Vector2 p) => p.Y == cowlFoot || p.Y == deckFoot;
+        // The cabin's foot stands inside the body, so its faces there are never seen.
+        Slab.Add(body, cabin, cabinHalf, cabinHalf - s.RoofInset, 0.035f, Models.Trim.Paint,
+            (a, b) => Foot(a) || Foot(b) ? new EdgeStyle(Models.Trim.Paint, false, true) : null);
         BodyDetails.Add(body, s, lower);
 
         var glass = new MeshBuilder(64, 96);

@@ -6,7 +6,7 @@ namespace Closepass.Scenes.Cars.Models;
 
 /// <summary>
 /// Places the lamp lenses on the nose and tail: headlamps, tail lamps and amber indicators below them, each a thin
-/// slab (12 triangles) tilted to lie on the face, its mesh centred on the lamp so a light can sit at the same point.
+/// slab (10 triangles) tilted to lie on the face, its mesh centred on the lamp so a light can sit at the same point.
 /// </summary>
 static class Lamps
 {
@@ -44,11 +44,11 @@ static class Lamps
         m.FrontIndicatorOffset = offset;
     }
 
-    // A lens slab centred on the origin, tilted so its face lies along the surface normal: 12 triangles.
+    // A lens slab centred on the origin, tilted so its face lies along the surface normal: 10 triangles.
     static Mesh Lens(Vector2 size, SurfacePoint at)
     {
-        var b = new MeshBuilder(24, 36);
-        Slab.Box(b, Vector3.Zero, new Vector3(size.X, size.Y, Depth), Trim.Paint);
+        var b = new MeshBuilder(20, 30);
+        Slab.Lens(b, Vector3.Zero, new Vector3(size.X, size.Y, Depth), at.Normal.Z < 0f, Trim.Paint);
         float tilt = at.Normal.Z > 0f ? -MathF.Asin(at.Normal.Y) : MathF.Asin(at.Normal.Y);
         b.Transform(Matrix4x4.CreateRotationX(tilt));
         return b.ToMesh("lens");

@@ -37,17 +37,39 @@ static class Outline
     /// </summary>
     public static Vector2[] Inset(ReadOnlySpan<Vector2> ccw, float distance)
     {
+        var each = new float[ccw.Length];
+        Array.Fill(each, distance);
+        return Inset(ccw, each);
+    }
+
+    /// <summary>
+    /// Each edge i moved inward by its own distance, corners where the moved edges meet. Nearly straight corners and
+    /// very sharp ones fall back to a capped mitre.
+    /// </summary>
+    public static Vector2[] Inset(ReadOnlySpan<Vector2> ccw, float[] distance)
+    {
         int n = ccw.Length;
         var result = new Vector2[n];
         for (int i = 0; i < n; i++)
         {
-            var a = EdgeNormal(ccw, (i + n - 1) % n);
+            int k = (i + n - 1) % n;
+            var a = EdgeNormal(ccw, k);
             var b = EdgeNormal(ccw, i);
+            float da = distance[k], db = distance[i];
+            // Solve dot(q - v, a) = -da and dot(q - v, b) = -db.
+            float det = a.X * b.Y - a.Y * b.X;
+            if (MathF.Abs(det) > 0.2f)
+            {
+                var q = new Vector2((-da * b.Y + db * a.Y) / det, (-db * a.X + da * b.X) / det);
+                if (q.Length() > 3f * MathF.Max(da, db)) q = Vector2.Normalize(q) * 3f * MathF.Max(da, db);
+                result[i] = ccw[i] + q;
+                continue;
+            }
             var m = a + b;
             if (m.LengthSquared() < 1e-8f) m = b;
             m = Vector2.Normalize(m);
             float cos = MathF.Max(Vector2.Dot(m, b), 0.35f);
-            result[i] = ccw[i] - m * (distance / cos);
+            result[i] = ccw[i] - m * (MathF.Max(da, db) / cos);
         }
         return result;
     }
@@ -55,8 +77,11 @@ static class Outline
     /// <summary>The part of a convex outline between z = <paramref name="zMin"/> and z = <paramref name="zMax"/>.</summary>
     public static List<Vector2> ClipZ(IReadOnlyList<Vector2> convex, float zMin, float zMax)
     {
-        var kept = ClipHalf(convex, zMin, keepAbove: true);
-        return ClipHalf(kept, zMax, keepAbove: false);
+        var kept = ClipHalf(ClipHalf(convex, zMin, keepAbove: true), zMax, keepAbove: false);
+        // A clip line through a corner leaves that corner twice; a repeated point would make a triangle of no area.
+        for (int i = kept.Count - 1; i >= 0 && kept.Count > 0; i--)
+            if (Vector2.DistanceSquared(kept[i], kept[(i + 1) % kept.Count]) < 1e-6f) kept.RemoveAt(i);
+        return kept;
     }
 
     static List<Vector2> ClipHalf(IReadOnlyList<Vector2> poly, float z, bool keepAbove)

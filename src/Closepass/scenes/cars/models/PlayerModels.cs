@@ -18,7 +18,6 @@ public static class PlayerModels
     public static readonly (string Name, CarShape Shape)[] All =
     {
         ("Pico 1.0", City),
-        ("Pico 1.2 Plus", City with { Rim = new(4, new Color(0.7f, 0.71f, 0.73f), 0.62f, 0.2f), Length = 3.62f }),
         ("Strada 1.4", Hatch),
         ("Brio 3-Door", HatchTail(Hatch with { Length = 3.9f, Wheelbase = 2.48f, Height = 1.43f, SideWindows = 1, RoofLength = 1.3f, TailRake = 0.16f,
             Rim = new(7, Bright, 0.64f, 0.12f) })),

@@ -20,7 +20,7 @@ static class SideOutlines
             new(s.Z(0.07f), s.Bottom),
             new(s.Z(0f), s.Bottom + 0.18f),
             new(s.Z(s.NoseRake * 0.5f), s.NoseHeight - 0.07f),
-            new(s.Z(s.NoseRake + 0.06f), s.NoseHeight),
+            new(s.Z(MathF.Min(s.NoseRake + 0.06f, s.BonnetLength - 0.03f)), s.NoseHeight),
             new(s.Z(s.BonnetLength), s.CowlHeight),
         };
         float tailTop = l - s.TailRake;

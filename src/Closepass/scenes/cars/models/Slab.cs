@@ -4,6 +4,9 @@ using Closepass.Platform.Rendering.MeshBuilding;
 
 namespace Closepass.Scenes.Cars.Models;
 
+/// <summary>How the band face after one outline edge is drawn: its colour, whether its edges are bevelled, or left out (hidden inside another part).</summary>
+readonly record struct EdgeStyle(Color Color, bool Bevel, bool Hidden);
+
 /// <summary>
 /// A side outline in (z, y) made solid across the car's width: flat side faces whose half-width can shrink with height
 /// (a cabin's tumblehome), joined to the band round the outline by a chamfer so the edges catch the light.
@@ -13,29 +16,34 @@ static class Slab
 {
     const float SmoothCos = 0.87f; // corners gentler than 30 degrees share a normal
 
-    /// <param name="edgeColor">colour of the band face after outline point i (wheel arches, sills); null for <paramref name="color"/>.</param>
+    /// <param name="edgeStyle">how the band after an outline edge looks (wheel arches, sills, hidden feet); null for plain bevelled paint.</param>
     public static void Add(MeshBuilder b, IReadOnlyList<Vector2> outline, float halfWidthBottom, float halfWidthTop, float bevel,
-        Color color, Func<int, Vector2, Vector2, Color?> edgeColor = null, float xOffset = 0f)
+        Color color, Func<Vector2, Vector2, EdgeStyle?> edgeStyle = null)
     {
         var p = Outline.CounterClockwise(outline);
         int n = p.Length;
         float yMin = float.MaxValue, yMax = float.MinValue;
         foreach (var q in p) { yMin = MathF.Min(yMin, q.Y); yMax = MathF.Max(yMax, q.Y); }
-        float HalfWidth(float y) => halfWidthBottom + (halfWidthTop - halfWidthBottom) * Math.Clamp((y - yMin) / MathF.Max(yMax - yMin, 1e-4f), 0f, 1f);
+        float slope = (halfWidthTop - halfWidthBottom) / MathF.Max(yMax - yMin, 1e-4f);
+        float HalfWidth(float y) => halfWidthBottom + slope * Math.Clamp(y - yMin, 0f, yMax - yMin);
 
-        bool chamfer = bevel > 0f;
-        var cap = chamfer ? Outline.Inset(p, bevel) : p;
-        float bandInset = chamfer ? bevel : 0f;
+        var styles = new EdgeStyle[n];
+        var inset = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            styles[i] = edgeStyle?.Invoke(p[i], p[(i + 1) % n]) ?? new EdgeStyle(color, true, false);
+            inset[i] = styles[i].Bevel && !styles[i].Hidden ? bevel : 0f;
+        }
+        var cap = Outline.Inset(p, inset);
 
         var triangles = new List<int>(3 * n);
         EarClipping.Triangulate(cap, triangles);
         for (int side = -1; side <= 1; side += 2)
         {
             int first = b.VertexCount;
-            var slope = (halfWidthTop - halfWidthBottom) / MathF.Max(yMax - yMin, 1e-4f);
             var normal = Vector3.Normalize(new Vector3(side, -side * slope, 0f));
             for (int i = 0; i < n; i++)
-                b.AddVertex(new Vector3(xOffset + side * HalfWidth(cap[i].Y), cap[i].Y, cap[i].X), normal, Vector2.Zero, color);
+                b.AddVertex(new Vector3(side * HalfWidth(cap[i].Y), cap[i].Y, cap[i].X), normal, Vector2.Zero, color);
             for (int t = 0; t < triangles.Count; t += 3)
                 b.AddTriangleFacing(first + triangles[t], first + triangles[t + 1], first + triangles[t + 2], normal);
         }
@@ -44,35 +52,57 @@ static class Slab
         {
             int j = (i + 1) % n;
             var en = Outline.EdgeNormal(p, i);
-            if (en == Vector2.Zero) continue;
+            if (en == Vector2.Zero || styles[i].Hidden) continue;
             var ni = CornerNormal(Outline.EdgeNormal(p, (i + n - 1) % n), en, en);
             var nj = CornerNormal(en, Outline.EdgeNormal(p, j), en);
-            var c = edgeColor?.Invoke(i, p[i], p[j]) ?? color;
+            var c = styles[i].Color;
             var outward = new Vector3(0f, en.Y, en.X);
-            float wi = HalfWidth(p[i].Y) - bandInset, wj = HalfWidth(p[j].Y) - bandInset;
-            int a0 = b.AddVertex(new Vector3(xOffset - wi, p[i].Y, p[i].X), new Vector3(0, ni.Y, ni.X), Vector2.Zero, c);
-            int a1 = b.AddVertex(new Vector3(xOffset + wi, p[i].Y, p[i].X), new Vector3(0, ni.Y, ni.X), Vector2.Zero, c);
-            int b1 = b.AddVertex(new Vector3(xOffset + wj, p[j].Y, p[j].X), new Vector3(0, nj.Y, nj.X), Vector2.Zero, c);
-            int b0 = b.AddVertex(new Vector3(xOffset - wj, p[j].Y, p[j].X), new Vector3(0, nj.Y, nj.X), Vector2.Zero, c);
+            float wi = HalfWidth(p[i].Y) - inset[i], wj = HalfWidth(p[j].Y) - inset[i];
+            int a0 = b.AddVertex(new Vector3(-wi, p[i].Y, p[i].X), new Vector3(0, ni.Y, ni.X), Vector2.Zero, c);
+            int a1 = b.AddVertex(new Vector3(wi, p[i].Y, p[i].X), new Vector3(0, ni.Y, ni.X), Vector2.Zero, c);
+            int b1 = b.AddVertex(new Vector3(wj, p[j].Y, p[j].X), new Vector3(0, nj.Y, nj.X), Vector2.Zero, c);
+            int b0 = b.AddVertex(new Vector3(-wj, p[j].Y, p[j].X), new Vector3(0, nj.Y, nj.X), Vector2.Zero, c);
             b.AddQuadFacing(a0, a1, b1, b0, outward);
-            if (!chamfer) continue;
-            for (int side = -1; side <= 1; side += 2)
+            if (inset[i] > 0f)
             {
-                var pi = new Vector3(xOffset + side * wi, p[i].Y, p[i].X);
-                var pj = new Vector3(xOffset + side * wj, p[j].Y, p[j].X);
-                var qi = new Vector3(xOffset + side * HalfWidth(cap[i].Y), cap[i].Y, cap[i].X);
-                var qj = new Vector3(xOffset + side * HalfWidth(cap[j].Y), cap[j].Y, cap[j].X);
-                var dir = Vector3.Normalize(outward + new Vector3(side, 0f, 0f));
-                var face = Vector3.Cross(pj - pi, qi - pi);
-                var fn = face.LengthSquared() > 1e-12f ? Vector3.Normalize(face) : dir;
-                if (Vector3.Dot(fn, dir) < 0f) fn = -fn;
-                int c0 = b.AddVertex(pi, fn, Vector2.Zero, c);
-                int c1 = b.AddVertex(pj, fn, Vector2.Zero, c);
-                int c2 = b.AddVertex(qj, fn, Vector2.Zero, c);
-                int c3 = b.AddVertex(qi, fn, Vector2.Zero, c);
-                b.AddQuadFacing(c0, c1, c2, c3, fn);
+                for (int side = -1; side <= 1; side += 2)
+                {
+                    var pi = new Vector3(side * wi, p[i].Y, p[i].X);
+                    var pj = new Vector3(side * wj, p[j].Y, p[j].X);
+                    var qi = new Vector3(side * HalfWidth(cap[i].Y), cap[i].Y, cap[i].X);
+                    var qj = new Vector3(side * HalfWidth(cap[j].Y), cap[j].Y, cap[j].X);
+                    var dir = Vector3.Normalize(outward + new Vector3(side, 0f, 0f));
+                    Facet(b, dir, c, pi, pj, qj, qi);
+                }
+            }
+            // Where a bevelled edge meets a plain one, a small corner is left open between band and cap: close it.
+            int k = (i + n - 1) % n;
+            if (inset[i] != inset[k] && !styles[k].Hidden)
+            {
+                float wide = HalfWidth(p[i].Y), narrow = wide - MathF.Max(inset[i], inset[k]);
+                var colour = inset[i] > 0f ? styles[k].Color : c;
+                for (int side = -1; side <= 1; side += 2)
+                {
+                    var dir = Vector3.Normalize(new Vector3(side, 0f, 0f) + outward);
+                    Facet(b, dir, colour, new Vector3(side * narrow, p[i].Y, p[i].X), new Vector3(side * wide, p[i].Y, p[i].X),
+                        new Vector3(side * HalfWidth(cap[i].Y), cap[i].Y, cap[i].X));
+                }
             }
         }
+    }
+
+    // A flat triangle or quad facing roughly along dir; degenerate ones are dropped.
+    static void Facet(MeshBuilder b, Vector3 dir, Color c, params Vector3[] corners)
+    {
+        var face = Vector3.Cross(corners[1] - corners[0], corners[2] - corners[0]);
+        if (corners.Length == 4) face += Vector3.Cross(corners[2] - corners[0], corners[3] - corners[0]);
+        if (face.LengthSquared() < 1e-10f) return;
+        var fn = Vector3.Normalize(face);
+        if (Vector3.Dot(fn, dir) < 0f) fn = -fn;
+        int first = b.VertexCount;
+        foreach (var v in corners) b.AddVertex(v, fn, Vector2.Zero, c);
+        if (corners.Length == 4) b.AddQuadFacing(first, first + 1, first + 2, first + 3, fn);
+        else b.AddTriangleFacing(first, first + 1, first + 2, fn);
     }
 
     /// <summary>A box of flat faces in one colour (bumpers, boxes of trucks, mirrors): 12 triangles.</summary>
@@ -96,6 +126,18 @@ static class Slab
         Face(b, center, Vector3.UnitY * h.Y, Vector3.UnitX * h.X, -Vector3.UnitZ * h.Z, color);
         Face(b, center, Vector3.UnitZ * h.Z, Vector3.UnitX * h.X, Vector3.UnitY * h.Y, color);
         Face(b, center, -Vector3.UnitZ * h.Z, -Vector3.UnitX * h.X, Vector3.UnitY * h.Y, color);
+    }
+
+    /// <summary>A slab showing its front (+z, or -z when <paramref name="rear"/>) and its four edges, not its back: 10 triangles.</summary>
+    public static void Lens(MeshBuilder b, Vector3 center, Vector3 size, bool rear, Color color)
+    {
+        var h = size * 0.5f;
+        float f = rear ? -1f : 1f;
+        Face(b, center, Vector3.UnitX * h.X, -Vector3.UnitZ * h.Z, Vector3.UnitY * h.Y, color);
+        Face(b, center, -Vector3.UnitX * h.X, Vector3.UnitZ * h.Z, Vector3.UnitY * h.Y, color);
+        Face(b, center, Vector3.UnitY * h.Y, Vector3.UnitX * h.X, -Vector3.UnitZ * h.Z, color);
+        Face(b, center, -Vector3.UnitY * h.Y, Vector3.UnitX * h.X, Vector3.UnitZ * h.Z, color);
+        Face(b, center, Vector3.UnitZ * (f * h.Z), Vector3.UnitX * (f * h.X), Vector3.UnitY * h.Y, color);
     }
 
     /// <summary>A flat quad facing along <paramref name="normal"/> (plates, lenses, grille faces): 2 triangles.</summary>

@@ -21,9 +21,9 @@ public static class TrafficModels
 
     static CarShape Cab(CarShape s) => s with
     {
-        Width = 2.4f, Height = 2.9f, FrontOverhang = 1.25f, WheelRadius = 0.48f, TyreWidth = 0.3f, Bottom = 0.55f, NoseHeight = 1.55f,
-        NoseRake = 0.06f, BonnetLength = 0.14f, CowlHeight = 1.6f, ScreenLength = 0.3f, RoofLength = 1.5f, RearScreenLength = 0.04f,
-        DeckHeight = 1.62f, TailHeight = 1.15f, TailRake = 0.02f, CabinInset = 0.03f, RoofInset = 0.06f, SideWindows = 1, SideGlassTo = 0.6f,
+        Width = 2.4f, Height = 2.8f, FrontOverhang = 1.25f, WheelRadius = 0.48f, TyreWidth = 0.3f, Bottom = 0.55f, NoseHeight = 1.66f,
+        NoseRake = 0.06f, BonnetLength = 0.14f, CowlHeight = 1.72f, ScreenLength = 0.3f, RoofLength = 1.5f, RearScreenLength = 0.04f,
+        DeckHeight = 1.74f, TailHeight = 1.15f, TailRake = 0.02f, CabinInset = 0.03f, RoofInset = 0.06f, SideWindows = 1, SideGlassTo = 0.6f,
         RearGlass = false, HeadLampY = 0.85f, HeadLamp = new(0.3f, 0.16f), TailLampY = 0.9f, TailLamp = new(0.28f, 0.12f), Grille = 0.35f,
         Rim = Steel with { Spokes = 0, Color = new Color(0.75f, 0.76f, 0.78f) }, Exhausts = 0, LoadFrom = 2.2f,
     };

@@ -11,7 +11,7 @@ public readonly record struct RimStyle(int Spokes, Color Color, float RimRatio =
 /// <summary>
 /// Low-poly tyres and rims, centred on the wheel's axis and spinning about x, the rim face on +x (the right side of a
 /// car); <paramref name="left"/> mirrors them for the other side so every wheel turns the same way. A 10-sided tyre
-/// is 48 triangles, a rim 12 + 2 per spoke.
+/// is 40 triangles (its inner face, always hidden under the car, is left out), a rim 12 + 2 per spoke.
 /// </summary>
 static class WheelParts
 {
@@ -86,12 +86,6 @@ static class WheelParts
             int j = (i + 1) % Sides;
             b.AddQuadFacing(wall + 2 * i, wall + 2 * j, wall + 2 * j + 1, wall + 2 * i + 1, Vector3.UnitX);
         }
-
-        int inner = b.VertexCount;
-        for (int i = 0; i < Sides; i++)
-            b.AddVertex(Ring(-h, radius, i), -Vector3.UnitX, Vector2.Zero, Rubber);
-        for (int i = 1; i + 1 < Sides; i++)
-            b.AddTriangleFacing(inner, inner + i, inner + i + 1, -Vector3.UnitX);
     }
 
     static void AddRim(MeshBuilder b, float radius, float width, RimStyle style)
