@@ -59,8 +59,8 @@ public sealed class CarMeshes
             glass.Clear();
         }
 
-        m.Body = Finish(body, "body");
-        m.Glass = Finish(glass, "glass");
+        m.Body = Finish(body, "body", s);
+        m.Glass = Finish(glass, "glass", s);
         Lamps.Place(m, s, lower);
         if (!glassInTrim)
         {
@@ -69,16 +69,20 @@ public sealed class CarMeshes
             trim.Append(Lamps.Tinted(m.IndicatorL.Lens, Models.Trim.Amber), Matrix4x4.CreateTranslation(m.IndicatorL.Position) * down);
             trim.Append(Lamps.Tinted(m.IndicatorR.Lens, Models.Trim.Amber), Matrix4x4.CreateTranslation(m.IndicatorR.Position) * down);
         }
-        m.Trim = Finish(trim, "trim");
+        m.Trim = Finish(trim, "trim", s);
         Wheels(m, s);
         m.Extent = Union(m.Body.Bounds, m.Trim.Bounds);
         return m;
     }
 
-    static Mesh Finish(MeshBuilder b, string name)
+    static Mesh Finish(MeshBuilder b, string name, CarShape s)
     {
         b.Transform(Matrix4x4.CreateTranslation(Down));
-        return b.ToMesh(name);
+        var mesh = b.ToMesh(name);
+        for (int i = 0; i < mesh.Vertices.Length; i++)
+            mesh.Vertices[i].X *= s.PlanScale(mesh.Vertices[i].Z);
+        mesh.RecalculateBounds();
+        return mesh;
     }
 
     static void Wheels(CarMeshes m, CarShape s)

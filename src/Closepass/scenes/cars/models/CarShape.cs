@@ -73,7 +73,17 @@ public sealed record CarShape
     public float RearAxle => FrontAxle - Wheelbase;
     /// <summary>From-the-nose distance of the rear window's foot.</summary>
     public float DeckAt => BonnetLength + ScreenLength + RoofLength + RearScreenLength;
-    public float Track => Width - TyreWidth - 0.06f;
+    /// <summary>How much narrower the very nose and tail are than the body's middle, seen from above (rounded corners).</summary>
+    public float PlanTaper { get; init; } = 0.12f;
+    public float Track => Width - TyreWidth - 0.01f;
+
+    /// <summary>The factor on x at z that rounds the corners in plan: 1 between the ends, falling off over the last half metre.</summary>
+    public float PlanScale(float z)
+    {
+        const float zone = 0.5f;
+        float t = Math.Clamp((MathF.Abs(z) - (Length / 2f - zone)) / zone, 0f, 1f);
+        return 1f - PlanTaper / (Width / 2f) * t * t;
+    }
 
     /// <summary>Converts a distance from the nose into the car's z (front at +z).</summary>
     public float Z(float fromNose) => Length / 2f - fromNose;

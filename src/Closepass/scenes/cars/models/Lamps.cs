@@ -22,25 +22,26 @@ static class Lamps
         var tail = SurfacePoint.On(lower, s.TailLampY, false);
         var headLens = Lens(s.HeadLamp, head);
         var tailLens = Lens(s.TailLamp, tail);
-        m.HeadL = new Lamp(head.At(-HeadX(s), 0.004f) + new Vector3(0, down, 0), headLens);
-        m.HeadR = new Lamp(head.At(HeadX(s), 0.004f) + new Vector3(0, down, 0), headLens);
-        m.TailL = new Lamp(tail.At(-TailX(s), 0.004f) + new Vector3(0, down, 0), tailLens);
-        m.TailR = new Lamp(tail.At(TailX(s), 0.004f) + new Vector3(0, down, 0), tailLens);
+        Vector3 OnBody(Vector3 p) => new(p.X * s.PlanScale(p.Z), p.Y + down, p.Z);
+        m.HeadL = new Lamp(OnBody(head.At(-HeadX(s), 0.004f)), headLens);
+        m.HeadR = new Lamp(OnBody(head.At(HeadX(s), 0.004f)), headLens);
+        m.TailL = new Lamp(OnBody(tail.At(-TailX(s), 0.004f)), tailLens);
+        m.TailR = new Lamp(OnBody(tail.At(TailX(s), 0.004f)), tailLens);
 
         // Indicators: one below each tail lamp and one below each headlamp, both drawn by the same renderer per side.
         var size = new Vector2(MathF.Min(s.TailLamp.X, 0.16f), 0.05f);
         var rearAmber = SurfacePoint.On(lower, MathF.Max(s.TailLampY - s.TailLamp.Y / 2f - 0.05f, s.Bottom + 0.12f), false);
         var frontAmber = SurfacePoint.On(lower, MathF.Max(s.HeadLampY - s.HeadLamp.Y / 2f - 0.05f, s.Bottom + 0.12f), true);
         float rx = TailX(s) + s.TailLamp.X / 2f - size.X / 2f, fx = HeadX(s) + s.HeadLamp.X / 2f - size.X / 2f;
-        var offset = frontAmber.At(fx, 0.004f) - rearAmber.At(rx, 0.004f);
+        var offset = OnBody(frontAmber.At(fx, 0.004f)) - OnBody(rearAmber.At(rx, 0.004f));
         var b = new MeshBuilder(48, 96);
         b.Append(Lens(size, rearAmber));
         b.Append(Lens(size, frontAmber), Matrix4x4.CreateTranslation(offset));
         var amber = b.ToMesh("indicators");
         var mirrored = new MeshBuilder(48, 96);
         mirrored.Append(amber, Matrix4x4.CreateScale(-1f, 1f, 1f));
-        m.IndicatorR = new Lamp(rearAmber.At(rx, 0.004f) + new Vector3(0, down, 0), amber);
-        m.IndicatorL = new Lamp(rearAmber.At(-rx, 0.004f) + new Vector3(0, down, 0), mirrored.ToMesh("indicators"));
+        m.IndicatorR = new Lamp(OnBody(rearAmber.At(rx, 0.004f)), amber);
+        m.IndicatorL = new Lamp(OnBody(rearAmber.At(-rx, 0.004f)), mirrored.ToMesh("indicators"));
         m.FrontIndicatorOffset = offset;
     }
 

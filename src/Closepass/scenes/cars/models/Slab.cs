@@ -45,7 +45,15 @@ static class Slab
             for (int i = 0; i < n; i++)
                 b.AddVertex(new Vector3(side * HalfWidth(cap[i].Y), cap[i].Y, cap[i].X), normal, Vector2.Zero, color);
             for (int t = 0; t < triangles.Count; t += 3)
+            {
+                // Slivers between nearly straight outline points hide nothing, and bending the body in plan would flip them.
+                var a = cap[triangles[t]];
+                float area = MathF.Abs((cap[triangles[t + 1]].X - a.X) * (cap[triangles[t + 2]].Y - a.Y) - (cap[triangles[t + 2]].X - a.X) * (cap[triangles[t + 1]].Y - a.Y));
+                float longest = MathF.Max(Vector2.Distance(a, cap[triangles[t + 1]]), MathF.Max(Vector2.Distance(a, cap[triangles[t + 2]]),
+                    Vector2.Distance(cap[triangles[t + 1]], cap[triangles[t + 2]])));
+                if (area < 0.01f * longest) continue;
                 b.AddTriangleFacing(first + triangles[t], first + triangles[t + 1], first + triangles[t + 2], normal);
+            }
         }
 
         for (int i = 0; i < n; i++)

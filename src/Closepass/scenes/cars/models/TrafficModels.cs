@@ -25,7 +25,7 @@ public static class TrafficModels
         NoseRake = 0.06f, BonnetLength = 0.14f, CowlHeight = 1.72f, ScreenLength = 0.3f, RoofLength = 1.5f, RearScreenLength = 0.04f,
         DeckHeight = 1.74f, TailHeight = 1.15f, TailRake = 0.02f, CabinInset = 0.03f, RoofInset = 0.06f, SideWindows = 1, SideGlassTo = 0.6f,
         RearGlass = false, HeadLampY = 0.85f, HeadLamp = new(0.3f, 0.16f), TailLampY = 0.9f, TailLamp = new(0.28f, 0.12f), Grille = 0.35f,
-        Rim = Steel with { Spokes = 0, Color = new Color(0.75f, 0.76f, 0.78f) }, Exhausts = 0, LoadFrom = 2.2f,
+        Rim = Steel with { Spokes = 0, Color = new Color(0.75f, 0.76f, 0.78f) }, Exhausts = 0, LoadFrom = 2.2f, PlanTaper = 0.04f,
     };
 
     public static readonly Entry[] All =
@@ -55,7 +55,7 @@ public static class TrafficModels
             NoseHeight = 1.05f, NoseRake = 0.04f, BonnetLength = 0.06f, CowlHeight = 1.08f, ScreenLength = 0.22f, RoofLength = 11.5f,
             RearScreenLength = 0.1f, DeckHeight = 1.2f, TailHeight = 1.2f, TailRake = 0.04f, CabinInset = 0.02f, RoofInset = 0.04f,
             SideWindows = 6, HeadLampY = 0.6f, HeadLamp = new(0.34f, 0.14f), TailLampY = 0.8f, TailLamp = new(0.16f, 0.34f), Grille = 0.25f,
-            Rim = Steel with { Spokes = 0, Color = new Color(0.78f, 0.79f, 0.8f) }, Exhausts = 0,
+            Rim = Steel with { Spokes = 0, Color = new Color(0.78f, 0.79f, 0.8f) }, Exhausts = 0, PlanTaper = 0.04f,
         }, 0.45f, 12000f, new[] { C(200, 30, 30), C(240, 240, 236), C(30, 90, 160), C(230, 170, 20) }),
         new("tanker", Cab(new CarShape()) with
         {
