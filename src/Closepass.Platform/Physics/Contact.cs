@@ -3,7 +3,10 @@ using Closepass.Platform.Core;
 
 namespace Closepass.Platform.Physics;
 
-/// <summary>A solid contact as seen from one of the two objects: the other object and collider, where and which way.</summary>
+/// <summary>
+/// A solid contact as seen from one of the two objects: the other object and collider, where they touch (world
+/// point) and which way this object is pushed (unit normal from the other object towards this one).
+/// </summary>
 public readonly struct Contact
 {
     public readonly Collider ThisCollider;
