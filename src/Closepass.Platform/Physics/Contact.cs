@@ -29,8 +29,11 @@ public readonly struct Contact
 public struct SweepHit
 {
     public Collider Collider;
+    /// <summary>How far the sphere's centre travelled before touching, in metres.</summary>
     public float Distance;
+    /// <summary>Where the sphere touched the collider, world space.</summary>
     public Vector3 Point;
+    /// <summary>The hit surface's outward normal, facing back along the sweep.</summary>
     public Vector3 Normal;
 
     public readonly SceneObject SceneObject => Collider?.SceneObject;

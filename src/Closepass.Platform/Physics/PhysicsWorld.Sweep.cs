@@ -34,7 +34,8 @@ public sealed partial class PhysicsWorld
         hit.Collider = collider;
         hit.Distance = distance;
         hit.Point = JitterMath.ToNumerics(pointOnHit);
-        hit.Normal = JitterMath.ToNumerics(normal);
+        // Jitter's normal points along the sweep, into what was hit; the surface faces the other way.
+        hit.Normal = -JitterMath.ToNumerics(normal);
         return true;
     }
 }
