@@ -89,6 +89,18 @@ public sealed class RaceRun : IDisposable
         return created.GetComponent<traffControl>();
     }
 
+    /// <summary>A traffic-free run from here on: the spawner's clock is put far below zero and live traffic goes.</summary>
+    public void ClearTraffic()
+    {
+        Car.timer = -1e9f;
+        foreach (var t in Traffic) Engine.Remove(t);
+        Host.Step();
+    }
+
+    /// <summary>Takes the player's car out of the physics world: traffic passes through it, so a long run at top
+    /// speed is never ended by a crash.</summary>
+    public void MakePlayerUntouchable() => Engine.Physics.Remove(Solid(CarObject));
+
     /// <summary>Delivers a contact between two objects to one side, as the physics world does after a step.</summary>
     public static void Contact(Component receiver, SceneObject other)
     {

@@ -63,12 +63,16 @@ public sealed class TrafficTests(ITestOutputHelper output)
     {
         using var run = new RaceRun();
         run.Host.Step();
-        int count = run.Traffic.Count;
+        // Cars spawned into one slot overlap and may be removed far ahead as a crash, so spawns are counted as
+        // traffic cars seen for the first time after a frame.
+        var seen = new HashSet<Platform.Core.SceneObject>(run.Traffic);
         for (int i = 1; i <= 5; i++)
         {
             run.Car.timer = 100f;
             run.Host.Step();
-            Assert.Equal(count + i, run.Traffic.Count);
+            int fresh = 0;
+            foreach (var t in run.Traffic) if (seen.Add(t)) fresh++;
+            Assert.Equal(1, fresh);
             Assert.InRange(carControl.ways, 1, 8);
         }
     }
@@ -252,6 +256,8 @@ public sealed class TrafficTests(ITestOutputHelper output)
         foreach (int mode in new[] { 1, 2 })
         {
             using var run = new RaceRun(mode: mode, dt: 0.05f, save: s => s.Write(Keys.CarSelected, 29));
+            run.Host.Step();
+            run.MakePlayerUntouchable();
             run.Host.Hold(Platform.Input.Key.W);
             int largest = 0;
             for (int frame = 0; frame < 12000; frame++)
