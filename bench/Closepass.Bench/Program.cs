@@ -7,6 +7,7 @@ public static class Program
     {
         ["engine"] = EngineFrameBench.Run,
         ["sounds"] = SoundBench.Run,
+        ["mixer"] = MixerBench.Run,
     };
 
     public static int Main(string[] args)
