@@ -140,6 +140,7 @@ internal sealed class PhysicsBody
         if (target == _syncedPosition && targetRotation == _syncedRotation)
         {
             _drive = _driveSpin = Vector3.Zero;
+            if (Jitter.EnableCcd) Jitter.EnableCcd = false;
             return;
         }
         var move = target - _syncedPosition;
