@@ -8,6 +8,7 @@ public static class Program
         ["engine"] = EngineFrameBench.Run,
         ["sounds"] = SoundBench.Run,
         ["mixer"] = MixerBench.Run,
+        ["physics"] = _ => PhysicsBench.Run(),
     };
 
     public static int Main(string[] args)
