@@ -44,6 +44,7 @@ internal sealed partial class SceneRenderer : IDisposable
     public void Render(int width, int height)
     {
         _frame++;
+        _resources.EndFrame();
         var g = _engine.Graphics;
         g.Triangles = 0;
         g.DrawCalls = 0;
