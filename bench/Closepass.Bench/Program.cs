@@ -9,6 +9,7 @@ public static class Program
         ["sounds"] = SoundBench.Run,
         ["mixer"] = MixerBench.Run,
         ["physics"] = _ => PhysicsBench.Run(),
+        ["render"] = RenderBench.Run,
     };
 
     public static int Main(string[] args)
