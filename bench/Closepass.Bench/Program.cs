@@ -1,33 +1,37 @@
 namespace Closepass.Bench;
 
-/// <summary>Runs the benchmarks named on the command line (all of them with no name) and prints their figures.</summary>
+/// <summary>Runs the benchmark named first on the command line with the rest as its arguments, or all of them, and prints their figures.</summary>
 public static class Program
 {
     static readonly Dictionary<string, Func<string[], int>> Benches = new(StringComparer.OrdinalIgnoreCase)
     {
         ["engine"] = EngineFrameBench.Run,
+        ["sounds"] = SoundBench.Run,
     };
 
     public static int Main(string[] args)
     {
         if (args.Length > 0 && (args[0] == "--help" || args[0] == "-h"))
         {
-            Console.WriteLine("usage: Closepass.Bench [" + string.Join("|", Benches.Keys) + "] ...");
+            Console.WriteLine("usage: Closepass.Bench [" + string.Join("|", Benches.Keys) + " [ARGS...]]");
             return 0;
         }
-        var names = args.Length == 0 ? Benches.Keys.ToArray() : args.TakeWhile(a => !a.StartsWith('-')).ToArray();
-        var rest = args.SkipWhile(a => !a.StartsWith('-')).ToArray();
         Console.WriteLine($"machine: {Environment.ProcessorCount} cores, {Environment.OSVersion}, .NET {Environment.Version}");
-        int code = 0;
-        foreach (var name in names)
+        if (args.Length == 0)
         {
-            if (!Benches.TryGetValue(name, out var run))
+            int all = 0;
+            foreach (var (name, run) in Benches)
             {
-                Console.Error.WriteLine($"unknown benchmark '{name}'; known: {string.Join(", ", Benches.Keys)}");
-                return 2;
+                Console.WriteLine($"--- {name}");
+                all |= run(Array.Empty<string>());
             }
-            code |= run(rest);
+            return all;
         }
-        return code;
+        if (!Benches.TryGetValue(args[0], out var bench))
+        {
+            Console.Error.WriteLine($"unknown benchmark '{args[0]}'; known: {string.Join(", ", Benches.Keys)}");
+            return 2;
+        }
+        return bench(args[1..]);
     }
 }

@@ -254,6 +254,7 @@ public sealed partial class Engine : IDisposable
     /// <summary>Ends a frame: audio advances, due removals happen, then a requested scene load.</summary>
     public void EndFrame()
     {
+        Input.EndFrame();
         Audio.Update(Time.UnscaledDeltaTime);
         for (int i = _delayedRemovals.Count - 1; i >= 0; i--)
         {

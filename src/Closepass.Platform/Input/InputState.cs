@@ -51,10 +51,18 @@ public sealed class InputState
     /// <summary>The host calls this first each frame, then sets what is held now.</summary>
     public void NewFrame()
     {
-        Array.Copy(_held, _heldLastFrame, _held.Length);
-        Array.Copy(_pad, _padLastFrame, _pad.Length);
         MouseDownLastFrame = MouseDown;
         MouseDelta = Vector2.Zero;
+    }
+
+    /// <summary>
+    /// The engine calls this at the end of each frame: what the frame saw becomes "last frame", so a key pressed
+    /// between frames (by a test, a script or the window's event queue) counts as going down in the next frame.
+    /// </summary>
+    public void EndFrame()
+    {
+        Array.Copy(_held, _heldLastFrame, _held.Length);
+        Array.Copy(_pad, _padLastFrame, _pad.Length);
     }
 
     public void SetKey(Key key, bool held)

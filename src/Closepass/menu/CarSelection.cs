@@ -1,14 +1,197 @@
 using Closepass.Platform.Core;
+using Closepass.Platform.Rendering;
+using Closepass.Platform.UI;
+using Closepass.State;
 
 namespace Closepass.Menu;
 
-/// <summary>The garage: browse, buy, take free and paint cars.</summary>
+/// <summary>
+/// The garage: shows one of its child car models with its info card, browses them with wrap-around, buys the car
+/// shown, gives the first ten away on the free-car path, and picks the car for racing ("CarSelected").
+/// Paint is in CarSelection.Paint.cs.
+/// </summary>
 public partial class CarSelection : Component
 {
+    public const int FreeCars = 10;
+
+    /// <summary>Car prices by garage index.</summary>
+    public static readonly int[] Prices =
+    {
+        10700, 13000, 15000, 20000, 23000, 40000, 45000, 60000, 70000, 110000,
+        120000, 160000, 180000, 190000, 210000, 260000, 280000, 300000, 320000, 350000,
+        385000, 390000, 415000, 420000, 450000, 475000, 520000, 530000, 550000, 600000,
+    };
+
+    SceneObject[] carList;
     /// <summary>The car shown in the garage.</summary>
     public static int index;
+    public SceneObject[] bodys;
+    Material[] oldMat;
+    public SceneObject[] charlist;
+    MeshRenderer rend;
     /// <summary>The chosen paint colour, 0–9; never saved.</summary>
     public static int colorSel;
+    Color orange;
+    public SceneObject colorsButton;
+    public SceneObject colorsList;
+    public SceneObject[] colorsArr;
+    int price;
+    int money;
+    public Button BuyBt;
+    public Button PlayBt;
+    public Button watchBt;
+    public SceneObject playTxt;
+    bool isWatch;
+    public Button buyColor;
+    public Button reColor;
+    int colorPrice;
+    public Button backButton;
     /// <summary>The garage's Play was pressed; the menu moves on to the race mode choice.</summary>
     public static bool chooseCar;
+    public SceneObject GoodJob;
+
+    /// <summary>The price of the car shown, as of the last frame step.</summary>
+    public int Price => price;
+
+    protected override void Start()
+    {
+        index = Engine.Prefs.Read(Keys.CarSelected);
+        carList = new SceneObject[SceneObject.ChildCount];
+        for (int i = 0; i < carList.Length; i++) carList[i] = SceneObject.GetChild(i);
+        foreach (var car in carList) car.SetActive(false);
+        if (index >= 0 && index < carList.Length) carList[index].SetActive(true);
+        orange = new Color(1f, 0.5f, 0f, 1f);
+        chooseCar = false;
+        charlist[index].SetActive(true);
+        watchButton();
+        CarBought();
+        ColorBought();
+        ColorBoughtActive();
+    }
+
+    protected override void Update()
+    {
+        money = Engine.Prefs.Read(Keys.NewMoney);
+        if (index >= 0 && index < Prices.Length) price = Prices[index];
+        BuyBt.Interactable = money >= price;
+    }
+
+    static void Show(Button b, bool shown) => b.SceneObject.SetActive(shown);
+
+    bool Owned(int car) => Engine.Prefs.Read(Keys.Car(car)) == 1;
+
+    bool AnyCarOwned()
+    {
+        for (int i = 0; i < Keys.CarCount; i++)
+            if (Owned(i)) return true;
+        return false;
+    }
+
+    public void watchButton()
+    {
+        isWatch = index >= 0 && index < FreeCars;
+        Show(watchBt, isWatch);
+    }
+
+    public void CarBought()
+    {
+        if (Owned(index))
+        {
+            Show(BuyBt, false);
+            Show(watchBt, false);
+            PlayBt.Interactable = true;
+            playTxt.SetActive(true);
+            colorsButton.SetActive(true);
+            backButton.Interactable = true;
+            return;
+        }
+        Show(BuyBt, true);
+        Show(watchBt, isWatch);
+        PlayBt.Interactable = false;
+        playTxt.SetActive(false);
+        colorsButton.SetActive(false);
+        colorsList.SetActive(false);
+        // Leaving is blocked while an unowned car is shown, unless the player owns nothing yet.
+        backButton.Interactable = !AnyCarOwned();
+    }
+
+    public void Play()
+    {
+        Engine.Prefs.Write(Keys.CarSelected, index);
+        chooseCar = true;
+    }
+
+    public void BuyButton()
+    {
+        money -= price;
+        Engine.Prefs.Write(Keys.NewMoney, money);
+        Show(BuyBt, false);
+        Show(watchBt, false);
+        PlayBt.Interactable = true;
+        playTxt.SetActive(true);
+        Engine.Prefs.Write(Keys.Car(index), 1);
+        backButton.Interactable = true;
+        colorsButton.SetActive(true);
+    }
+
+    public void WatchAndGet() => GoodJob.SetActive(true);
+
+    public void OkGoodJob()
+    {
+        GoodJob.SetActive(false);
+        Show(BuyBt, false);
+        Show(watchBt, false);
+        PlayBt.Interactable = true;
+        playTxt.SetActive(true);
+        Engine.Prefs.Write(Keys.Car(index), 1);
+        backButton.Interactable = true;
+        colorsButton.SetActive(true);
+    }
+
+    public void ToggleLeft()
+    {
+        Show(buyColor, false);
+        Show(reColor, false);
+        colorsList.SetActive(false);
+        ShowEntry(false);
+        index--;
+        if (index < 0) index = carList.Length - 1;
+        PaintCheck();
+        ShowEntry(true);
+        Refresh();
+    }
+
+    public void ToggleRight()
+    {
+        PaintCheck();
+        Show(buyColor, false);
+        Show(reColor, false);
+        colorsList.SetActive(false);
+        ShowEntry(false);
+        index++;
+        if (index == carList.Length) index = 0;
+        PaintCheck();
+        ShowEntry(true);
+        Refresh();
+    }
+
+    void ShowEntry(bool shown)
+    {
+        carList[index].SetActive(shown);
+        charlist[index].SetActive(shown);
+    }
+
+    void Refresh()
+    {
+        watchButton();
+        CarBought();
+        ColorBought();
+        ColorBoughtActive();
+    }
+
+    /// <summary>Unless the car shown owns the selected colour, it goes back to orange.</summary>
+    void PaintCheck()
+    {
+        if (Engine.Prefs.Read(Keys.CarColor(index, colorSel)) != 1) OrangeColor();
+    }
 }

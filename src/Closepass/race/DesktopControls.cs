@@ -16,6 +16,7 @@ public class DesktopControls : Component
 
     public PauseMenu pause;
 
+    bool pauseHeld;
     readonly HeldButton horn = new("HornButton");
     readonly HeldButton gas = new("GasButton");
     readonly HeldButton brake = new("BrakeButton");
@@ -25,7 +26,10 @@ public class DesktopControls : Component
     protected override void Update()
     {
         var input = Engine.Input;
-        if (input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(PadButton.Start)) TogglePause();
+        // Edges are taken from what was held last frame here, so a key set between frames (scripts, tests) counts too.
+        bool pauseNow = input.GetKey(Key.Escape) || input.GetPadButton(PadButton.Start);
+        if (pauseNow && !pauseHeld) TogglePause();
+        pauseHeld = pauseNow;
         horn.Follow(Engine, input.GetKey(Key.H) || input.GetPadButton(PadButton.A));
         gas.Follow(Engine, input.PadRightTrigger > TriggerHeld);
         brake.Follow(Engine, input.PadLeftTrigger > TriggerHeld);

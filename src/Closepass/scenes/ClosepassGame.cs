@@ -2,7 +2,6 @@ using Closepass.Platform.Audio;
 using Closepass.Platform.Core;
 using Closepass.Platform.Storage;
 using Closepass.Scenes.Cars;
-using Closepass.Scenes.Race;
 using Closepass.State;
 
 namespace Closepass.Scenes;
@@ -20,10 +19,11 @@ public static class ClosepassGame
         engine.Scenes.Register(SceneIndex.Location1, e => RaceScenes.Build(e, SceneIndex.Location1));
         engine.Scenes.Register(SceneIndex.Location2, e => RaceScenes.Build(e, SceneIndex.Location2));
         TrafficCars.Register(engine.Resources);
-        PlayerCars.EngineClip ??= RaceClips.Get("engine");
-        TrafficCars.SmallEngine ??= RaceClips.Get("traffic_small");
-        TrafficCars.CarEngine ??= RaceClips.Get("traffic_car");
-        TrafficCars.TruckEngine ??= RaceClips.Get("traffic_truck");
+        var sounds = GameSounds.Sounds;
+        PlayerCars.EngineClip = sounds.Engine;
+        TrafficCars.SmallEngine = sounds.TrafficSmall;
+        TrafficCars.CarEngine = sounds.TrafficCar;
+        TrafficCars.TruckEngine = sounds.TrafficTruck;
         return engine;
     }
 }

@@ -1,12 +1,33 @@
+using Closepass.Menu;
 using Closepass.Platform.Core;
+using Closepass.Scenes.Menu;
+using Closepass.Scenes.UI;
 
 namespace Closepass.Scenes;
 
-/// <summary>The menu scene: showroom, main menu, garage and settings.</summary>
+/// <summary>
+/// The menu scene (index 0): the showroom with the garage's cars on a turntable, and the menu canvas. It opens on
+/// the main panel with every other panel hidden; <see cref="MainMenu"/> and <see cref="CarSelection"/> run it.
+/// </summary>
 public static class MenuScene
 {
     public static void Build(Engine engine)
     {
-        engine.CreateObject("Menu");
+        var menuObj = engine.CreateObject("MainMenu");
+        var menu = menuObj.Add(new MainMenu());
+        var showroom = Showroom.Build(engine, menu);
+
+        var canvas = Ui.Canvas(engine, "MenuCanvas");
+        MainPanels.MainPanel(canvas, menu);
+        MainPanels.Modes(canvas, menu);
+        MainPanels.Locations(canvas, menu);
+        GaragePanel.Build(canvas, menu, showroom);
+        MainPanels.Cash(canvas, menu);
+        MainPanels.Dialogs(canvas, menu);
+        var deleteConfirm = SettingsPanel.Build(canvas, menu);
+        MainPanels.Quit(canvas, menu);
+        menu.loadingScreen = Ui.LoadingScreen(canvas, "loadingScreen");
+
+        menuObj.Add(new MenuKeys { menu = menu, garage = showroom.Garage, deleteConfirm = deleteConfirm });
     }
 }

@@ -75,6 +75,6 @@ public static class RaceScenes
     static AudioSource Sound(SceneObject parent, string name, string clip, bool loop)
     {
         var o = parent.AddChild(name);
-        return o.Add(new AudioSource { Clip = RaceClips.Get(clip), Loop = loop, Volume = RaceClips.Volume(clip) });
+        return o.Add(new AudioSource { Clip = GameSounds.Get(clip), Loop = loop, Volume = GameSounds.Volume(clip) });
     }
 }

@@ -1,0 +1,55 @@
+using Closepass.Platform.Audio;
+
+namespace Closepass.Assets.Sounds;
+
+/// <summary>
+/// Synthesizes every clip once at start-up (in parallel; each synthesizer is seeded and independent)
+/// and holds them by name. Playback, looping and volume belong to the audio sources.
+/// </summary>
+public sealed class SoundBank
+{
+    private readonly Dictionary<string, AudioClip> _clips;
+
+    private SoundBank(Dictionary<string, AudioClip> clips) => _clips = clips;
+
+    public static SoundBank Create(bool parallel = true)
+    {
+        var entries = SoundCatalog.Entries;
+        var clips = new AudioClip[entries.Count];
+        if (parallel)
+            Parallel.For(0, entries.Count, i => clips[i] = entries[i].Create());
+        else
+            for (int i = 0; i < entries.Count; i++) clips[i] = entries[i].Create();
+
+        var byName = new Dictionary<string, AudioClip>(entries.Count);
+        foreach (var clip in clips) byName.Add(clip.Name, clip);
+        return new SoundBank(byName);
+    }
+
+    public AudioClip this[string name] => _clips.TryGetValue(name, out var clip)
+        ? clip
+        : throw new KeyNotFoundException($"No sound named '{name}'.");
+
+    public IReadOnlyCollection<AudioClip> Clips => _clips.Values;
+
+    public AudioClip Engine => this[SoundNames.Engine];
+    public AudioClip TrafficSmall => this[SoundNames.TrafficSmall];
+    public AudioClip TrafficCar => this[SoundNames.TrafficCar];
+    public AudioClip TrafficTruck => this[SoundNames.TrafficTruck];
+    public AudioClip Horn => this[SoundNames.Horn];
+    public AudioClip Brake => this[SoundNames.Brake];
+    public AudioClip Tyre => this[SoundNames.Tyre];
+    public AudioClip Crash => this[SoundNames.Crash];
+    public AudioClip Cash => this[SoundNames.Cash];
+    public AudioClip MenuMusic => this[SoundNames.MenuMusic];
+    public AudioClip RaceMusic => this[SoundNames.RaceMusic];
+    public AudioClip DesertWind => this[SoundNames.DesertWind];
+    public AudioClip ForestAmbience => this[SoundNames.ForestAmbience];
+    public AudioClip Click => this[SoundNames.Click];
+
+    /// <summary>The clip's level in the game's mix, 0 to 1: music under effects, the crash on top.</summary>
+    public static float DefaultVolume(string name) => SoundCatalog.Find(name).Volume;
+
+    /// <summary>Whether the clip is made to loop seamlessly (engines, horn, squeals, music, ambience).</summary>
+    public static bool IsLoop(string name) => SoundCatalog.Find(name).Loops;
+}

@@ -1,0 +1,37 @@
+using Closepass.Platform.Audio;
+
+namespace Closepass.Assets.Sounds;
+
+/// <summary>
+/// Every clip the game uses: its name, how to synthesize it, whether it loops and its level in the mix
+/// (0 to 1, set so the music sits under the engine and the horn and crash stand out).
+/// </summary>
+public static class SoundCatalog
+{
+    public sealed record Entry(string Name, Func<AudioClip> Create, bool Loops, float Volume);
+
+    public static readonly IReadOnlyList<Entry> Entries =
+    [
+        new(SoundNames.Engine, () => EngineSynth.Create(SoundNames.Engine, EngineVoice.Player), true, 0.6f),
+        new(SoundNames.TrafficSmall, () => EngineSynth.Create(SoundNames.TrafficSmall, EngineVoice.SmallCar), true, 0.4f),
+        new(SoundNames.TrafficCar, () => EngineSynth.Create(SoundNames.TrafficCar, EngineVoice.Saloon), true, 0.4f),
+        new(SoundNames.TrafficTruck, () => EngineSynth.Create(SoundNames.TrafficTruck, EngineVoice.Truck), true, 0.5f),
+        new(SoundNames.Horn, () => HornSynth.Create(SoundNames.Horn), true, 0.8f),
+        new(SoundNames.Brake, () => BrakeSynth.Create(SoundNames.Brake), true, 0.35f),
+        new(SoundNames.Tyre, () => TyreSynth.Create(SoundNames.Tyre), true, 0.4f),
+        new(SoundNames.Crash, () => CrashSynth.Create(SoundNames.Crash), false, 1.0f),
+        new(SoundNames.Cash, () => CashSynth.Create(SoundNames.Cash), false, 0.75f),
+        new(SoundNames.MenuMusic, () => MenuMusic.Create(SoundNames.MenuMusic), true, 0.5f),
+        new(SoundNames.RaceMusic, () => RaceMusic.Create(SoundNames.RaceMusic), true, 0.3f),
+        new(SoundNames.DesertWind, () => WindSynth.Create(SoundNames.DesertWind), true, 0.35f),
+        new(SoundNames.ForestAmbience, () => ForestSynth.Create(SoundNames.ForestAmbience), true, 0.4f),
+        new(SoundNames.Click, () => ClickSynth.Create(SoundNames.Click), false, 0.6f),
+    ];
+
+    public static Entry Find(string name)
+    {
+        foreach (var entry in Entries)
+            if (entry.Name == name) return entry;
+        throw new KeyNotFoundException($"No sound named '{name}'.");
+    }
+}

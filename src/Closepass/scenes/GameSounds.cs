@@ -1,0 +1,17 @@
+using Closepass.Assets.Sounds;
+using Closepass.Platform.Audio;
+
+namespace Closepass.Scenes;
+
+/// <summary>The one sound bank of the process, synthesized the first time a clip is asked for, and each clip's mixing volume.</summary>
+public static class GameSounds
+{
+    static readonly Lazy<SoundBank> Bank = new(() => SoundBank.Create(), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    public static SoundBank Sounds => Bank.Value;
+
+    public static AudioClip Get(string name) => Bank.Value[name];
+
+    /// <summary>Mixing volume of a clip, 0 to 1.</summary>
+    public static float Volume(string name) => SoundBank.DefaultVolume(name);
+}

@@ -1,0 +1,29 @@
+using System.Numerics;
+using Closepass.Platform.Core;
+
+namespace Closepass.Scenes.Menu;
+
+/// <summary>Floats each speck on a slow, small loop about where it was placed (scaled time, so a paused clock stills them).</summary>
+public sealed class DriftingSpecks : Component
+{
+    public SceneObject[] Specks;
+    Vector3[] _home;
+    float _t;
+
+    protected override void Start()
+    {
+        _home = new Vector3[Specks.Length];
+        for (int i = 0; i < Specks.Length; i++) _home[i] = Specks[i].Transform.Position;
+    }
+
+    protected override void Update()
+    {
+        _t += Time.DeltaTime;
+        for (int i = 0; i < Specks.Length; i++)
+        {
+            float phase = i * 1.7f;
+            var drift = new Vector3(MathF.Sin(_t * 0.21f + phase) * 0.35f, MathF.Sin(_t * 0.33f + phase * 0.5f) * 0.25f, MathF.Cos(_t * 0.17f + phase) * 0.35f);
+            Specks[i].Transform.Position = _home[i] + drift;
+        }
+    }
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Closepass.Platform.Core;
+using Closepass.Platform.UI;
+using Closepass.Scenes.UI;
+
+namespace Closepass.Scenes.Menu;
+
+/// <summary>Menu-only building blocks in the shared style: modal dialogs, choice cards, headings and the coin price tag.</summary>
+public static class MenuUi
+{
+    public static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
+    public static readonly Color DarkText = new(0.06f, 0.08f, 0.12f);
+
+    public static UIRect At(float x, float y, float w, float h, float ax = 0.5f, float ay = 0.5f) =>
+        UIRect.At(new Vector2(ax, ay), new Vector2(x, y), new Vector2(w, h));
+
+    /// <summary>A full-screen dimmed layer that swallows clicks, with a centred box; returns the layer (shown and hidden) and the box.</summary>
+    public static (SceneObject layer, SceneObject box) Dialog(SceneObject parent, string name, Vector2 size, string title, string message)
+    {
+        var layer = Ui.Panel(parent, name, UIRect.Stretch(), Dim, radius: 0f);
+        var box = Ui.Panel(layer, name + "Box", UIRect.At(new Vector2(0.5f, 0.5f), Vector2.Zero, size));
+        Ui.Label(box, name + "Title", At(0, 28, size.X - 60, 50, 0.5f, 0f), title, UiStyle.HeadingSize, bold: true, color: UiStyle.Accent);
+        if (message != null)
+            Ui.Label(box, name + "Message", At(0, 96, size.X - 80, 60, 0.5f, 0f), message, UiStyle.BodySize, color: UiStyle.TextDim);
+        return (layer, box);
+    }
+
+    /// <summary>Two buttons side by side along the bottom of a dialog box: the main choice on the right.</summary>
+    public static void DialogButtons(SceneObject box, string yesName, string yes, Action onYes, string noName, string no, Action onNo,
+        Color? yesColor = null, Icon yesIcon = Icon.None)
+    {
+        Ui.Button(box, noName, At(-110, -34, 200, 62, 0.5f, 1f), no, onNo, UiStyle.Secondary);
+        Ui.Button(box, yesName, At(110, -34, 200, 62, 0.5f, 1f), yes, onYes, yesColor ?? UiStyle.Accent, yesIcon);
+    }
+
+    public static Label Heading(SceneObject parent, string name, string text, float y = 56f) =>
+        Ui.Label(parent, name, At(0, y, 900, 60, 0.5f, 0f), text, UiStyle.HeadingSize + 6f, bold: true, outline: 2f);
+
+    /// <summary>A large pressable card: an icon, a title and a line of text.</summary>
+    public static Button Card(SceneObject parent, string name, UIRect rect, Icon icon, string title, string text, Action onClick, Color? iconColor = null)
+    {
+        var b = Ui.Button(parent, name, rect, null, onClick, UiStyle.PanelLight);
+        var o = b.SceneObject;
+        float w = rect.Size.X;
+        var ic = o.AddChild(name + "Icon");
+        ic.Add(At(0, 34, 84, 84, 0.5f, 0f));
+        ic.Add(new Image { Icon = icon, DrawBackground = false, IconColor = iconColor ?? UiStyle.Accent });
+        Ui.Label(o, name + "Title", At(0, 140, w - 30, 44, 0.5f, 0f), title, UiStyle.HeadingSize - 6f, bold: true);
+        Ui.Label(o, name + "Text", At(0, 190, w - 36, 70, 0.5f, 0f), text, UiStyle.SmallSize, color: UiStyle.TextDim);
+        return b;
+    }
+
+    /// <summary>A coin with an amount, for prices and the cash.</summary>
+    public static Label CoinAmount(SceneObject parent, string name, UIRect rect, string amount, float size = UiStyle.BodySize, string labelName = null)
+    {
+        var o = Ui.Group(parent, name, rect);
+        var coin = o.AddChild(name + "Coin");
+        coin.Add(UIRect.At(new Vector2(0f, 0.5f), new Vector2(8, 0), new Vector2(size * 1.1f, size * 1.1f), new Vector2(0f, 0.5f)));
+        coin.Add(new Image { Icon = Icon.Coin, DrawBackground = false, IconColor = UiStyle.Gold });
+        var l = Ui.Label(o, labelName ?? name + "Amount", new UIRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Size = new Vector2(-size * 1.4f - 16, 0), Offset = new Vector2(size * 0.7f + 4, 0) },
+            amount, size, TextAlign.Right, bold: true, color: UiStyle.Gold);
+        return l;
+    }
+
+    /// <summary>The caption label that <see cref="Ui.Button"/> puts on a button.</summary>
+    public static Label Caption(Button b) => b.SceneObject.Find(b.SceneObject.Name + "Text")?.GetComponent<Label>();
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Closepass.Menu;
+using Closepass.Platform.Core;
+using Closepass.Platform.UI;
+using Closepass.Scenes.UI;
+using Closepass.State;
+
+namespace Closepass.Scenes.Menu;
+
+/// <summary>
+/// The paint list (ten swatches, a lock badge with the price on each paid colour the car does not own) and the
+/// buy-paint and undo buttons that stand in for Play while a paid colour is previewed.
+/// </summary>
+public static class PaintPanel
+{
+    static readonly string[] Actions =
+    {
+        "OrangeColor", "BlueColor", "YellowColor", "GreenColor", "RedColor",
+        "WhiteColor", "GreyColor", "CyanColor", "MagentaColor", "BlackColor",
+    };
+
+    public static void Build(SceneObject panel, CarSelection garage)
+    {
+        var list = Ui.Panel(panel, "colorsList", UIRect.At(new Vector2(1f, 1f), new Vector2(-130, -206), new Vector2(330, 236)));
+        Ui.Label(list, "colorsListTitle", MenuUi.At(20, 10, 290, 36, 0f, 0f), "PAINT", UiStyle.BodySize, TextAlign.Left, bold: true);
+        Ui.Label(list, "colorsListHint", MenuUi.At(-20, 10, 200, 36, 1f, 0f), "first four free", UiStyle.SmallSize - 4f, TextAlign.Right, color: UiStyle.TextDim);
+        var ops = new Action[]
+        {
+            garage.OrangeColor, garage.BlueColor, garage.YellowColor, garage.GreenColor, garage.RedColor,
+            garage.WhiteColor, garage.GreyColor, garage.CyanColor, garage.MagentaColor, garage.BlackColor,
+        };
+        garage.colorsArr = new SceneObject[Keys.ColorCount - Palette.FirstPaid];
+        for (int c = 0; c < Keys.ColorCount; c++)
+        {
+            float x = 22 + (c % 5) * 60, y = 54 + (c / 5) * 88;
+            var swatch = list.AddChild(Actions[c]);
+            swatch.Add(UIRect.At(Vector2.Zero, new Vector2(x, y), new Vector2(48, 48), Vector2.Zero));
+            swatch.Add(new Image { Tint = Palette.Colors[c], CornerRadius = 24f });
+            swatch.Add(new Button { OnClick = ops[c] });
+            if (c >= Palette.FirstPaid) garage.colorsArr[c - Palette.FirstPaid] = LockBadge(list, Palette.Names[c], x, y, Palette.Prices[c]);
+        }
+        garage.colorsList = list;
+        list.SetActive(false);
+
+        var corner = new Vector2(1f, 1f);
+        garage.buyColor = Ui.Button(panel, "buyColor", UIRect.At(corner, new Vector2(-40, -40), new Vector2(250, 76)), null, garage.BuyColor, UiStyle.Accent);
+        var price = MenuUi.CoinAmount(garage.buyColor.SceneObject, "buyColorPrice", MenuUi.At(-14, 0, 120, 40, 1f, 0.5f), "0", UiStyle.BodySize);
+        price.Color = UiStyle.Text;
+        price.SceneObject.Add(new NumberLabel { Source = () => garage.ColorPrice });
+        Ui.Label(garage.buyColor.SceneObject, "buyColorText", MenuUi.At(20, 0, 110, 40, 0f, 0.5f), "BUY", UiStyle.BodySize, TextAlign.Left, bold: true);
+        garage.reColor = Ui.Button(panel, "reColor", UIRect.At(corner, new Vector2(-310, -40), new Vector2(170, 76)), "UNDO", garage.ReColor, UiStyle.Secondary, Icon.Restart);
+        garage.buyColor.SceneObject.SetActive(false);
+        garage.reColor.SceneObject.SetActive(false);
+    }
+
+    /// <summary>A lock over the swatch and the price under it; the badge is one object so it shows and hides whole.</summary>
+    static SceneObject LockBadge(SceneObject list, string colorName, float x, float y, int price)
+    {
+        var badge = list.AddChild(char.ToUpperInvariant(colorName[0]) + colorName[1..] + "Lock");
+        badge.Add(UIRect.At(Vector2.Zero, new Vector2(x - 6, y), new Vector2(60, 80), Vector2.Zero));
+        var lockIcon = badge.AddChild(badge.Name + "Icon");
+        lockIcon.Add(UIRect.At(new Vector2(1f, 0f), new Vector2(0, -4), new Vector2(24, 24), new Vector2(1f, 0f)));
+        lockIcon.Add(new Image { Icon = Icon.Lock, Tint = UiStyle.PanelDark, IconColor = UiStyle.Gold, CornerRadius = 12f });
+        Ui.Label(badge, badge.Name + "Price", MenuUi.At(0, 52, 60, 24, 0.5f, 0f), price >= 1000 ? price / 1000 + "k" : price.ToString(), UiStyle.SmallSize - 4f, color: UiStyle.Gold);
+        return badge;
+    }
+}

@@ -1,0 +1,41 @@
+using Closepass.Menu;
+using Closepass.Platform.Core;
+using Closepass.Scenes.Cars;
+using Closepass.State;
+
+namespace Closepass.Scenes.Menu;
+
+/// <summary>
+/// The 30 garage cars as display models under the garage object, in garage order, each with its own paint. Their
+/// tags are cleared: a race finds its car by "Player" and "MainBody", and the showroom copies must never answer.
+/// </summary>
+public static class ShowroomCars
+{
+    public static void Build(Engine e, SceneObject garageObj, CarSelection garage)
+    {
+        garage.bodys = new SceneObject[Keys.CarCount];
+        for (int i = 0; i < Keys.CarCount; i++)
+        {
+            var car = PlayerCars.Build(e, i, drivable: false);
+            car.SetParent(garageObj, keepWorld: false);
+            car.Name = "ShowroomCar" + i;
+            garage.bodys[i] = FindTagged(car, Tags.MainBody);
+            ClearTags(car);
+            car.SetActive(false);
+        }
+    }
+
+    static SceneObject FindTagged(SceneObject o, string tag)
+    {
+        if (o.CompareTag(tag)) return o;
+        for (int i = 0; i < o.ChildCount; i++)
+            if (FindTagged(o.GetChild(i), tag) is SceneObject found) return found;
+        return null;
+    }
+
+    static void ClearTags(SceneObject o)
+    {
+        o.Tag = "";
+        for (int i = 0; i < o.ChildCount; i++) ClearTags(o.GetChild(i));
+    }
+}

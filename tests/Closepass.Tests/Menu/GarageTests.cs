@@ -1,0 +1,123 @@
+using Closepass.Menu;
+using Closepass.Platform.Storage;
+using Closepass.State;
+
+namespace Closepass.Tests.Menu;
+
+[Collection("Game")]
+public sealed class GarageTests
+{
+    /// <summary>A launch whose garage is open, with the given cash, owned cars and shown car.</summary>
+    static MenuLaunch InGarage(int cash = 0, int shown = 0, params int[] owned)
+    {
+        var prefs = new MemorySavedValues();
+        if (cash != 0) prefs.Write(Keys.NewMoney, cash);
+        prefs.Write(Keys.CarSelected, shown);
+        foreach (var car in owned) prefs.Write(Keys.Car(car), 1);
+        var m = new MenuLaunch(prefs);
+        m.Click("GarageButton");
+        return m;
+    }
+
+    [Fact]
+    public void Buying_car_0_with_11000_leaves_300()
+    {
+        using var m = InGarage();
+        m.Click("BuyBt");
+
+        Assert.Equal(300, m.Read(Keys.NewMoney));
+        Assert.Equal(1, m.Read(Keys.Car(0)));
+        Assert.True(m.Button("PlayBt").Interactable);
+        Assert.True(m.Shown("playTxt"));
+        Assert.True(m.Shown("colorsButton"));
+        Assert.False(m.Shown("BuyBt"));
+        Assert.False(m.Shown("watchBt"));
+        Assert.Equal("300", m.Text("cashText"));
+    }
+
+    [Theory]
+    [InlineData(12999, false)]
+    [InlineData(13000, true)]
+    public void Buy_is_enabled_from_the_exact_price(int cash, bool enabled)
+    {
+        using var m = InGarage(cash, shown: 1);
+        Assert.Equal(13000, m.Garage.Price);
+        Assert.Equal(enabled, m.Button("BuyBt").Interactable);
+        Assert.True(m.Shown("BuyBt"));
+    }
+
+    [Theory]
+    [InlineData(29, "RightArrow", 0)]
+    [InlineData(0, "LeftArrow", 29)]
+    [InlineData(14, "RightArrow", 15)]
+    public void Browsing_wraps_at_both_ends(int from, string arrow, int to)
+    {
+        using var m = InGarage(shown: from);
+        m.Click(arrow);
+        Assert.Equal(to, CarSelection.index);
+        Assert.True(m.Engine.FindByName("ShowroomCar" + to).ActiveSelf);
+        Assert.False(m.Engine.FindByName("ShowroomCar" + from).ActiveSelf);
+        Assert.True(m.Shown("CarCard" + to));
+        Assert.False(m.Shown("CarCard" + from));
+        Assert.True(m.Shown("CarCounter" + to));
+        Assert.Equal(CarSelection.Prices[to], m.Garage.Price);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(9, true)]
+    [InlineData(10, false)]
+    [InlineData(29, false)]
+    public void Only_the_first_ten_cars_can_be_taken_free(int car, bool free)
+    {
+        using var m = InGarage(shown: car);
+        Assert.Equal(free, m.Shown("watchBt"));
+        if (!free) return;
+        m.Click("watchBt");
+        Assert.True(m.Shown("GoodJob"));
+        m.Click("GoodJobOk");
+        Assert.False(m.Shown("GoodJob"));
+        Assert.Equal(1, m.Read(Keys.Car(car)));
+        Assert.Equal(11000, m.Read(Keys.NewMoney));
+        Assert.True(m.Button("PlayBt").Interactable);
+        Assert.False(m.Shown("watchBt"));
+    }
+
+    [Fact]
+    public void Back_is_blocked_on_an_unowned_car_once_any_car_is_owned()
+    {
+        using var m = InGarage(shown: 0, owned: 0);
+        Assert.True(m.Button("backButton").Interactable);
+        for (int i = 0; i < 5; i++) m.Click("RightArrow");
+        Assert.Equal(5, CarSelection.index);
+        Assert.False(m.Button("backButton").Interactable);
+        Assert.False(m.Button("PlayBt").Interactable);
+        Assert.False(m.Shown("colorsButton"));
+        for (int i = 0; i < 5; i++) m.Click("LeftArrow");
+        Assert.True(m.Button("backButton").Interactable);
+    }
+
+    [Fact]
+    public void Play_picks_the_car_and_the_menu_moves_on_next_frame()
+    {
+        using var m = InGarage(shown: 3, owned: 3);
+        Assert.True(m.Host.Click("PlayBt"));
+        Assert.Equal(3, m.Read(Keys.CarSelected));
+        Assert.True(CarSelection.chooseCar);
+        m.Host.Step();
+        Assert.True(m.Shown("gameModes"));
+        Assert.False(m.Shown("CarSelPanel"));
+        Assert.False(CarSelection.chooseCar);
+    }
+
+    [Fact]
+    public void The_showroom_cars_answer_to_no_race_tag()
+    {
+        using var m = InGarage();
+        Assert.Null(m.Engine.FindWithTag(Tags.Player));
+        Assert.Null(m.Engine.FindWithTag(Tags.MainBody));
+        Assert.Null(m.Engine.FindWithTag(Tags.Wheel));
+        Assert.Equal(Keys.CarCount, m.Garage.SceneObject.ChildCount);
+        Assert.All(m.Garage.bodys, Assert.NotNull);
+    }
+}

@@ -1,0 +1,54 @@
+using Closepass.Menu;
+using Closepass.Platform.Core;
+using Closepass.Platform.Hosting;
+using Closepass.Platform.Storage;
+using Closepass.Platform.UI;
+using Closepass.Scenes;
+using Closepass.State;
+
+namespace Closepass.Tests.Menu;
+
+/// <summary>
+/// A launch of the game in-process: the real menu scene in the headless host over a given saved-values store, with
+/// the process-wide values reset as a new process would have them. A second launch passes the first one's store.
+/// </summary>
+public sealed class MenuLaunch : IDisposable
+{
+    public readonly ISavedValues Prefs;
+    public readonly Platform.Core.Engine Engine;
+    public readonly HeadlessHost Host;
+
+    public MenuLaunch(ISavedValues prefs = null, bool resetProcess = true, int frames = 1)
+    {
+        if (resetProcess) ProcessWide.Reset();
+        Prefs = prefs ?? new MemorySavedValues();
+        Engine = ClosepassGame.CreateEngine(Prefs, 1);
+        Engine.Log.EchoToStdout = false;
+        Engine.Scenes.LoadNow(SceneIndex.Menu);
+        Host = new HeadlessHost(Engine);
+        Host.RunFrames(frames);
+    }
+
+    public MainMenu Menu => Engine.FindComponent<MainMenu>();
+    public CarSelection Garage => Engine.FindComponent<CarSelection>();
+
+    public SceneObject Element(string name) => Engine.UI.FindElement(name);
+    public bool Shown(string name) => Element(name) is { } o && o.ActiveInHierarchy;
+    public Button Button(string name) => Element(name).GetComponent<Button>();
+    public string Text(string name) => Element(name).GetComponent<Label>().Text;
+
+    /// <summary>Clicks a shown, enabled button by name and runs one frame; fails the test when it cannot be pressed.</summary>
+    public void Click(string name)
+    {
+        Assert.True(Host.Click(name), $"{name} could not be clicked");
+        Host.Step();
+    }
+
+    public int Read(string key) => Prefs.Read(key);
+
+    /// <summary>The colour of the first material of the shown car's body: its paint.</summary>
+    public Color Paint(int car) =>
+        Garage.bodys[car].GetComponent<Platform.Rendering.MeshRenderer>().SharedMaterials[0].Color;
+
+    public void Dispose() => Host.Dispose();
+}

@@ -1,0 +1,114 @@
+using System.Reflection;
+using Closepass.Car;
+using Closepass.Menu;
+using Closepass.Platform.Core;
+using Closepass.Platform.Hosting;
+using Closepass.Platform.Physics;
+using Closepass.Platform.Storage;
+using Closepass.Race;
+using Closepass.Scenes;
+using Closepass.Scoring;
+using Closepass.State;
+using Closepass.Traffic;
+using Closepass.World;
+
+namespace Closepass.Tests.Race;
+
+/// <summary>
+/// The real race scene 1 in the headless host at 60 frames a second, from a fresh process state, with the saved
+/// settings a player would have after the menu (sound, music, touch steering, manual throttle unless told otherwise).
+/// </summary>
+public sealed class RaceRun : IDisposable
+{
+    public readonly Platform.Core.Engine Engine;
+    public readonly HeadlessHost Host;
+    public readonly MemorySavedValues Saved;
+
+    public RaceRun(int mode = 1, bool manual = true, bool touch = true, bool voice = true, int? seed = 11,
+        float dt = 1f / 60f, Action<MemorySavedValues> save = null)
+    {
+        ProcessWide.Reset();
+        Saved = new MemorySavedValues();
+        Saved.Write(Keys.MusicSet, 1);
+        Saved.Write(Keys.VoiceSet, voice ? 1 : 2);
+        Saved.Write(Keys.TouchSet, touch ? 1 : 2);
+        Saved.Write(Keys.ManualSet, manual ? 1 : 2);
+        save?.Invoke(Saved);
+        MainMenu.raceMode = mode;
+        Engine = ClosepassGame.CreateEngine(Saved, seed);
+        Engine.Log.EchoToStdout = false;
+        Engine.Scenes.LoadNow(SceneIndex.Location1);
+        Host = new HeadlessHost(Engine, new HostOptions { Dt = dt });
+    }
+
+    public float Dt => Host.Dt;
+    public carControl Car => Engine.FindWithTag(Tags.Player).GetComponent<carControl>();
+    public SceneObject CarObject => Engine.FindWithTag(Tags.Player);
+    public SceneObject Camera => Engine.Graphics.MainCamera.SceneObject;
+    public CarCamStart Director => Camera.GetComponent<CarCamStart>();
+    public ScoreSys Score => Camera.GetComponent<ScoreSys>();
+    public ButtonControl Buttons => Camera.GetComponent<ButtonControl>();
+    public PauseMenu Pause => Engine.FindComponent<PauseMenu>();
+    public CrushMenu Summary => Engine.FindComponent<CrushMenu>();
+    public RoadLim Road => Engine.FindComponent<RoadLim>();
+
+    public List<SceneObject> Traffic => Engine.FindAllWithTag(Tags.Traffic);
+
+    public string Text(string name) => Engine.UI.FindElement(name).GetComponent<Platform.UI.Label>().Text;
+    public bool Shown(string name) => Engine.UI.FindElement(name).ActiveInHierarchy;
+
+    /// <summary>Runs the start countdown out: the frame in which the driver gets control, 3.1 s in.</summary>
+    public void RunUntilControl()
+    {
+        for (int i = 0; i < 400 && !PauseMenu.isControl; i++) Host.Step();
+        Assert.True(PauseMenu.isControl);
+    }
+
+    /// <summary>Runs frames until the condition holds; false when it never did within the limit.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds)
+    {
+        int frames = (int)Math.Ceiling(maxSeconds / Dt);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            Host.Step();
+        }
+        return condition();
+    }
+
+    /// <summary>Places a traffic car into a lane slot as the spawner does, and lets it take its first frame.</summary>
+    public traffControl Spawn(int way)
+    {
+        var before = Traffic.Count;
+        Car.CarCreate(way);
+        carControl.ways = way;
+        var all = Traffic;
+        var created = all[^1];
+        Assert.Equal(before + 1, all.Count);
+        Host.Step();
+        return created.GetComponent<traffControl>();
+    }
+
+    /// <summary>Delivers a contact between two objects to one side, as the physics world does after a step.</summary>
+    public static void Contact(Component receiver, SceneObject other)
+    {
+        var mine = Solid(receiver.SceneObject);
+        var theirs = Solid(other);
+        Invoke(receiver, "OnContactBegin", new Platform.Physics.Contact(mine, theirs, other.Transform.Position, System.Numerics.Vector3.UnitZ));
+    }
+
+    public static void TriggerEnter(Component receiver, Collider other) => Invoke(receiver, "OnTriggerEnter", other);
+    public static void TriggerExit(Component receiver, Collider other) => Invoke(receiver, "OnTriggerExit", other);
+
+    public static BoxCollider Solid(SceneObject o)
+    {
+        foreach (var c in o.Components)
+            if (c is BoxCollider { IsTrigger: false } b) return b;
+        throw new InvalidOperationException($"{o.Name} has no solid collider");
+    }
+
+    static void Invoke(Component receiver, string hook, object argument) =>
+        receiver.GetType().GetMethod(hook, BindingFlags.Instance | BindingFlags.NonPublic)!.Invoke(receiver, new[] { argument });
+
+    public void Dispose() => Host.Dispose();
+}
