@@ -10,7 +10,7 @@ namespace Closepass.Scenes.World;
 
 /// <summary>
 /// The first location: green rolling country under a blue sky with soft haze. A patchwork of fields rises to wooded
-/// hills on both sides; farms with fences, lamp posts and road signs stand by the road. About 7k triangles a piece.
+/// hills on both sides; farms with fences, lamp posts and road signs stand by the road. About 10k triangles a piece.
 /// </summary>
 public sealed class Countryside : Location
 {
@@ -18,8 +18,8 @@ public sealed class Countryside : Location
 
     static readonly Color[] FieldTints =
     [
-        new(1f, 1f, 1f), new(0.80f, 0.90f, 0.74f), new(1f, 0.96f, 0.62f), new(0.96f, 1f, 0.82f),
-        new(0.78f, 0.68f, 0.50f), new(0.90f, 0.97f, 0.70f),
+        new(1f, 1f, 1f), new(0.66f, 0.80f, 0.58f), new(1f, 0.92f, 0.42f), new(0.92f, 1f, 0.70f),
+        new(0.74f, 0.58f, 0.40f), new(0.86f, 0.96f, 0.56f), new(1f, 0.86f, 0.50f),
     ];
 
     readonly Material _ground;
@@ -28,7 +28,7 @@ public sealed class Countryside : Location
     readonly Mesh[] _bushes = [Trees.Bush(1), Trees.Bush(2), Trees.Bush(3)];
     readonly Mesh _house = Farm.House();
     readonly Mesh _barn = Farm.Barn();
-    readonly Mesh _fence = Roadside.Fence(60f);
+    readonly Mesh _fence = Roadside.Fence(42f);
     readonly Mesh _lamp = Roadside.LampPost();
     readonly Mesh _directionSign = Roadside.DirectionSign();
     readonly Mesh _speedSign = Roadside.SpeedSign();
@@ -77,7 +77,7 @@ public sealed class Countryside : Location
     public override void Dress(SceneObject piece, float phase, int seed)
     {
         var rng = new Random(seed * 7919);
-        var props = new Dressing(piece, "Country", _props);
+        var props = new Dressing(piece, "Country", _props, cullDistance: 480f);
         var farms = Farms(props, piece, phase, rng);
         Forests(props, phase, rng, farms);
         RoadFurniture(props, phase);
@@ -106,10 +106,10 @@ public sealed class Countryside : Location
     void Forests(Dressing props, float phase, Random rng, List<Vector2> farms)
     {
         int placed = 0;
-        for (int tries = 0; tries < 2500 && placed < 120; tries++)
+        for (int tries = 0; tries < 5000 && placed < 165; tries++)
         {
             float side = rng.Next(2) == 0 ? -1f : 1f;
-            float d = 14f + 300f * MathF.Pow((float)rng.NextDouble(), 1.4f);
+            float d = 14f + 320f * MathF.Pow((float)rng.NextDouble(), 1.2f);
             float x = side * d, z = (float)rng.NextDouble() * Landscape.PieceLength;
             float woods = Noise.Fbm(x / 130f, Wrap(phase + z) / 125f, 0, 12, 2, 21);
             bool single = rng.NextDouble() < 0.06;

@@ -12,7 +12,7 @@ namespace Closepass.Scenes.World;
 /// <summary>
 /// The second location: sand dunes under a dusty pale sky in warm orange light with heat haze over the road. Banded
 /// mesas stand back from the road and boulders near it (the rocks whose shader follows the quality setting); cacti,
-/// dry shrubs and a line of power poles fill the roadside. About 6k triangles a piece.
+/// dry shrubs and a line of power poles fill the roadside. About 8k triangles a piece.
 /// </summary>
 public sealed class Desert : Location
 {
@@ -46,13 +46,13 @@ public sealed class Desert : Location
     public override void Light(RenderSettings s)
     {
         s.SunDirection = Vector3.Normalize(new Vector3(0.55f, -0.7f, 0.45f));
-        s.SunColor = new Color(1f, 0.84f, 0.64f);
-        s.SunIntensity = 1.15f;
-        s.AmbientColor = new Color(0.56f, 0.46f, 0.38f);
+        s.SunColor = new Color(1f, 0.89f, 0.74f);
+        s.SunIntensity = 1.1f;
+        s.AmbientColor = new Color(0.54f, 0.49f, 0.45f);
         s.SkyTopColor = new Color(0.46f, 0.58f, 0.74f);
         s.SkyHorizonColor = new Color(0.94f, 0.82f, 0.66f);
         s.FogColor = s.SkyHorizonColor;
-        s.FogDensity = 0.0042f;
+        s.FogDensity = 0.0037f;
         s.Fog = true;
         s.HeatHaze = 1f;
     }
@@ -69,21 +69,22 @@ public sealed class Desert : Location
     public override Color GroundColour(float x, float z)
     {
         float d = MathF.Abs(x);
-        if (d < 13f) return new Color(0.88f, 0.82f, 0.74f);
+        if (d < 13f) return new Color(0.84f, 0.80f, 0.76f);
         float tone = Noise.Hash01((int)MathF.Floor(x / 7f), (int)MathF.Floor(z / 12f), 41);
         float patch = Noise.Fbm(x / 70f, z / 75f, 0, 20, 2, 43);
-        var sand = Color.Lerp(new Color(0.94f, 0.86f, 0.76f), new Color(1f, 0.96f, 0.9f), tone);
-        return patch > 0.25f ? Color.Lerp(sand, new Color(0.84f, 0.68f, 0.56f), 0.6f) : sand;
+        // The sand texture is warm already: keep the tints pale so the light, not the paint, gives the colour.
+        var sand = Color.Lerp(new Color(0.90f, 0.86f, 0.82f), new Color(0.98f, 0.96f, 0.93f), tone);
+        return patch > 0.25f ? Color.Lerp(sand, new Color(0.82f, 0.70f, 0.62f), 0.6f) : sand;
     }
 
     public override void Dress(SceneObject piece, float phase, int seed)
     {
         var rng = new Random(seed * 104729);
         var rocks = new Dressing(piece, "Rocks", _rock);
-        var plants = new Dressing(piece, "Desert", _plants);
+        var plants = new Dressing(piece, "Desert", _plants, cullDistance: 450f);
         Mesas(rocks, phase, rng, seed);
         Boulders(rocks, phase, rng, seed);
-        Plants(plants, phase, rng, seed);
+        Plants(plants, phase, rng);
         for (float z = PoleSpacing / 2f; z < Landscape.PieceLength; z += PoleSpacing)
             plants.Place(_pole, new Vector3(-13.5f, -0.15f, z));
         _rockGroups.AddRange(rocks.Groups);
@@ -97,11 +98,11 @@ public sealed class Desert : Location
         for (int i = 0; i < 5; i++)
         {
             float side = (i + seed) % 2 == 0 ? -1f : 1f;
-            float x = side * (170f + 190f * (float)rng.NextDouble());
+            float x = side * (110f + 150f * (float)rng.NextDouble());
             float z = 75f + 150f * i + 60f * (float)rng.NextDouble();
             bool butte = rng.NextDouble() < 0.35;
             float radius = butte ? 14f + 8f * (float)rng.NextDouble() : 38f + 35f * (float)rng.NextDouble();
-            float height = butte ? 38f + 14f * (float)rng.NextDouble() : 26f + 26f * (float)rng.NextDouble();
+            float height = butte ? 42f + 16f * (float)rng.NextDouble() : 32f + 28f * (float)rng.NextDouble();
             var mesh = Rocks.Mesa(radius, height, seed * 31 + i);
             rocks.Place(mesh, new Vector3(x, HeightAt(x, z, phase) - 1.5f, z), (float)rng.NextDouble() * 360f);
         }
@@ -110,11 +111,11 @@ public sealed class Desert : Location
     // Boulders lie in small clusters near the road, between the rails and the dunes.
     void Boulders(Dressing rocks, float phase, Random rng, int seed)
     {
-        for (int c = 0; c < 7; c++)
+        for (int c = 0; c < 12; c++)
         {
             float side = rng.Next(2) == 0 ? -1f : 1f;
-            float cx = side * (16f + 60f * (float)rng.NextDouble());
-            float cz = 50f + 100f * c + 40f * (float)rng.NextDouble();
+            float cx = side * (14f + 50f * MathF.Pow((float)rng.NextDouble(), 1.5f));
+            float cz = 20f + 60f * c + 30f * (float)rng.NextDouble();
             int n = 2 + rng.Next(3);
             for (int k = 0; k < n; k++)
             {
@@ -126,9 +127,9 @@ public sealed class Desert : Location
         }
     }
 
-    void Plants(Dressing plants, float phase, Random rng, int seed)
+    void Plants(Dressing plants, float phase, Random rng)
     {
-        for (int i = 0; i < 22; i++)
+        for (int i = 0; i < 36; i++)
         {
             float side = rng.Next(2) == 0 ? -1f : 1f;
             float x = side * (12f + 130f * MathF.Pow((float)rng.NextDouble(), 1.5f)), z = (float)rng.NextDouble() * Landscape.PieceLength;

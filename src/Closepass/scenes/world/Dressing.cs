@@ -18,10 +18,13 @@ public sealed class Dressing
     readonly string _name;
     readonly Material _material;
     readonly bool _castShadows;
+    readonly float _cullDistance;
     readonly Dictionary<int, SceneObject> _groups = new();
 
-    public Dressing(SceneObject piece, string name, Material material, bool castShadows = false)
+    /// <param name="cullDistance">Beyond this distance from the camera to a group's nearest extent it is not drawn (0: always).</param>
+    public Dressing(SceneObject piece, string name, Material material, bool castShadows = false, float cullDistance = 0f)
     {
+        _cullDistance = cullDistance;
         _piece = piece;
         _name = name;
         _material = material;
@@ -57,7 +60,7 @@ public sealed class Dressing
         group = _piece.AddChild($"{_name} {(position.X < 0f ? "L" : "R")}{chunk}");
         // The root carries a mesh holder of its own, as merging needs; it starts empty and receives the whole group.
         group.Add(new MeshFilter(new Mesh { Name = group.Name }));
-        group.Add(new MeshRenderer(_material) { CastShadows = _castShadows });
+        group.Add(new MeshRenderer(_material) { CastShadows = _castShadows, CullDistance = _cullDistance });
         group.Add(new CombineMesh());
         _groups[key] = group;
         return group;

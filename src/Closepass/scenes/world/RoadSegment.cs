@@ -63,7 +63,7 @@ public static class RoadSegment
         return b.ToMesh("asphalt");
     }
 
-    // Per side: the kerb's face and top, then gravel sloping gently down to the terrain. UVs tile every 2 m.
+    // Per side: the kerb's face and top, then gravel sloping gently down to the terrain. UVs tile every metre.
     static Mesh Verges()
     {
         var b = new MeshBuilder(48, 72);
@@ -88,7 +88,7 @@ public static class RoadSegment
         var across = p1 - p0;
         var n = Vector3.Normalize(Vector3.Cross(Vector3.UnitZ, across));
         if (Vector3.Dot(n, facing ?? Vector3.UnitY) < 0f) n = -n;
-        float u0 = from.X * side / 2f, u1 = to.X * side / 2f, v1 = Length / 2f;
+        float u0 = from.X * side, u1 = to.X * side, v1 = Length;
         int a = b.AddVertex(p0, n, new Vector2(u0, 0f), colour);
         int c = b.AddVertex(p1, n, new Vector2(u1, 0f), colour);
         int d = b.AddVertex(p1 + Vector3.UnitZ * Length, n, new Vector2(u1, v1), colour);

@@ -36,7 +36,7 @@ public static class Trees
 
     static Mesh Broadleaf(Color under, Color top, int seed)
     {
-        var crown = Shapes.Lathe([new(0f, 1.8f), new(1.7f, 2.2f), new(2.3f, 3.4f), new(1.9f, 4.7f), new(0.9f, 5.4f), new(0f, 5.6f)], 6, 50f);
+        var crown = Shapes.Lathe([new(0f, 1.8f), new(1.9f, 2.3f), new(2.2f, 3.8f), new(1.2f, 5.2f), new(0f, 5.6f)], 6, 50f);
         return Tint.Join("broadleaf", (Trunk(2.0f), Matrix4x4.Identity),
             (Tint.Gradient(Jitter.Radial(crown, 0.22f, seed, 0.25f), under, top), Matrix4x4.Identity));
     }
