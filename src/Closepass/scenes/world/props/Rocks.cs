@@ -14,8 +14,8 @@ public static class Rocks
 {
     public const float UvTile = 6f;
 
-    static readonly Color BandLight = new(0.98f, 0.72f, 0.52f);
-    static readonly Color BandDark = new(0.78f, 0.46f, 0.30f);
+    static readonly Color BandLight = new(0.86f, 0.56f, 0.40f);
+    static readonly Color BandDark = new(0.58f, 0.32f, 0.22f);
 
     public static Mesh Mesa(float radius, float height, int seed)
     {
