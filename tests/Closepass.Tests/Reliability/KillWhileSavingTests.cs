@@ -27,7 +27,7 @@ public sealed class KillWhileSavingTests(ITestOutputHelper output)
         try
         {
             string scriptPath = Path.Combine(root, "saver.txt");
-            File.WriteAllText(scriptPath, SaveScripts.Saver("DUMPS", DumpEvery).Replace("DUMPS", Path.Combine(root, "ref")));
+            File.WriteAllText(scriptPath, SaveScripts.Build(SaveScripts.Saver, "DUMPS", DumpEvery).Replace("DUMPS", Path.Combine(root, "ref")));
             var reference = ReferenceRun(scriptPath);
 
             // One uncut run: its dumps match the reference at every dump, so the reference is what the child does.

@@ -8,63 +8,72 @@ namespace Closepass.Tests.Reliability;
 /// </summary>
 public static class SaveScripts
 {
+    /// <summary>What one copy of the game does: which toggles it flips, which cars it takes, where it races.</summary>
+    /// <remarks>A plan that chooses its car saves "CarSelected", which is where the next launch's garage starts.</remarks>
+    public sealed record Plan(string[] MenuToggles, string[] RaceToggles, bool BuysFirstCar, int SkipCars, int FreeCars,
+        bool ChoosesCar, string Location, int Runs, int RaceFrames, int MenuFrames);
+
     /// <summary>
-    /// One copy of the game saving all the time: menu toggles and quality every frame, ten cars taken in the garage,
-    /// then three time-mode runs in location 1 ended at once, in-race toggles every frame, back to the menu and quit.
-    /// With <paramref name="dumpEvery"/> a state dump goes to DIR/dump-FRAME.json every that many frames, first in its frame.
+    /// Saving all the time: music and sound toggles and the quality every frame, car 0 bought and cars 1–9 taken free,
+    /// then three time-mode runs in location 1 ended at once with in-race toggles every frame, back to the menu, quit.
     /// </summary>
-    public static string Saver(string dumpDir, int dumpEvery)
+    public static readonly Plan Saver = new(
+        ["call MainMenu.Music", "call MainMenu.Mute"], ["call CarCamStart.MusicScene", "call CarCamStart.MuteScene"],
+        BuysFirstCar: true, SkipCars: 0, FreeCars: 9, ChoosesCar: true, "call MainMenu.Location1", Runs: 3, RaceFrames: 40, MenuFrames: 30);
+
+    /// <summary>
+    /// The script of a plan. With <paramref name="dumpEvery"/> a state dump goes to DIR/dump-FRAME.json every that many
+    /// frames, first in its frame.
+    /// </summary>
+    public static string Build(Plan plan, string dumpDir = null, int dumpEvery = 0)
     {
         var s = new ScriptText(dumpDir, dumpEvery);
         int f = 2;
         s.At(f++, "call MainMenu.Garage");
-        s.At(f++, "click BuyBt");
-        for (int car = 1; car < 10; car++)
+        if (plan.BuysFirstCar) s.At(f++, "click BuyBt");
+        for (int i = 0; i < plan.SkipCars; i++) s.At(f++, "call CarSelection.ToggleRight");
+        for (int car = 0; car < plan.FreeCars; car++)
         {
             s.At(f, "call CarSelection.ToggleRight");
             s.At(f + 1, "click watchBt");
             s.At(f + 2, "click GoodJobOk");
-            MenuToggles(s, f, 3);
+            MenuToggles(s, plan, f, 3);
             f += 3;
         }
-        s.At(f++, "click PlayBt");
+        if (plan.ChoosesCar) s.At(f++, "click PlayBt");
         s.At(f++, "call MainMenu.modeTime");
-        s.At(f++, "call MainMenu.Location1");
+        s.At(f++, plan.Location);
         f += 2;
         s.At(f, "key down W");
-        for (int run = 0; run < 3; run++)
+        for (int run = 0; run < plan.Runs; run++)
         {
-            RaceToggles(s, f, 40);
-            s.At(f + 40, "call carControl.GameOver");
-            s.At(f + 45, "click SummaryRestart");
-            f += 50;
+            RaceToggles(s, plan, f, plan.RaceFrames);
+            s.At(f + plan.RaceFrames, "call carControl.GameOver");
+            s.At(f + plan.RaceFrames + 5, "click SummaryRestart");
+            f += plan.RaceFrames + 10;
         }
         s.At(f, "call carControl.GameOver");
         s.At(f + 5, "click SummaryMenu");
         f += 8;
-        MenuToggles(s, f, 30);
-        s.At(f + 30, "quit");
-        return s.Text(f + 30);
+        MenuToggles(s, plan, f, plan.MenuFrames);
+        s.At(f + plan.MenuFrames, "quit");
+        return s.Text(f + plan.MenuFrames);
     }
 
-    static void MenuToggles(ScriptText s, int from, int frames)
+    static void MenuToggles(ScriptText s, Plan plan, int from, int frames)
     {
         string[] quality = { "call MainMenu.SetNormal", "call MainMenu.SetHigh", "call MainMenu.SetLow" };
         for (int i = from; i < from + frames; i++)
         {
-            s.At(i, "call MainMenu.Music");
-            s.At(i, "call MainMenu.Mute");
+            foreach (var t in plan.MenuToggles) s.At(i, t);
             s.At(i, quality[i % 3]);
         }
     }
 
-    static void RaceToggles(ScriptText s, int from, int frames)
+    static void RaceToggles(ScriptText s, Plan plan, int from, int frames)
     {
         for (int i = from; i < from + frames; i++)
-        {
-            s.At(i, "call CarCamStart.MusicScene");
-            s.At(i, "call CarCamStart.MuteScene");
-        }
+            foreach (var t in plan.RaceToggles) s.At(i, t);
     }
 
     /// <summary>Script lines by frame; the dump of a frame goes before its other commands.</summary>
