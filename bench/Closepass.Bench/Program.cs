@@ -7,6 +7,9 @@ public static class Program
     {
         ["engine"] = EngineFrameBench.Run,
         ["sounds"] = SoundBench.Run,
+        ["race10"] = Race10Bench.Run,
+        ["startup"] = StartupBench.Run,
+        ["soak"] = SoakBench.Run,
     };
 
     public static int Main(string[] args)
