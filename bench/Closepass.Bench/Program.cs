@@ -7,6 +7,7 @@ public static class Program
     {
         ["engine"] = EngineFrameBench.Run,
         ["sounds"] = SoundBench.Run,
+        ["mixer"] = MixerBench.Run,
         ["race10"] = Race10Bench.Run,
         ["startup"] = StartupBench.Run,
         ["soak"] = SoakBench.Run,

@@ -1,17 +1,110 @@
+using System.Diagnostics;
 using Closepass.Platform.Core;
+using Closepass.Platform.Rendering.Raylib;
+using Raylib_cs;
 
 namespace Closepass.Platform.Hosting;
 
-/// <summary>The desktop window host: a raylib window, renderer, sound device and input around the engine.</summary>
-public sealed class WindowHost : IDisposable
+/// <summary>
+/// The desktop window host: a resizable raylib window around the engine, with the 3D renderer, the UI painter and
+/// input polling. Frame time is measured (the engine clamps it); the quality settings give the frame-rate cap and
+/// vertical sync. Sound devices are left to the engine's audio system.
+/// </summary>
+public sealed partial class WindowHost : IScriptHost, IDisposable
 {
-    public WindowHost(Engine engine, HostOptions options) { }
+    public const string Title = "Closepass";
 
-    public int Run()
+    public readonly Engine Engine;
+    readonly HostOptions _options;
+    readonly ScriptRunner _script;
+    SceneRenderer _renderer;
+    UiPainter _ui;
+    readonly SceneTarget _sceneTarget = new();
+    bool _open;
+    long _lastFrameStart;
+
+    public WindowHost(Engine engine, HostOptions options)
     {
-        Console.Error.WriteLine("closepass: the window is not available in this build; use --headless");
-        return 1;
+        Engine = engine;
+        _options = options ?? new HostOptions();
+        if (_options.Script != null) _script = new ScriptRunner(_options.Script, engine, this);
     }
 
-    public void Dispose() { }
+    /// <summary>True when mallopt took the allocator settings that keep render-texture frames fast.</summary>
+    public bool MallocTuned { get; private set; }
+
+    /// <summary>Opens the window and runs until the game quits, the window closes or the frame limit is reached; returns the exit code.</summary>
+    public int Run()
+    {
+        if (!Open()) return 1;
+        while (!Engine.QuitRequested && (_options.Frames is not int max || Engine.Time.FrameCount < max))
+        {
+            if (Raylib.WindowShouldClose()) { Engine.Quit(); break; }
+            Step();
+        }
+        if (_options.DumpPath != null) Dump(_options.DumpPath);
+        return 0;
+    }
+
+    /// <summary>Opens the window once; false (with a message) when no window can be opened.</summary>
+    public bool Open()
+    {
+        if (_open) return true;
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine("closepass: no display to open a window on (DISPLAY is not set); use --headless");
+            return false;
+        }
+        MallocTuned = MallocTuning.Apply();
+        OpenWindow();
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("closepass: the window could not be opened");
+            return false;
+        }
+        _renderer = new SceneRenderer(Engine);
+        if (!_renderer.ShadersCompiled) Console.Error.WriteLine("closepass: a built-in shader did not compile; see the log above");
+        _ui = new UiPainter(Engine);
+        _open = true;
+        _lastFrameStart = Stopwatch.GetTimestamp();
+        return true;
+    }
+
+    /// <summary>One frame: input, simulation, drawing, end of frame.</summary>
+    public void Step()
+    {
+        long now = Stopwatch.GetTimestamp();
+        float dt = (float)Stopwatch.GetElapsedTime(_lastFrameStart, now).TotalSeconds;
+        _lastFrameStart = now;
+        ApplyWindowSettings();
+
+        var input = Engine.Input;
+        input.NewFrame();
+        PollInput(input);
+        Engine.BeginFrame(dt);
+        _script?.RunFrame(Engine.Time.FrameCount);
+        Engine.Simulate();
+        if (_options.ScreenshotPath != null && Engine.Time.FrameCount == (_options.ScreenshotFrame ?? _options.Frames ?? 1))
+            _pendingScreenshots.Add(_options.ScreenshotPath);
+        DrawFrame();
+        Engine.EndFrame();
+    }
+
+    public void RunFrames(int n)
+    {
+        for (int i = 0; i < n && !Engine.QuitRequested; i++) Step();
+    }
+
+    public void Dump(string path) => StateDump.Write(Engine, path, _options.Statics?.Invoke());
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        _ui.Dispose();
+        _sceneTarget.Dispose();
+        _renderer.Dispose();
+        Raylib.CloseWindow();
+    }
 }

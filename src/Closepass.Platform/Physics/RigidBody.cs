@@ -14,6 +14,9 @@ public sealed class RigidBody : Component
     /// <summary>Continuous collision detection, for fast movers that would otherwise pass through thin things.</summary>
     public bool Continuous = true;
 
+    /// <summary>The Jitter body built from this object's solids, while it is in the world.</summary>
+    internal PhysicsBody Carrier;
+
     /// <summary>Velocity the last step gave the body, world units per second.</summary>
     public Vector3 Velocity { get; internal set; }
     /// <summary>Angular velocity the last step gave the body, radians per second.</summary>

@@ -21,7 +21,11 @@ public sealed class Graphics
     /// <summary>Size of the 3D render target, set by <see cref="SetResolution"/>; 0 means the window size.</summary>
     public int ResolutionWidth { get; private set; }
     public int ResolutionHeight { get; private set; }
-    public bool FullScreenRequested { get; private set; }
+    /// <summary>The full-screen flag the game passed with the last resolution. On the desktop the window keeps the
+    /// mode the player gives it (F11), so the window host does not act on it.</summary>
+    public bool ResolutionFullScreen { get; private set; }
+    /// <summary>Window mode the player or the command line asked for; the window host follows it.</summary>
+    public bool FullScreenRequested { get; set; }
 
     /// <summary>Triangles and draw calls of the last drawn frame, shadow pass included.</summary>
     public int Triangles;
@@ -41,7 +45,7 @@ public sealed class Graphics
     {
         ResolutionWidth = Math.Max(0, width);
         ResolutionHeight = Math.Max(0, height);
-        FullScreenRequested = fullScreen;
+        ResolutionFullScreen = fullScreen;
     }
 
     /// <summary>The host reports the window's size.</summary>

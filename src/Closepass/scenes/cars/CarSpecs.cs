@@ -12,12 +12,12 @@ public static class CarSpecs
 
     static CarSpec[] Build()
     {
-        var specs = new CarSpec[30];
+        var cars = new CarSpec[30];
         for (int i = 0; i < 30; i++)
         {
             float t = i / 29f;
-            specs[i] = new CarSpec(
-                Name: $"Car {i + 1}",
+            cars[i] = new CarSpec(
+                Name: Models.PlayerModels.All[i].Name,
                 kmSpeed: 50f + 20f * t,
                 kmaxSpeed: MathF.Round(150f + 180f * t),
                 mRange: 5.5f + 3.5f * t,
@@ -25,6 +25,6 @@ public static class CarSpecs
                 carRot: (int)MathF.Round(6f + 6f * t),
                 carRotDecrease: (int)MathF.Round(3f - 1f * t));
         }
-        return specs;
+        return cars;
     }
 }

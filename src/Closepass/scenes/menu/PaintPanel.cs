@@ -21,7 +21,7 @@ public static class PaintPanel
 
     public static void Build(SceneObject panel, CarSelection garage)
     {
-        var list = Ui.Panel(panel, "colorsList", UIRect.At(new Vector2(1f, 1f), new Vector2(-40, -206), new Vector2(330, 236)));
+        var list = Ui.Panel(panel, "colorsList", UIRect.At(new Vector2(1f, 1f), new Vector2(-130, -206), new Vector2(330, 236)));
         Ui.Label(list, "colorsListTitle", MenuUi.At(20, 10, 290, 36, 0f, 0f), "PAINT", UiStyle.BodySize, TextAlign.Left, bold: true);
         Ui.Label(list, "colorsListHint", MenuUi.At(-20, 10, 200, 36, 1f, 0f), "first four free", UiStyle.SmallSize - 4f, TextAlign.Right, color: UiStyle.TextDim);
         var ops = new Action[]

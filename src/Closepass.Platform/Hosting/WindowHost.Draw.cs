@@ -1,0 +1,28 @@
+using Closepass.Platform.Rendering.Raylib;
+using Raylib_cs;
+
+namespace Closepass.Platform.Hosting;
+
+public sealed partial class WindowHost
+{
+    readonly List<string> _pendingScreenshots = new(2);
+
+    void DrawFrame()
+    {
+        var g = Engine.Graphics;
+        int w = g.ScreenWidth, h = g.ScreenHeight;
+        Raylib.BeginDrawing();
+        var (sw, sh) = SceneTarget.SizeFor(w, h, g.ResolutionWidth, g.ResolutionHeight);
+        if (sw < w || sh < h)
+        {
+            _sceneTarget.Begin(sw, sh);
+            _renderer.Render(sw, sh);
+            SceneTarget.End();
+            _sceneTarget.DrawToWindow(w, h);
+        }
+        else _renderer.Render(w, h);
+        _ui.Draw(w, h);
+        if (_pendingScreenshots.Count > 0) WritePendingScreenshots();
+        Raylib.EndDrawing();
+    }
+}

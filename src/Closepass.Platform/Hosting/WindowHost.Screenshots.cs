@@ -1,0 +1,50 @@
+using Raylib_cs;
+
+namespace Closepass.Platform.Hosting;
+
+public sealed partial class WindowHost
+{
+    /// <summary>Writes a PNG of what the window shows once the current frame is drawn (before it reaches the screen).</summary>
+    public bool Screenshot(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return false;
+        _pendingScreenshots.Add(path);
+        return true;
+    }
+
+    string NewScreenshotPath()
+    {
+        string folder = Path.Combine(_options.DataFolder ?? DefaultDataFolder(), "screenshots");
+        return Path.Combine(folder, $"closepass-{DateTime.UtcNow:yyyyMMdd-HHmmss}.png");
+    }
+
+    static string DefaultDataFolder()
+    {
+        string config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        if (string.IsNullOrEmpty(config))
+            config = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
+        return Path.Combine(config, "closepass");
+    }
+
+    void WritePendingScreenshots()
+    {
+        // The back buffer holds the finished frame until EndDrawing swaps it; flush raylib's batch into it first.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            foreach (var path in _pendingScreenshots)
+            {
+                string dir = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                if (!Raylib.ExportImage(image, path)) Engine.Log.Write($"screenshot {path}: could not be written");
+                else Engine.Log.Write($"screenshot {path}");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            _pendingScreenshots.Clear();
+        }
+    }
+}

@@ -1,0 +1,78 @@
+using Closepass.Platform.Rendering;
+using Raylib_cs;
+
+namespace Closepass.Platform.Hosting;
+
+public sealed partial class WindowHost
+{
+    int _appliedFrameRate = int.MinValue;
+    int _appliedVSync = -1;
+    bool _appliedFullScreen;
+
+    /// <summary>
+    /// MSAA is a property of the window's framebuffer, chosen when it opens: a quality change at run time takes effect
+    /// at the next start (the settings are saved before then).
+    /// </summary>
+    public bool MsaaEnabled { get; private set; }
+
+    void OpenWindow()
+    {
+        var q = Engine.Graphics.Quality;
+        var flags = ConfigFlags.ResizableWindow;
+        if (q.Msaa > 0) flags |= ConfigFlags.Msaa4xHint;
+        if (q.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(320, _options.Width), Math.Max(200, _options.Height), Title);
+        if (!Raylib.IsWindowReady()) return;
+        MsaaEnabled = q.Msaa > 0;
+        _appliedVSync = q.VSyncCount > 0 ? 1 : 0;
+        Raylib.SetWindowMinSize(320, 200);
+        // Escape belongs to the game (it pauses a race); closing the window is the way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (_options.FullScreen) ToggleFullScreen();
+        _appliedFullScreen = Engine.Graphics.FullScreenRequested;
+        ReportScreenSize();
+    }
+
+    void ApplyWindowSettings()
+    {
+        var g = Engine.Graphics;
+        var q = g.Quality;
+        int fps = Math.Max(0, q.TargetFrameRate);
+        if (fps != _appliedFrameRate)
+        {
+            Raylib.SetTargetFPS(fps);
+            _appliedFrameRate = fps;
+        }
+        int vsync = q.VSyncCount > 0 ? 1 : 0;
+        if (vsync != _appliedVSync)
+        {
+            if (vsync == 1) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            _appliedVSync = vsync;
+        }
+        if (g.FullScreenRequested != _appliedFullScreen)
+        {
+            _appliedFullScreen = g.FullScreenRequested;
+            if (_appliedFullScreen != IsFullScreen) ToggleFullScreen();
+        }
+        ReportScreenSize();
+    }
+
+    /// <summary>Full screen as a borderless window over the whole monitor: no video mode change, quick to leave.</summary>
+    public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public void ToggleFullScreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        ReportScreenSize();
+    }
+
+    void ReportScreenSize()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var g = Engine.Graphics;
+        if (w > 0 && h > 0 && (w != g.ScreenWidth || h != g.ScreenHeight)) g.SetScreenSize(w, h);
+    }
+}

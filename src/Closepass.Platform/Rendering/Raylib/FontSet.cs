@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Closepass.Platform.Rendering.Raylib;
+
+/// <summary>
+/// The UI's regular and bold fonts: DejaVu Sans found through fontconfig, rasterised once at a large size with
+/// mipmaps so small labels stay smooth; raylib's built-in font when the system has none.
+/// </summary>
+internal sealed class FontSet : IDisposable
+{
+    /// <summary>Pixel size the glyphs are rasterised at; labels scale from it.</summary>
+    public const int BaseSize = 64;
+
+    public readonly Font Regular;
+    public readonly Font Bold;
+    public readonly bool IsSystemFont;
+
+    public FontSet()
+    {
+        string regular = Find("DejaVu Sans"), bold = Find("DejaVu Sans:bold");
+        IsSystemFont = regular != null;
+        Regular = regular != null ? Load(regular) : Raylib_cs.Raylib.GetFontDefault();
+        Bold = bold != null ? Load(bold) : Regular;
+    }
+
+    public Font For(bool bold) => bold ? Bold : Regular;
+
+    /// <summary>The file fontconfig picks for a pattern, or null when fontconfig is missing or picks no TrueType file.</summary>
+    public static string Find(string pattern)
+    {
+        try
+        {
+            var start = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            start.ArgumentList.Add("-f");
+            start.ArgumentList.Add("%{file}");
+            start.ArgumentList.Add(pattern);
+            using var p = Process.Start(start);
+            string file = p.StandardOutput.ReadToEnd().Trim();
+            p.WaitForExit(2000);
+            // fontconfig answers every pattern with something; only a DejaVu TrueType file is what the layouts were made for.
+            if (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && file.Contains("DejaVu", StringComparison.OrdinalIgnoreCase) && File.Exists(file))
+                return file;
+        }
+        catch (System.ComponentModel.Win32Exception) { }
+        return null;
+    }
+
+    static Font Load(string path)
+    {
+        var codepoints = Codepoints();
+        var font = Raylib_cs.Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+        if (font.Texture.Id == 0) return Raylib_cs.Raylib.GetFontDefault();
+        Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
+    }
+
+    /// <summary>Latin-1 plus the punctuation, arrows and currency signs labels use.</summary>
+    static int[] Codepoints()
+    {
+        var list = new List<int>(256);
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605 });
+        return list.ToArray();
+    }
+
+    public void Dispose()
+    {
+        if (!IsSystemFont) return;
+        Raylib_cs.Raylib.UnloadFont(Regular);
+        if (Bold.Texture.Id != Regular.Texture.Id) Raylib_cs.Raylib.UnloadFont(Bold);
+    }
+}

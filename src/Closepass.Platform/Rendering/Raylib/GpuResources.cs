@@ -1,0 +1,60 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Closepass.Platform.Rendering.Raylib;
+
+/// <summary>
+/// GPU copies of the engine's meshes and textures, made on first draw and kept until the renderer closes;
+/// a mesh whose <see cref="Mesh.Version"/> moved on is uploaded again.
+/// </summary>
+internal sealed class GpuResources : IDisposable
+{
+    readonly Dictionary<Mesh, GpuMesh> _meshes = new(256, ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Texture, RlTexture> _textures = new(32, ReferenceEqualityComparer.Instance);
+
+    public int MeshCount => _meshes.Count;
+
+    public GpuMesh Mesh(Mesh mesh)
+    {
+        if (_meshes.TryGetValue(mesh, out var gpu))
+        {
+            if (gpu.Version == mesh.Version) return gpu;
+            gpu.Dispose();
+        }
+        gpu = GpuMesh.Upload(mesh);
+        _meshes[mesh] = gpu;
+        return gpu;
+    }
+
+    public unsafe RlTexture Texture(Texture texture)
+    {
+        if (_textures.TryGetValue(texture, out var t)) return t;
+        fixed (byte* pixels = texture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            t = Raylib_cs.Raylib.LoadTextureFromImage(image);
+        }
+        if (texture.Mipmaps)
+        {
+            Raylib_cs.Raylib.GenTextureMipmaps(ref t);
+            Raylib_cs.Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+        }
+        else Raylib_cs.Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        Raylib_cs.Raylib.SetTextureWrap(t, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        _textures[texture] = t;
+        return t;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in _meshes.Values) m.Dispose();
+        foreach (var t in _textures.Values) Raylib_cs.Raylib.UnloadTexture(t);
+        _meshes.Clear();
+        _textures.Clear();
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Closepass.Platform.Rendering.Raylib;
+
+internal sealed partial class SceneRenderer
+{
+    int _uniformFrame;
+
+    void SetFrameUniformsPending() => _uniformFrame = _frame;
+
+    void DrawOpaque(RenderSettings settings, QualitySettings quality, bool shadows)
+    {
+        Rlgl.DisableColorBlend();
+        for (int i = 0; i < _opaqueCount; i++) Draw(ref _opaque[i], settings, quality, shadows);
+    }
+
+    void DrawTransparent(RenderSettings settings, QualitySettings quality, bool shadows)
+    {
+        if (_transparentCount == 0) return;
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < _transparentCount; i++) Draw(ref _transparent[i], settings, quality, shadows);
+        Rlgl.EnableDepthMask();
+    }
+
+    unsafe void Draw(ref DrawItem item, RenderSettings settings, QualitySettings quality, bool shadows)
+    {
+        var mat = item.Material;
+        var program = _shaders.For(mat.Shader, quality.PerPixelLighting);
+        if (program.FrameSet != _uniformFrame) SetFrameUniforms(program, settings, shadows);
+
+        var maps = program.Material.Maps;
+        maps[(int)MaterialMapIndex.Albedo].Color = Convert.ToRaylib(mat.Color);
+        maps[(int)MaterialMapIndex.Albedo].Texture = mat.Texture != null ? _resources.Texture(mat.Texture) : DefaultTexture;
+        if (program == _shaders.BumpedSpecular)
+            maps[(int)MaterialMapIndex.Normal].Texture = mat.NormalMap != null ? _resources.Texture(mat.NormalMap) : _flatNormal;
+        maps[(int)MaterialMapIndex.Occlusion].Texture = shadows ? _shadowMap.Depth : DefaultTexture;
+
+        program.Set(program.Tiling, mat.Tiling);
+        var emission = _lampEmission.TryGetValue(item.Renderer, out var glow) ? glow : Convert.ToVector3(mat.Emission);
+        program.Set(program.Emission, emission);
+        program.Set(program.Specular, mat.Specular);
+        program.Set(program.Shininess, Math.Max(1f, mat.Shininess));
+        program.Set(program.ReceiveShadows, item.Renderer.ReceiveShadows ? 1 : 0);
+        if (program.LightCount >= 0)
+        {
+            var fl = _frameLights;
+            int n = fl.Pick(item.Center, item.Radius, quality.MaxLightsPerObject);
+            program.Set(program.LightCount, n);
+            program.Set(program.LightPosRange, fl.PickedPositionRange, n);
+            program.Set(program.LightColor, fl.PickedColor, n);
+            program.Set(program.LightSpot, fl.PickedSpot, n);
+        }
+
+        if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
+        var parts = item.Mesh.Parts;
+        for (int p = 0; p < parts.Length; p++) Raylib_cs.Raylib.DrawMesh(parts[p], program.Material, item.Model);
+        if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
+        var g = _engine.Graphics;
+        g.DrawCalls += parts.Length;
+        g.Triangles += item.Mesh.TriangleCount;
+    }
+
+    void SetFrameUniforms(ShaderProgram program, RenderSettings settings, bool shadows)
+    {
+        program.FrameSet = _uniformFrame;
+        program.Set(program.SunDir, Vector3.Normalize(settings.SunDirection));
+        program.Set(program.SunColor, Convert.ToVector3(settings.SunColor) * settings.SunIntensity);
+        program.Set(program.Ambient, Convert.ToVector3(settings.AmbientColor));
+        program.Set(program.ViewPos, _eye);
+        program.Set(program.FogColor, Convert.ToVector3(settings.FogColor));
+        program.Set(program.FogDensity, settings.Fog ? settings.FogDensity : 0f);
+        program.Set(program.ShadowMode, shadows ? (_engine.Graphics.Quality.Shadows == ShadowMode.All ? 2 : 1) : 0);
+        program.Set(program.ShadowTexel, _shadowTexel);
+        if (shadows) program.Set(program.LightVP, Convert.ToRaylib(_lightViewProjection));
+        // Our view mirrors z, so faces that face the camera wind clockwise on screen.
+        Rlgl.SetCullFace(CullFront);
+    }
+
+    void DrawSky(RenderSettings settings)
+    {
+        var sky = _shaders.Sky;
+        Matrix4x4.Invert(_viewProjection, out var inverse);
+        sky.Set(_sky.InvViewProj, Convert.ToRaylib(inverse));
+        sky.Set(sky.ViewPos, _eye);
+        sky.Set(_sky.Top, Convert.ToVector3(settings.SkyTopColor));
+        sky.Set(_sky.Horizon, Convert.ToVector3(settings.SkyHorizonColor));
+        sky.Set(sky.FogColor, Convert.ToVector3(settings.FogColor));
+        sky.Set(_sky.FogAmount, settings.Fog ? 1f : 0f);
+        sky.Set(sky.SunDir, Vector3.Normalize(settings.SunDirection));
+        sky.Set(sky.SunColor, Convert.ToVector3(settings.SunColor) * settings.SunIntensity);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Raylib_cs.Raylib.DrawMesh(_sky.Mesh, sky.Material, Matrix4x4.Identity);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
+        Rlgl.SetCullFace(CullFront);
+        var g = _engine.Graphics;
+        g.DrawCalls++;
+        g.Triangles += 2;
+    }
+
+    static Texture2D DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+}

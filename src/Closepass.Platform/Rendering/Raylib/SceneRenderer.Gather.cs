@@ -1,0 +1,108 @@
+using System.Numerics;
+using Closepass.Platform.Core;
+
+namespace Closepass.Platform.Rendering.Raylib;
+
+internal sealed partial class SceneRenderer
+{
+    readonly List<MeshRenderer> _renderers = new(1024);
+    readonly List<Light> _lights = new(256);
+    readonly FrameLights _frameLights = new();
+    readonly Dictionary<MeshRenderer, Vector3> _lampEmission = new(256, ReferenceEqualityComparer.Instance);
+    DrawItem[] _opaque = new DrawItem[512];
+    float[] _opaqueKeys = new float[512];
+    int _opaqueCount;
+    DrawItem[] _transparent = new DrawItem[64];
+    float[] _transparentKeys = new float[64];
+    int _transparentCount;
+    /// <summary>Shadow casters: every enabled renderer that casts, before culling to the sun's box.</summary>
+    DrawItem[] _casters = new DrawItem[512];
+    int _casterCount;
+
+    void GatherLights(QualitySettings quality)
+    {
+        _lights.Clear();
+        _engine.FindComponents(_lights);
+        _lampEmission.Clear();
+        var fl = _frameLights;
+        fl.Count = 0;
+        for (int i = 0; i < _lights.Count; i++)
+        {
+            var light = _lights[i];
+            bool on = light.ActiveAndEnabled && light.Intensity > 0f;
+            var glow = on ? Convert.ToVector3(light.Color) * light.Intensity : Vector3.Zero;
+            var lamps = light.Lamps;
+            for (int k = 0; k < lamps.Length; k++)
+                if (lamps[k] != null) _lampEmission[lamps[k]] = glow;
+            if (!on || quality.MaxLightsPerObject <= 0 || fl.Count == FrameLights.Capacity) continue;
+            var pos = light.Transform.Position;
+            if (!_frustum.Intersects(pos, light.Range)) continue;
+            fl.PositionRange[fl.Count] = new Vector4(pos, light.Range);
+            fl.Color[fl.Count] = new Vector4(glow, 1f);
+            fl.Spot[fl.Count] = light.Type == LightType.Spot
+                ? new Vector4(light.Transform.Forward, MathF.Cos(light.SpotAngle * (MathF.PI / 360f)))
+                : new Vector4(0, 0, 0, -2f);
+            fl.Count++;
+        }
+    }
+
+    void GatherRenderers(float far)
+    {
+        _renderers.Clear();
+        _engine.FindComponents(_renderers);
+        _opaqueCount = _transparentCount = _casterCount = 0;
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (!r.ActiveAndEnabled) continue;
+            var mesh = r.GetComponent<MeshFilter>()?.Mesh;
+            if (mesh == null || mesh.Indices.Length < 3) continue;
+            var materials = r.DrawMaterials;
+            if (materials.Length == 0) continue;
+
+            var world = r.Transform.LocalToWorld;
+            var bounds = mesh.Bounds.Transformed(world);
+            var item = new DrawItem
+            {
+                Renderer = r, Mesh = _resources.Mesh(mesh), Model = Convert.ToRaylib(world),
+                Center = bounds.Center, Radius = bounds.Extents.Length(),
+            };
+            bool anyOpaque = false;
+            for (int m = 0; m < materials.Length; m++)
+                if (materials[m] is { Transparent: false }) anyOpaque = true;
+            if (r.CastShadows && anyOpaque) Add(ref _casters, ref _casterCount, item);
+
+            float distance = Vector3.Distance(_eye, item.Center) - item.Radius;
+            if (distance > far || (r.CullDistance > 0f && distance > r.CullDistance)) continue;
+            if (!_frustum.Intersects(bounds.Min, bounds.Max)) continue;
+            for (int m = 0; m < materials.Length; m++)
+            {
+                var mat = materials[m];
+                if (mat == null) continue;
+                item.Material = mat;
+                if (mat.Transparent) AddKeyed(ref _transparent, ref _transparentKeys, ref _transparentCount, item, -distance);
+                else AddKeyed(ref _opaque, ref _opaqueKeys, ref _opaqueCount, item, distance);
+            }
+        }
+        // Near opaque surfaces first lets the depth test skip shading hidden pixels; glass goes far to near.
+        Array.Sort(_opaqueKeys, _opaque, 0, _opaqueCount);
+        Array.Sort(_transparentKeys, _transparent, 0, _transparentCount);
+    }
+
+    static void Add(ref DrawItem[] items, ref int count, in DrawItem item)
+    {
+        if (count == items.Length) Array.Resize(ref items, count * 2);
+        items[count++] = item;
+    }
+
+    static void AddKeyed(ref DrawItem[] items, ref float[] keys, ref int count, in DrawItem item, float key)
+    {
+        if (count == items.Length)
+        {
+            Array.Resize(ref items, count * 2);
+            Array.Resize(ref keys, count * 2);
+        }
+        keys[count] = key;
+        items[count++] = item;
+    }
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Closepass.Platform.Rendering.Raylib;
+
+internal sealed partial class SceneRenderer
+{
+    /// <summary>Half the side of the square the shadow map covers, metres; it sits mostly ahead of the camera.</summary>
+    const float ShadowHalfSize = 60f;
+    const float ShadowAhead = 45f;
+    /// <summary>How far above the box the sun's camera sits, metres: tall casters up to this height still cast.</summary>
+    const float ShadowDepth = 150f;
+
+    Matrix4x4 _lightViewProjection;
+    float _shadowTexel;
+
+    void RenderShadowMap(in Matrix4x4 camWorld, RenderSettings settings, QualitySettings quality)
+    {
+        _shadowMap.EnsureSize(quality.ShadowMapSize);
+        var sun = Vector3.Normalize(settings.SunDirection);
+        var forward = new Vector3(camWorld.M31, 0f, camWorld.M33);
+        forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+        var center = _eye + forward * ShadowAhead;
+
+        var up = MathF.Abs(sun.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var rotation = ViewMath.LookAt(Vector3.Zero, sun, up);
+        // Moving the box in whole texels keeps shadow edges from crawling as the camera drives.
+        var c = Vector3.Transform(center, rotation);
+        float texelWorld = 2f * ShadowHalfSize / _shadowMap.Size;
+        c.X = MathF.Floor(c.X / texelWorld) * texelWorld;
+        c.Y = MathF.Floor(c.Y / texelWorld) * texelWorld;
+        var view = rotation * Matrix4x4.CreateTranslation(-c.X, -c.Y, -(c.Z + ShadowDepth));
+        var projection = ViewMath.Orthographic(ShadowHalfSize, ShadowHalfSize, 0.5f, ShadowDepth * 2f);
+        _lightViewProjection = view * projection;
+        _shadowTexel = 1f / _shadowMap.Size;
+        var lightFrustum = Frustum.FromViewProjection(_lightViewProjection);
+
+        var g = _engine.Graphics;
+        var depth = _shaders.Depth;
+        Raylib_cs.Raylib.BeginTextureMode(_shadowMap.Target);
+        Rlgl.ClearScreenBuffers();
+        Begin3D(view, projection);
+        Rlgl.DisableColorBlend();
+        for (int i = 0; i < _casterCount; i++)
+        {
+            ref var item = ref _casters[i];
+            if (!lightFrustum.Intersects(item.Center, item.Radius)) continue;
+            var parts = item.Mesh.Parts;
+            for (int p = 0; p < parts.Length; p++) Raylib_cs.Raylib.DrawMesh(parts[p], depth.Material, item.Model);
+            g.DrawCalls += parts.Length;
+            g.Triangles += item.Mesh.TriangleCount;
+        }
+        End3D();
+        Raylib_cs.Raylib.EndTextureMode();
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Closepass.Platform.Core;
+using Raylib_cs;
+
+namespace Closepass.Platform.Rendering.Raylib;
+
+/// <summary>
+/// Draws the 3D scene from the main camera into the current raylib target: sky, the sun's shadow map, opaque
+/// renderers front to back, then transparent ones back to front. Counts triangles and draw calls into
+/// <see cref="Graphics"/>. Allocates nothing per frame once its lists have grown to the scene.
+/// </summary>
+internal sealed partial class SceneRenderer : IDisposable
+{
+    readonly Engine _engine;
+    readonly GpuResources _resources = new();
+    readonly ShaderLibrary _shaders;
+    readonly SkyQuad _sky;
+    readonly ShadowMap _shadowMap = new();
+    readonly Texture2D _flatNormal;
+    int _frame;
+
+    Matrix4x4 _view, _projection, _viewProjection;
+    Vector3 _eye;
+    Frustum _frustum;
+
+    public SceneRenderer(Engine engine)
+    {
+        _engine = engine;
+        _shaders = new ShaderLibrary();
+        _sky = new SkyQuad(_shaders.Sky);
+        _flatNormal = MakeFlatNormal();
+    }
+
+    public bool ShadersCompiled => _shaders.AllValid;
+
+    internal GpuResources Resources => _resources;
+    internal ShaderLibrary Shaders => _shaders;
+
+    /// <summary>Draws the scene at <paramref name="width"/> x <paramref name="height"/> pixels into the bound target.</summary>
+    public void Render(int width, int height)
+    {
+        _frame++;
+        var g = _engine.Graphics;
+        g.Triangles = 0;
+        g.DrawCalls = 0;
+        var settings = g.Scene;
+        var camera = g.MainCamera;
+        Raylib_cs.Raylib.ClearBackground(Convert.ToRaylib(settings.FogColor.WithAlpha(1f)));
+        if (camera == null || !camera.ActiveAndEnabled || width <= 0 || height <= 0) return;
+
+        var quality = g.Quality;
+        float far = Math.Min(camera.Far, Math.Max(quality.DrawDistance, camera.Near + 1f));
+        var camWorld = camera.Transform.LocalToWorld;
+        _eye = camWorld.Translation;
+        _view = ViewMath.CameraView(camWorld);
+        _projection = ViewMath.Perspective(camera.FieldOfView, width / (float)height, camera.Near, far);
+        _viewProjection = _view * _projection;
+        _frustum = Frustum.FromViewProjection(_viewProjection);
+
+        GatherLights(quality);
+        GatherRenderers(far);
+        bool shadows = quality.Shadows != ShadowMode.None && quality.ShadowMapSize > 0 && settings.SunIntensity > 0f;
+        if (shadows) RenderShadowMap(camWorld, settings, quality);
+
+        Begin3D(_view, _projection);
+        DrawSky(settings);
+        SetFrameUniformsPending();
+        DrawOpaque(settings, quality, shadows);
+        DrawTransparent(settings, quality, shadows);
+        End3D();
+    }
+
+    static void Begin3D(in Matrix4x4 view, in Matrix4x4 projection)
+    {
+        // BeginMode3D flushes 2D work and saves the 2D projection; our own matrices replace its camera's.
+        Raylib_cs.Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Convert.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(Convert.ToRaylib(view));
+    }
+
+    static void End3D()
+    {
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
+        Raylib_cs.Raylib.EndMode3D();
+    }
+
+    const int CullFront = 0, CullBack = 1;
+
+    static unsafe Texture2D MakeFlatNormal()
+    {
+        byte* px = stackalloc byte[] { 128, 128, 255, 255 };
+        var image = new Image { Data = px, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        return Raylib_cs.Raylib.LoadTextureFromImage(image);
+    }
+
+    public void Dispose()
+    {
+        _resources.Dispose();
+        _shaders.Dispose();
+        _sky.Dispose();
+        _shadowMap.Dispose();
+        Raylib_cs.Raylib.UnloadTexture(_flatNormal);
+    }
+}

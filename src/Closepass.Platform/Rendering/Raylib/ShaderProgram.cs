@@ -1,0 +1,63 @@
+using System.Numerics;
+using Raylib_cs;
+using RlShader = Raylib_cs.Shader;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Closepass.Platform.Rendering.Raylib;
+
+/// <summary>
+/// One compiled shader with the uniform locations the renderer sets, and the raylib material it is drawn with
+/// (its texture slots are filled per draw). A location of -1 means the shader does not use that uniform.
+/// </summary>
+internal sealed unsafe class ShaderProgram : IDisposable
+{
+    public readonly string Name;
+    public readonly RlShader Shader;
+    public RlMaterial Material;
+    public readonly int Tiling, SunDir, SunColor, Ambient, ViewPos, FogColor, FogDensity;
+    public readonly int LightCount, LightPosRange, LightColor, LightSpot;
+    public readonly int LightVP, ShadowMode, ShadowTexel, ReceiveShadows;
+    public readonly int Emission, Specular, Shininess;
+
+    /// <summary>The frame whose shared values (sun, fog, shadow) were last set, so they are set once a frame.</summary>
+    public int FrameSet = -1;
+
+    public ShaderProgram(string name, string vertex, string fragment)
+    {
+        Name = name;
+        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(vertex, fragment);
+        Tiling = Loc("tiling");
+        SunDir = Loc("sunDir"); SunColor = Loc("sunColor"); Ambient = Loc("ambient");
+        ViewPos = Loc("viewPos"); FogColor = Loc("fogColor"); FogDensity = Loc("fogDensity");
+        LightCount = Loc("lightCount"); LightPosRange = Loc("lightPosRange"); LightColor = Loc("lightColor"); LightSpot = Loc("lightSpot");
+        LightVP = Loc("lightVP"); ShadowMode = Loc("shadowMode"); ShadowTexel = Loc("shadowTexel"); ReceiveShadows = Loc("receiveShadows");
+        Emission = Loc("emission"); Specular = Loc("specular"); Shininess = Loc("shininess");
+        // raylib binds material map i to the sampler at locs[MapAlbedo + i]: the shadow map rides in the occlusion slot.
+        Shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Loc("shadowMap");
+        Material = Raylib_cs.Raylib.LoadMaterialDefault();
+        Material.Shader = Shader;
+    }
+
+    public bool IsValid => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
+
+    public int Loc(string uniform) => Raylib_cs.Raylib.GetShaderLocation(Shader, uniform);
+
+    public void Set(int loc, float v) { if (loc >= 0) Raylib_cs.Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float); }
+    public void Set(int loc, int v) { if (loc >= 0) Raylib_cs.Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int); }
+    public void Set(int loc, Vector2 v) { if (loc >= 0) Raylib_cs.Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec2); }
+    public void Set(int loc, Vector3 v) { if (loc >= 0) Raylib_cs.Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3); }
+    public void Set(int loc, Matrix4x4 raylibMatrix) { if (loc >= 0) Raylib_cs.Raylib.SetShaderValueMatrix(Shader, loc, raylibMatrix); }
+
+    public void Set(int loc, Vector4[] values, int count)
+    {
+        if (loc < 0 || count <= 0) return;
+        fixed (Vector4* p = values) Raylib_cs.Raylib.SetShaderValueV(Shader, loc, p, ShaderUniformDataType.Vec4, count);
+    }
+
+    public void Dispose()
+    {
+        // The material's maps are raylib's; the shader goes separately so the default one is never unloaded.
+        Raylib_cs.Raylib.UnloadShader(Shader);
+        Raylib_cs.Raylib.MemFree(Material.Maps);
+    }
+}

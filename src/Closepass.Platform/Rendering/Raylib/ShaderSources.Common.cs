@@ -1,0 +1,114 @@
+namespace Closepass.Platform.Rendering.Raylib;
+
+/// <summary>GLSL 330 sources of the built-in shaders; raylib's default attribute and uniform names carry the mesh data.</summary>
+internal static partial class ShaderSources
+{
+    public const int MaxLights = 4;
+
+    const string VertexInputs = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec2 tiling;
+        """;
+
+    /// <summary>Sun, sky, fog and the nearest lights; shared by every lit shader, vertex or fragment stage.</summary>
+    const string Lighting = """
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform int lightCount;
+        uniform vec4 lightPosRange[4];
+        uniform vec4 lightColor[4];
+        uniform vec4 lightSpot[4];
+
+        vec3 skyLight(vec3 n)
+        {
+            // Light from the sky above, about half as much bounced up from the ground.
+            return ambient * mix(0.55, 1.0, n.y * 0.5 + 0.5);
+        }
+
+        float sunDiffuse(vec3 n) { return max(dot(n, -sunDir), 0.0); }
+
+        vec3 localLight(int i, vec3 p, vec3 n, vec3 v, float spec, float shininess)
+        {
+            vec3 toLight = lightPosRange[i].xyz - p;
+            float d = length(toLight);
+            vec3 l = toLight / max(d, 1e-4);
+            float fade = clamp(1.0 - d / lightPosRange[i].w, 0.0, 1.0);
+            fade *= fade;
+            vec4 spot = lightSpot[i];
+            if (spot.w > -1.5) fade *= smoothstep(spot.w, spot.w + 0.12, dot(-l, spot.xyz));
+            float diffuse = max(dot(n, l), 0.0);
+            float highlight = spec > 0.0 ? spec * pow(max(dot(n, normalize(l + v)), 0.0), shininess) : 0.0;
+            return lightColor[i].rgb * fade * (diffuse + highlight);
+        }
+
+        vec3 localLights(vec3 p, vec3 n, vec3 v, float spec, float shininess)
+        {
+            vec3 sum = vec3(0.0);
+            for (int i = 0; i < 4; i++)
+            {
+                if (i >= lightCount) break;
+                sum += localLight(i, p, n, v, spec, shininess);
+            }
+            return sum;
+        }
+
+        vec3 applyFog(vec3 color, vec3 p)
+        {
+            float k = fogDensity * distance(p, viewPos);
+            return mix(fogColor, color, exp(-k * k));
+        }
+        """;
+
+    const string Shadows = """
+        uniform sampler2D shadowMap;
+        uniform mat4 lightVP;
+        uniform int shadowMode;
+        uniform float shadowTexel;
+        uniform int receiveShadows;
+
+        float shadowTap(vec2 uv, float depth) { return depth > texture(shadowMap, uv).r ? 0.0 : 1.0; }
+
+        float sunShadow(vec3 p, vec3 n)
+        {
+            if (shadowMode == 0 || receiveShadows == 0) return 1.0;
+            // Pushing the point out along its normal keeps surfaces from shadowing themselves.
+            vec4 lp = lightVP * vec4(p + n * 0.06, 1.0);
+            vec3 c = lp.xyz / lp.w * 0.5 + 0.5;
+            float edge = max(abs(c.x * 2.0 - 1.0), abs(c.y * 2.0 - 1.0));
+            if (edge >= 1.0 || c.z >= 1.0) return 1.0;
+            float depth = c.z - 0.0008;
+            float lit;
+            if (shadowMode == 1) lit = shadowTap(c.xy, depth);
+            else
+            {
+                lit = 0.0;
+                for (int x = -1; x <= 1; x++)
+                    for (int y = -1; y <= 1; y++)
+                        lit += shadowTap(c.xy + vec2(x, y) * shadowTexel, depth);
+                lit /= 9.0;
+            }
+            // Fade out toward the edge of the map so its border never shows as a line.
+            return mix(lit, 1.0, smoothstep(0.85, 1.0, edge));
+        }
+        """;
+
+    const string SurfaceInputs = """
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform float specular;
+        uniform float shininess;
+        out vec4 finalColor;
+        """;
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Closepass.Platform.Core;
+using Closepass.Platform.UI;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using UiImage = Closepass.Platform.UI.Image;
+
+namespace Closepass.Platform.Rendering.Raylib;
+
+/// <summary>
+/// Draws the shown UI elements over the frame at window scale, in the UI system's draw order: panels (gradient,
+/// border, soft shadow), images (tint, texture or icon), labels; buttons brighten on hover, darken when pressed
+/// and grey out when disabled.
+/// </summary>
+internal sealed partial class UiPainter : IDisposable
+{
+    readonly Engine _engine;
+    readonly List<UIRect> _order = new(256);
+    readonly UiShapes _shapes = new();
+    readonly FontSet _fonts;
+    readonly GpuResources _textures = new();
+    float _scale;
+
+    public UiPainter(Engine engine)
+    {
+        _engine = engine;
+        _fonts = new FontSet();
+    }
+
+    public bool HasSystemFont => _fonts.IsSystemFont;
+
+    public void Draw(int screenWidth, int screenHeight)
+    {
+        _scale = Canvas.ScaleFor(screenWidth, screenHeight);
+        _engine.UI.CollectDrawOrder(_order);
+        // The UI is drawn in screen order, so back faces are fine and nothing must be culled.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < _order.Count; i++) DrawElement(_order[i]);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        if (++_framesSincePrune >= 600) PruneLabelCache();
+    }
+
+    void DrawElement(UIRect rect)
+    {
+        var obj = rect.SceneObject;
+        var r = rect.CanvasRect;
+        float x = r.X * _scale, y = r.Y * _scale, w = r.W * _scale, h = r.H * _scale;
+        var look = ButtonLook(obj);
+        if (obj.GetComponent<Panel>() is { Enabled: true } panel) DrawPanel(panel, x, y, w, h, look);
+        if (obj.GetComponent<UiImage>() is { Enabled: true } image) DrawImage(image, x, y, w, h, look);
+        if (obj.GetComponent<Label>() is { Enabled: true } label) DrawLabel(label, x, y, w, h, LabelLook(obj, look));
+    }
+
+    void DrawPanel(Panel panel, float x, float y, float w, float h, ButtonState look)
+    {
+        float radius = panel.CornerRadius * _scale;
+        var top = Shade(panel.Color, look);
+        var bottom = panel.GradientBottom is { } g ? Shade(g, look) : top;
+        if (panel.Shadow)
+        {
+            float alpha = Math.Min(top.A, bottom.A) / 255f;
+            var shadow = new RlColor((byte)0, (byte)0, (byte)0, Convert.ToByte(0.35f * alpha));
+            float spread = 6f * _scale;
+            _shapes.Fill(x, y + 4f * _scale, w, h, radius, shadow, shadow, spread);
+        }
+        _shapes.Fill(x, y, w, h, radius, top, bottom, 1f);
+        if (panel.BorderWidth > 0f && panel.BorderColor.A > 0f)
+            _shapes.Stroke(x, y, w, h, radius, Math.Max(1f, panel.BorderWidth * _scale), Shade(panel.BorderColor, look));
+    }
+
+    void DrawImage(UiImage image, float x, float y, float w, float h, ButtonState look)
+    {
+        var tint = Shade(image.Tint, look);
+        if (image.Texture != null)
+        {
+            var t = _textures.Texture(image.Texture);
+            Raylib_cs.Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(x, y, w, h), Vector2.Zero, 0f, tint);
+        }
+        else if (image.DrawBackground && tint.A > 0)
+            _shapes.Fill(x, y, w, h, image.CornerRadius * _scale, tint, tint, 1f);
+        if (image.Icon != Icon.None)
+        {
+            float size = Math.Min(w, h) * 0.62f;
+            DrawIcon(image.Icon, new Vector2(x + w * 0.5f, y + h * 0.5f), size * 0.5f, Shade(image.IconColor, look));
+        }
+    }
+
+    public void Dispose()
+    {
+        _fonts.Dispose();
+        _textures.Dispose();
+    }
+}

@@ -1,0 +1,97 @@
+using System.Globalization;
+using System.Numerics;
+using Closepass.Platform.UI;
+
+namespace Closepass.Tests.Window;
+
+/// <summary>
+/// Real X events reach the game: a click of the X pointer presses and clicks a button, and after a resize or a
+/// switch to full screen the canvas is rescaled so the same button is still under the pointer.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class PointerTests
+{
+    [WindowFact(needsXdotool: true)]
+    public void A_real_mouse_click_on_a_button_clicks_it()
+    {
+        using var rig = new WindowRig();
+        rig.Host.RunFrames(2);
+        string window = WindowId();
+
+        ClickCanvasPoint(rig, window, TestScene.ButtonRect.Center);
+
+        Assert.Equal(1, TestScene.Clicks);
+    }
+
+    [WindowFact(needsXdotool: true)]
+    public void After_a_resize_the_canvas_scales_and_the_button_is_still_under_the_pointer()
+    {
+        using var rig = new WindowRig();
+        rig.Host.RunFrames(2);
+        string window = WindowId();
+
+        WindowTools.Xdotool("windowsize", "--sync", window, "960", "540");
+        rig.Host.RunFrames(5);
+
+        var g = rig.Engine.Graphics;
+        Assert.Equal((960, 540), (g.ScreenWidth, g.ScreenHeight));
+        Assert.Equal(0.75f, Canvas.ScaleFor(g.ScreenWidth, g.ScreenHeight), 3);
+        Assert.Same(TestScene.Button.SceneObject, rig.Engine.UI.HitTest(TestScene.ButtonRect.Center));
+        ClickCanvasPoint(rig, window, TestScene.ButtonRect.Center);
+        Assert.Equal(1, TestScene.Clicks);
+    }
+
+    [WindowFact(needsXdotool: true)]
+    public void F11_switches_to_full_screen_and_back_with_the_canvas_rescaled()
+    {
+        using var rig = new WindowRig();
+        rig.Host.RunFrames(2);
+        string window = WindowId();
+        var g = rig.Engine.Graphics;
+
+        PressKey(rig, window, "F11");
+        Assert.True(rig.Host.IsFullScreen, "F11 did not switch to full screen");
+        var monitor = (g.ScreenWidth, g.ScreenHeight);
+        Assert.True(monitor.ScreenWidth > 1280, $"full screen is only {monitor.ScreenWidth} x {monitor.ScreenHeight}");
+        float scale = Canvas.ScaleFor(g.ScreenWidth, g.ScreenHeight);
+        Assert.Equal(Math.Min(g.ScreenWidth / 1280f, g.ScreenHeight / 720f), scale, 3);
+        ClickCanvasPoint(rig, window, TestScene.ButtonRect.Center);
+        Assert.Equal(1, TestScene.Clicks);
+
+        PressKey(rig, window, "F11");
+        Assert.False(rig.Host.IsFullScreen, "a second F11 did not leave full screen");
+        Assert.Equal((1280, 720), (g.ScreenWidth, g.ScreenHeight));
+    }
+
+    static string WindowId()
+    {
+        string ids = WindowTools.Xdotool("search", "--name", "^Closepass$");
+        Assert.False(string.IsNullOrEmpty(ids), "xdotool found no window named Closepass");
+        return ids.Split('\n')[^1];
+    }
+
+    /// <summary>Moves the X pointer to a canvas point at the window's current scale, presses and releases it, a few frames apart.</summary>
+    static void ClickCanvasPoint(WindowRig rig, string window, Vector2 canvasPoint)
+    {
+        var g = rig.Engine.Graphics;
+        var pixel = canvasPoint * Canvas.ScaleFor(g.ScreenWidth, g.ScreenHeight);
+        WindowTools.Xdotool("mousemove", "--sync", "--window", window, Px(pixel.X), Px(pixel.Y));
+        rig.Host.RunFrames(3);
+        WindowTools.Xdotool("mousedown", "1");
+        rig.Host.RunFrames(3);
+        Assert.True(TestScene.Button.IsPressed, $"the button is not held with the pointer at {rig.Engine.Input.MousePosition} on the canvas");
+        WindowTools.Xdotool("mouseup", "1");
+        rig.Host.RunFrames(3);
+    }
+
+    static void PressKey(WindowRig rig, string window, string key)
+    {
+        WindowTools.Xdotool("windowfocus", "--sync", window);
+        WindowTools.Xdotool("keydown", key);
+        rig.Host.RunFrames(3);
+        WindowTools.Xdotool("keyup", key);
+        rig.Host.RunFrames(6);
+    }
+
+    static string Px(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,23 @@
+namespace Closepass.Tests.Window;
+
+/// <summary>
+/// A test that needs a real window: skipped, with the reason, when no X display is set (xunit 2 cannot skip at run
+/// time, so the check happens when tests are discovered). Run them under Xvfb: <c>Xvfb :99 &amp;</c> then <c>DISPLAY=:99</c>.
+/// </summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute(bool needsXdotool = false)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "needs a display: DISPLAY is not set (run under Xvfb, e.g. Xvfb :99 & DISPLAY=:99 dotnet test)";
+        else if (needsXdotool && WindowTools.Find("xdotool") == null)
+            Skip = "needs xdotool to send real pointer events (apt-get install -y xdotool)";
+    }
+}
+
+/// <summary>The window tests share raylib's one window, so they run one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection
+{
+    public const string Name = "Window";
+}
