@@ -10,6 +10,9 @@ public static class Program
         ["mixer"] = MixerBench.Run,
         ["physics"] = _ => PhysicsBench.Run(),
         ["render"] = RenderBench.Run,
+        ["race10"] = Race10Bench.Run,
+        ["startup"] = StartupBench.Run,
+        ["soak"] = SoakBench.Run,
     };
 
     public static int Main(string[] args)
