@@ -28,6 +28,8 @@ internal sealed class PhysicsBody
     Quaternion _syncedRotation;
     Vector3 _drive;
     Vector3 _driveSpin;
+    /// <summary>Travel in one step beyond which the body could skip through something thin: half its shortest side.</summary>
+    float _ccdTravel = float.MaxValue;
 
     PhysicsBody(World world, Collider first, RigidBody dynamic)
     {
@@ -41,7 +43,6 @@ internal sealed class PhysicsBody
         if (dynamic == null) Jitter.MotionType = MotionType.Static;
         else
         {
-            Jitter.EnableCcd = dynamic.Continuous;
             // Crashes push along the road plane and spin about the vertical only; height, pitch and roll are gameplay's.
             Jitter.AllowedMotion = MotionAxes.PlaneXZ;
         }
@@ -66,6 +67,7 @@ internal sealed class PhysicsBody
         Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
         solid.Shape = shape;
         solid.Carrier = this;
+        _ccdTravel = MathF.Min(_ccdTravel, 0.5f * MathF.Min(size.X, MathF.Min(size.Y, size.Z)));
         Solids.Add(solid);
         if (IsDynamic) Jitter.SetMassInertia(MathF.Max(Dynamic.Mass, 1e-3f));
     }
@@ -100,6 +102,7 @@ internal sealed class PhysicsBody
         SetPose(_syncedPosition, _syncedRotation);
         _drive = _driveSpin = Vector3.Zero;
         if (!IsDynamic) return;
+        if (Jitter.EnableCcd) Jitter.EnableCcd = false;
         Jitter.Velocity = JVector.Zero;
         Jitter.AngularVelocity = JVector.Zero;
     }
@@ -137,6 +140,7 @@ internal sealed class PhysicsBody
         if (target == _syncedPosition && targetRotation == _syncedRotation)
         {
             _drive = _driveSpin = Vector3.Zero;
+            if (Jitter.EnableCcd) Jitter.EnableCcd = false;
             return;
         }
         var move = target - _syncedPosition;
@@ -149,6 +153,9 @@ internal sealed class PhysicsBody
         float yaw = JitterMath.SpinBetween(_syncedRotation, targetRotation, 1f).Y;
         _drive = new Vector3(move.X, 0f, move.Z) / lead;
         _driveSpin = new Vector3(0f, yaw / lead, 0f);
+        // Continuous detection costs several times a plain step, so only a body fast for its size pays for it.
+        bool fast = Dynamic.Continuous && _drive.Length() * step > _ccdTravel;
+        if (Jitter.EnableCcd != fast) Jitter.EnableCcd = fast;
         var startPosition = new Vector3(_syncedPosition.X, target.Y, _syncedPosition.Z);
         var startRotation = JitterMath.Turn(targetRotation, new Vector3(0f, yaw, 0f), -1f);
         // Setting a pose drops Jitter's contact cache, so only a change of height or tilt does it.

@@ -26,15 +26,3 @@ internal readonly struct PhysicsEvent
         Normal = normal;
     }
 }
-
-/// <summary>Orders a step's contact begins by the registration order of their colliders, whatever order Jitter found them in.</summary>
-internal sealed class ContactOrder : IComparer<PhysicsEvent>
-{
-    public static readonly ContactOrder Instance = new();
-
-    public int Compare(PhysicsEvent a, PhysicsEvent b)
-    {
-        int c = a.First.Serial.CompareTo(b.First.Serial);
-        return c != 0 ? c : a.Second.Serial.CompareTo(b.Second.Serial);
-    }
-}

@@ -41,14 +41,25 @@ public sealed partial class PhysicsWorld
             var c2 = b2.ColliderOf(data.Key.Key2) ?? b2.ColliderOf(data.Key.Key1);
             if (c1 == null || c2 == null) continue;
             ContactGeometry(ref data, arbiter.Body1, arbiter.Body2, out var point, out var pushOnBody2);
-            _contacts.Add(c1.Serial < c2.Serial
+            InsertInOrder(c1.Serial < c2.Serial
                 ? new PhysicsEvent(PhysicsEventKind.ContactBegin, c1, c2, point, -pushOnBody2)
                 : new PhysicsEvent(PhysicsEventKind.ContactBegin, c2, c1, point, pushOnBody2));
         }
         _begun.Clear();
-        _contacts.Sort(ContactOrder.Instance);
-        _events.AddRange(_contacts);
+        for (int i = 0; i < _contacts.Count; i++) _events.Add(_contacts[i]);
     }
+
+    /// <summary>Keeps the step's few contacts ordered by their colliders' registration, whatever order Jitter found them in
+    /// (List.Sort would allocate a comparison delegate each call).</summary>
+    void InsertInOrder(in PhysicsEvent contact)
+    {
+        int i = _contacts.Count;
+        while (i > 0 && Precedes(contact, _contacts[i - 1])) i--;
+        _contacts.Insert(i, contact);
+    }
+
+    static bool Precedes(in PhysicsEvent a, in PhysicsEvent b) =>
+        a.First.Serial != b.First.Serial ? a.First.Serial < b.First.Serial : a.Second.Serial < b.Second.Serial;
 
     static void ContactGeometry(ref ContactData data, JitterBody body1, JitterBody body2, out Vector3 point, out Vector3 pushOnBody2)
     {

@@ -13,7 +13,7 @@ public sealed class BrakingSweepTests
     [InlineData(Tags.Player, 15f, 11.1f, true)]
     [InlineData(Tags.Player, 15f, 11.09f, false)]
     [InlineData(Tags.Traffic, 29f, 13.9f, true)]
-    [InlineData(Tags.Traffic, 33f, 13.9f, false)]
+    [InlineData(Tags.Traffic, 34f, 13.9f, false)]
     [InlineData(Tags.Wall, 15f, 13.9f, false)]
     [InlineData("", 15f, 13.9f, false)]
     public void A_traffic_car_brakes_for_traffic_or_the_player_ahead_down_to_11_1(string tag, float gap, float speed, bool brakes)

@@ -12,7 +12,6 @@ public sealed class CrashTests
     /// <summary>Half the length of a car's solid box.</summary>
     static float HalfLength(traffControl t) => RaceRun.Solid(t.SceneObject).Size.Z / 2f;
 
-    const float PlayerHalfLength = 2.15f;
 
     [Fact]
     public void In_one_way_mode_running_into_traffic_ends_the_run_with_the_crash_sound_and_the_crack_overlay()
@@ -63,7 +62,7 @@ public sealed class CrashTests
         run.Host.RunFor(0.2f);
         run.Car.mSpeed = 20f;
         // The second car is put just into the front of the player's car: the next step finds the contact.
-        RaceRun.Place(second.SceneObject, run.CarAt.X, run.CarAt.Z + PlayerHalfLength + HalfLength(second) - 0.2f);
+        RaceRun.Place(second.SceneObject, run.CarAt.X, run.CarAt.Z + RaceRun.Solid(run.CarObject).Center.Z + RaceRun.Solid(run.CarObject).Size.Z / 2f - RaceRun.Solid(second.SceneObject).Center.Z + HalfLength(second) - 0.2f);
         run.Host.Step();
         Assert.InRange(run.Car.mSpeed, 6.93f, 6.94f);
         Assert.False(run.Car.gameOver);
