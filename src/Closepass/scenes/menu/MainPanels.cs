@@ -93,7 +93,7 @@ public static class MainPanels
             lockIcon.Add(new Image { Icon = Icon.Lock, DrawBackground = false, IconColor = UiStyle.TextDim });
         }
         Ui.Label(o, name + "Title", MenuUi.At(0, 206, size.X - 20, 44, 0.5f, 0f), title, UiStyle.HeadingSize - 8f, bold: true, color: locked ? UiStyle.TextDim : UiStyle.Text);
-        Ui.Label(o, name + "Text", MenuUi.At(0, 254, size.X - 30, 60, 0.5f, 0f), text, UiStyle.SmallSize - 2f, color: UiStyle.TextDim);
+        Ui.Lines(o, name + "Text", 0, 256, size.X - 36, text, UiStyle.SmallSize - 2f, UiStyle.TextDim);
         return o;
     }
 
@@ -102,6 +102,13 @@ public static class MainPanels
     {
         var (buy, buyBox) = MenuUi.Dialog(canvas, "locationBuyPanel", new Vector2(620, 300), "UNLOCK THE DESERT", "Buy the desert road for 40,000?");
         MenuUi.DialogButtons(buyBox, "BuyLocationButton", "BUY", menu.BuyLocation, "NotBuyButton", "NOT NOW", menu.NotBuy, UiStyle.Success, Icon.Coin);
+        buyBox.Add(new CashGate
+        {
+            Price = MainMenu.LocationPrice,
+            Look = buyBox.Find("BuyLocationButton").GetComponent<Image>(), Afford = UiStyle.Success, Short = UiStyle.Secondary,
+            Message = buyBox.Find("locationBuyPanelMessage").GetComponent<Label>(),
+            AffordText = "Buy the desert road for 40,000?", ShortText = "You need 40,000 to open the desert road.",
+        });
         menu.locationBuyPanel = buy;
         buy.SetActive(false);
 

@@ -50,6 +50,35 @@ public static class Ui
         return o.Add(new Label { Text = text, FontSize = size, Align = align, Bold = bold, Color = color ?? UiStyle.Text, Outline = outline });
     }
 
+    /// <summary>
+    /// Centred text over several lines: one label per line (named <paramref name="name"/>, then name2, name3, ...),
+    /// broken between words where a line would pass <paramref name="width"/>. Labels draw a single line, and the
+    /// break is worked out from an average glyph width, since headless runs have no font to measure with.
+    /// </summary>
+    public static void Lines(SceneObject parent, string name, float x, float y, float width, string text, float size, Color color)
+    {
+        int perLine = Math.Max(8, (int)(width / (size * AverageGlyph)));
+        float lineHeight = size * 1.3f;
+        int line = 0, start = 0;
+        while (start < text.Length)
+        {
+            int end = Math.Min(text.Length, start + perLine);
+            if (end < text.Length)
+            {
+                int space = text.LastIndexOf(' ', end, end - start);
+                if (space > start) end = space;
+            }
+            var o = parent.AddChild(line == 0 ? name : name + (line + 1));
+            o.Add(UIRect.At(new Vector2(0.5f, 0f), new Vector2(x, y + line * lineHeight), new Vector2(width, lineHeight), new Vector2(0.5f, 0f)));
+            o.Add(new Label { Text = text[start..end].Trim(), FontSize = size, Color = color });
+            start = end;
+            line++;
+        }
+    }
+
+    // DejaVu Sans runs a little over half an em per glyph in mixed text.
+    const float AverageGlyph = 0.56f;
+
     /// <summary>A clickable button with a caption (and optionally an icon to its left).</summary>
     public static Button Button(SceneObject parent, string name, UIRect rect, string caption, Action onClick,
         Color? color = null, Icon icon = Icon.None, float textSize = UiStyle.BodySize)
