@@ -8,6 +8,11 @@ public static class Program
         ["engine"] = EngineFrameBench.Run,
         ["sounds"] = SoundBench.Run,
         ["mixer"] = MixerBench.Run,
+        ["physics"] = _ => PhysicsBench.Run(),
+        ["render"] = RenderBench.Run,
+        ["race10"] = Race10Bench.Run,
+        ["startup"] = StartupBench.Run,
+        ["soak"] = SoakBench.Run,
     };
 
     public static int Main(string[] args)

@@ -1,4 +1,6 @@
 using Closepass.Menu;
+using Closepass.Platform.Audio;
+using Closepass.Platform.Audio.Recording;
 using Closepass.Platform.Hosting;
 using Closepass.Platform.Storage;
 using Closepass.Scenes;
@@ -52,8 +54,22 @@ public static class Program
             DataFolder = dataFolder,
         };
         engine.Scenes.LoadNow(o.Scene);
-        if (o.Headless) return new HeadlessHost(engine, host).Run();
+        if (o.Headless)
+        {
+            // Headless runs stay silent, but can still record their mix for checking.
+            if (MixdownAudioDevice.FromEnvironment(engine) is { } mixdown) engine.Audio.UseDevice(mixdown);
+            return new HeadlessHost(engine, host).Run();
+        }
+        OpenSound(engine);
         using var window = new WindowHost(engine, host);
         return window.Run();
+    }
+
+    static void OpenSound(Platform.Core.Engine engine)
+    {
+        IAudioDevice device = RaylibAudioDevice.TryOpen(engine.Log);
+        device ??= MixdownAudioDevice.FromEnvironment(engine);
+        if (device == null) engine.Log.Write("no sound device: running silent");
+        engine.Audio.UseDevice(device);
     }
 }

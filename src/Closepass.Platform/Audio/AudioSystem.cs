@@ -76,22 +76,24 @@ public sealed class AudioSystem : IDisposable
     public float Pan(AudioSource s)
     {
         if (!s.Spatial) return 0f;
-        var l = _engine.FindComponent<AudioListener>();
-        if (l == null) return 0f;
-        var toSource = s.Transform.Position - l.Transform.Position;
+        if (ListenerPosition() is not Vector3 lp) return 0f;
+        var toSource = s.Transform.Position - lp;
         float len = toSource.Length();
         if (len < 0.01f) return 0f;
-        return Math.Clamp(Vector3.Dot(toSource / len, l.Transform.Right), -1f, 1f);
+        return Math.Clamp(Vector3.Dot(toSource / len, _cachedListenerRight), -1f, 1f);
     }
 
     Vector3? _cachedListener;
+    Vector3 _cachedListenerRight = Vector3.UnitX;
     int _cachedFrame = -1;
 
+    /// <summary>The listener's place, looked up once a frame rather than once per source.</summary>
     Vector3? ListenerPosition()
     {
         if (_cachedFrame == _engine.Time.FrameCount) return _cachedListener;
         var l = _engine.FindComponent<AudioListener>();
         _cachedListener = l?.Transform.Position;
+        _cachedListenerRight = l?.Transform.Right ?? Vector3.UnitX;
         _cachedFrame = _engine.Time.FrameCount;
         return _cachedListener;
     }

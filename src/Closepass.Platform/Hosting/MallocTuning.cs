@@ -15,10 +15,13 @@ internal static partial class MallocTuning
     [LibraryImport("libc", EntryPoint = "mallopt")]
     private static partial int MallOpt(int parameter, int value);
 
+    /// <summary>Set by the benchmark to measure a frame without the tuning.</summary>
+    internal static bool Disabled;
+
     /// <summary>True when the allocator took the values; false off glibc or when the environment already tunes it.</summary>
     public static bool Apply()
     {
-        if (!OperatingSystem.IsLinux()) return false;
+        if (Disabled || !OperatingSystem.IsLinux()) return false;
         if (Environment.GetEnvironmentVariable("GLIBC_TUNABLES")?.Contains("glibc.malloc", StringComparison.Ordinal) == true) return false;
         try
         {

@@ -30,6 +30,9 @@ public sealed partial class WindowHost : IScriptHost, IDisposable
         if (_options.Script != null) _script = new ScriptRunner(_options.Script, engine, this);
     }
 
+    internal SceneRenderer Renderer => _renderer;
+    internal UiPainter Ui => _ui;
+
     /// <summary>True when mallopt took the allocator settings that keep render-texture frames fast.</summary>
     public bool MallocTuned { get; private set; }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Closepass.Platform.Core;
+using Jitter2.Collision.Shapes;
 
 namespace Closepass.Platform.Physics;
 
@@ -11,6 +12,14 @@ namespace Closepass.Platform.Physics;
 public abstract class Collider : Component
 {
     public bool IsTrigger;
+
+    /// <summary>Registration order in the physics world; 0 while not registered.</summary>
+    internal long Serial;
+    internal bool Pending;
+    /// <summary>The body carrying this solid, once built.</summary>
+    internal PhysicsBody Carrier;
+    internal RigidBodyShape Shape;
+    internal TriggerVolume Volume;
 
     /// <summary>The body this collider belongs to (on its own object), or null for a static collider.</summary>
     public RigidBody Body => SceneObject.GetComponent<RigidBody>();

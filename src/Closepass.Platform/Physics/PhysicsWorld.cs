@@ -1,33 +1,76 @@
 using System.Numerics;
 using Closepass.Platform.Core;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
 
 namespace Closepass.Platform.Physics;
 
 /// <summary>
 /// The physics of one engine: fixed 0.02 s steps from an accumulator of scaled frame time (at most 5 a frame, none
-/// while the time scale is 0), contact and trigger events after each step, and sphere sweeps.
+/// while the time scale is 0), contact and trigger events after each step, and sphere sweeps. Runs Jitter2 in its
+/// deterministic mode with no gravity, so a seeded run repeats bit for bit.
 /// </summary>
-public sealed class PhysicsWorld
+public sealed partial class PhysicsWorld
 {
     public const float FixedStep = 0.02f;
     public const int MaxStepsPerFrame = 5;
+    /// <summary>Gameplay moves faster than this, metres per second, are placements (spawns, respawns), not driving.</summary>
+    public const float TeleportSpeed = 250f;
 
     readonly Engine _engine;
+    readonly World _world;
+    FixedStepper _stepper = new(FixedStep, MaxStepsPerFrame);
+    float _sinceLastStep;
+    // Bumped by Clear, so a scene load from an event handler ends the frame's remaining steps.
+    int _generation;
 
-    internal PhysicsWorld(Engine engine) => _engine = engine;
+    internal PhysicsWorld(Engine engine)
+    {
+        _engine = engine;
+        _world = new World
+        {
+            Gravity = JVector.Zero,
+            SolveMode = SolveMode.Deterministic,
+            AllowDeactivation = false,
+        };
+    }
 
+    /// <summary>Colliders registered with the world (active, on objects in the scene).</summary>
     public int ColliderCount { get; private set; }
 
-    internal void Add(Collider c) { }
-    internal void Remove(Collider c) { }
-    internal void Simulate(float scaledDt) { }
-    internal void Clear() { }
+    /// <summary>Jitter bodies in the world: one per object with a <see cref="RigidBody"/>, one per static solid.</summary>
+    public int BodyCount => _world.RigidBodies.Count - 1;
 
-    /// <summary>The first solid collider a sphere meets moving from origin along direction up to maxDistance,
-    /// skipping colliders the sphere already overlaps at its start (the caster's own) and triggers.</summary>
-    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, out SweepHit hit)
+    /// <summary>Steps Jitter on worker threads; off by default, as one thread is faster for a road's worth of cars.</summary>
+    public bool MultiThreaded { get; set; }
+
+    /// <summary>Fixed steps run since the engine started.</summary>
+    public long StepCount { get; private set; }
+
+    internal void Simulate(float scaledDt)
     {
-        hit = default;
-        return false;
+        int steps = _stepper.Advance(scaledDt);
+        if (scaledDt > 0f) _sinceLastStep += scaledDt;
+        if (steps == 0) return;
+
+        FlushPending();
+        for (int i = 0; i < _statics.Count; i++) _statics[i].FollowObject();
+        for (int i = 0; i < _dynamics.Count; i++) _dynamics[i].PlanDrive(_sinceLastStep, steps, FixedStep, TeleportSpeed);
+        _sinceLastStep = 0f;
+
+        int generation = _generation;
+        for (int s = 0; s < steps && generation == _generation; s++)
+        {
+            if (s > 0) FlushPending();
+            DropRemovedObjects();
+            for (int i = 0; i < _dynamics.Count; i++) _dynamics[i].ApplyDrive();
+            _world.Step(FixedStep, MultiThreaded);
+            StepCount++;
+            for (int i = 0; i < _dynamics.Count; i++) _dynamics[i].WriteBack();
+            CollectContacts();
+            FindTriggerChanges();
+            Dispatch();
+        }
     }
 }

@@ -11,8 +11,12 @@ namespace Closepass.Platform.Physics;
 public sealed class RigidBody : Component
 {
     public float Mass = 1200f;
-    /// <summary>Continuous collision detection, for fast movers that would otherwise pass through thin things.</summary>
+    /// <summary>Continuous collision detection, for fast movers that would otherwise pass through thin things; used only
+    /// while the body travels more than half its shortest side in one step (about 35 m/s for a car), as it is costly.</summary>
     public bool Continuous = true;
+
+    /// <summary>The Jitter body built from this object's solids, while it is in the world.</summary>
+    internal PhysicsBody Carrier;
 
     /// <summary>Velocity the last step gave the body, world units per second.</summary>
     public Vector3 Velocity { get; internal set; }

@@ -46,8 +46,8 @@ public partial class traffControl : Component
     /// <summary>A close pass has just happened; the scoring shows its popup and clears it.</summary>
     public static bool extrimOv;
 
-    /// <summary>The current speed, units per second (read by tests and the state dump).</summary>
-    public float speed => traffSpeed;
+    /// <summary>The current speed, units per second; it approaches <see cref="targetSpeed"/> every frame.</summary>
+    public float speed { get => traffSpeed; set => traffSpeed = value; }
 
     protected override void Awake()
     {

@@ -58,26 +58,39 @@ public sealed class CameraRoadAndSettingsTests
     }
 
     [Fact]
-    public void Wall_triggers_move_the_two_terrain_pieces_in_turn()
+    public void Driving_through_wall_triggers_moves_the_two_terrain_pieces_in_turn()
     {
         using var run = new RaceRun();
         run.Host.Step();
+        run.ClearTraffic();
         var director = run.Director;
-        var wall = run.Engine.FindWithTag(Tags.Wall).GetComponent<BoxCollider>();
         var t1 = director.terr1.Transform.Position;
         var t2 = director.terr2.Transform.Position;
 
-        RaceRun.TriggerEnter(run.Car, wall);
+        DriveThroughNextWall(run);
         Assert.False(run.Car.whichRoad);
         run.Host.Step();
         Assert.Equal(t2 + director.terrPos, director.terr2.Transform.Position);
         Assert.Equal(t1, director.terr1.Transform.Position);
 
-        RaceRun.TriggerEnter(run.Car, wall);
+        DriveThroughNextWall(run);
         Assert.True(run.Car.whichRoad);
         run.Host.Step();
         Assert.Equal(t1 + director.terrPos, director.terr1.Transform.Position);
         Assert.Equal(t2 + director.terrPos, director.terr2.Transform.Position);
+    }
+
+    /// <summary>Puts the car 5 before the nearest "Wall" ahead and drives it in; returns once the car has flipped its road.</summary>
+    static void DriveThroughNextWall(RaceRun run)
+    {
+        float next = float.MaxValue;
+        foreach (var w in run.Engine.FindAllWithTag(Tags.Wall))
+            if (w.Transform.Position.Z > run.CarAt.Z && w.Transform.Position.Z < next) next = w.Transform.Position.Z;
+        Assert.NotEqual(float.MaxValue, next);
+        bool road = run.Car.whichRoad;
+        RaceRun.Place(run.CarObject, 0f, next - 5f);
+        run.Car.mSpeed = 20f;
+        Assert.True(run.RunUntil(() => run.Car.whichRoad != road, 1f));
     }
 
     [Fact]

@@ -40,6 +40,7 @@ public sealed class CarMotionTests
     {
         using var run = new RaceRun();
         run.RunUntilControl();
+        run.ClearTraffic();
         run.Host.Hold(Key.W);
         var engine = run.Car.carSound;
         float max = run.Car.kmaxSpeed / 3.6f;

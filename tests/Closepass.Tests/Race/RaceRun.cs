@@ -1,4 +1,3 @@
-using System.Reflection;
 using Closepass.Car;
 using Closepass.Menu;
 using Closepass.Platform.Core;
@@ -89,16 +88,34 @@ public sealed class RaceRun : IDisposable
         return created.GetComponent<traffControl>();
     }
 
-    /// <summary>Delivers a contact between two objects to one side, as the physics world does after a step.</summary>
-    public static void Contact(Component receiver, SceneObject other)
+    /// <summary>A traffic-free run from here on: the spawner's clock is put far below zero and live traffic goes.</summary>
+    public void ClearTraffic()
     {
-        var mine = Solid(receiver.SceneObject);
-        var theirs = Solid(other);
-        Invoke(receiver, "OnContactBegin", new Platform.Physics.Contact(mine, theirs, other.Transform.Position, System.Numerics.Vector3.UnitZ));
+        Car.timer = -1e9f;
+        foreach (var t in Traffic) Engine.Remove(t);
+        Host.Step();
     }
 
-    public static void TriggerEnter(Component receiver, Collider other) => Invoke(receiver, "OnTriggerEnter", other);
-    public static void TriggerExit(Component receiver, Collider other) => Invoke(receiver, "OnTriggerExit", other);
+    /// <summary>Takes the player's car out of the physics world: traffic passes through it, so a long run at top
+    /// speed is never ended by a crash.</summary>
+    public void MakePlayerUntouchable() => Engine.Physics.Remove(Solid(CarObject));
+
+    /// <summary>Puts an object on the road at (x, z), keeping its height; the physics world takes it as a placement.</summary>
+    public static void Place(SceneObject o, float x, float z) =>
+        o.Transform.Position = new System.Numerics.Vector3(x, o.Transform.Position.Y, z);
+
+    /// <summary>Where the player's car is now.</summary>
+    public System.Numerics.Vector3 CarAt => CarObject.Transform.Position;
+
+    /// <summary>A static box in the road with a tag of its own, something to drive into or sweep against.</summary>
+    public SceneObject Post(string tag, float x, float z)
+    {
+        var post = Engine.CreateObject("Post");
+        post.Tag = tag;
+        post.Transform.Position = new System.Numerics.Vector3(x, 0.5f, z);
+        post.Add(new BoxCollider { Size = new System.Numerics.Vector3(2f, 2f, 1f) });
+        return post;
+    }
 
     public static BoxCollider Solid(SceneObject o)
     {
@@ -106,9 +123,6 @@ public sealed class RaceRun : IDisposable
             if (c is BoxCollider { IsTrigger: false } b) return b;
         throw new InvalidOperationException($"{o.Name} has no solid collider");
     }
-
-    static void Invoke(Component receiver, string hook, object argument) =>
-        receiver.GetType().GetMethod(hook, BindingFlags.Instance | BindingFlags.NonPublic)!.Invoke(receiver, new[] { argument });
 
     public void Dispose() => Host.Dispose();
 }

@@ -95,31 +95,37 @@ public sealed class ScoringTests
         Assert.True(run.Shown("SummaryRestart"));
     }
 
-    [Fact]
-    public void A_close_pass_at_high_speed_counts_and_pays_and_a_slower_one_only_shows_the_popup()
+    [Theory]
+    [InlineData(27.7f, 1)]
+    [InlineData(27.69f, 0)]
+    public void Passing_close_by_a_traffic_car_raises_the_popup_and_at_27_7_or_more_counts_an_overtake(float speed, int counted)
     {
         using var run = new RaceRun();
         run.RunUntilControl();
+        run.ClearTraffic();
         var traffic = run.Spawn(3);
-        var player = RaceRun.Solid(run.CarObject);
+        float halfWidth = RaceRun.Solid(traffic.SceneObject).Size.X / 2f;
+        // Side by side with 0.4 between the two cars, inside the close-pass zone, the traffic car 8 ahead.
+        RaceRun.Place(run.CarObject, 1.5f - halfWidth - 0.9f - 0.4f, run.CarAt.Z);
+        RaceRun.Place(traffic.SceneObject, 1.5f, run.CarAt.Z + 8f);
 
-        run.Car.mSpeed = 27.6f;
-        RaceRun.TriggerExit(traffic, player);
-        run.Host.Step();
-        Assert.Equal(0, traffControl.extrimRange);
-        Assert.True(run.Shown("ExtraCash"));
+        bool shown = false;
+        for (int i = 0; i < 180 && !shown; i++)
+        {
+            run.Car.mSpeed = speed;
+            run.Host.Step();
+            shown = run.Shown("ExtraCash");
+        }
+        Assert.True(shown);
+        Assert.False(run.Car.gameOver);
+        Assert.True(traffic.Transform.Position.Z < run.CarAt.Z);
+        Assert.Equal(counted, traffControl.extrimRange);
+        Assert.Equal($"Extrim: {counted}", run.Text("ExtraRngTxt"));
 
         // The popup goes 0.5 s after the pass, clearing the flag.
         run.Host.RunFor(0.5f);
         Assert.False(traffControl.extrimOv);
         Assert.False(run.Shown("ExtraCash"));
-
-        run.Car.mSpeed = 27.7f;
-        RaceRun.TriggerExit(traffic, player);
-        run.Host.Step();
-        Assert.Equal(1, traffControl.extrimRange);
-        Assert.Equal("Extrim: 1", run.Text("ExtraRngTxt"));
-        Assert.True(run.Shown("ExtraCash"));
     }
 
     [Fact]

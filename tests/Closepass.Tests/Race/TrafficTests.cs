@@ -63,12 +63,16 @@ public sealed class TrafficTests(ITestOutputHelper output)
     {
         using var run = new RaceRun();
         run.Host.Step();
-        int count = run.Traffic.Count;
+        // Cars spawned into one slot overlap and may be removed far ahead as a crash, so spawns are counted as
+        // traffic cars seen for the first time after a frame.
+        var seen = new HashSet<Platform.Core.SceneObject>(run.Traffic);
         for (int i = 1; i <= 5; i++)
         {
             run.Car.timer = 100f;
             run.Host.Step();
-            Assert.Equal(count + i, run.Traffic.Count);
+            int fresh = 0;
+            foreach (var t in run.Traffic) if (seen.Add(t)) fresh++;
+            Assert.Equal(1, fresh);
             Assert.InRange(carControl.ways, 1, 8);
         }
     }
@@ -142,99 +146,6 @@ public sealed class TrafficTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void A_crashed_car_flashes_its_hazards_and_goes_two_seconds_later_or_at_once_far_ahead()
-    {
-        using var run = new RaceRun();
-        run.Host.Step();
-        var near = run.Spawn(3);
-        var far = run.Spawn(7);
-        run.Car.mSpeed = 0f;
-        near.Transform.Position = new Vector3(1.5f, 0.42f, run.CarObject.Transform.Position.Z + 60f);
-        run.Host.Step();
-
-        RaceRun.Contact(far, near.SceneObject);
-        RaceRun.Contact(near, far.SceneObject);
-        run.Host.Step();
-        Assert.True(far.SceneObject.IsRemoved);
-        Assert.Equal(1, run.Engine.Log.Count("COLL"));
-        Assert.True(near.orgL1.SceneObject.ActiveSelf);
-        Assert.Equal(0.7f, near.orgL1.Intensity);
-        run.Host.RunFor(1.85f);
-        Assert.False(near.SceneObject.IsRemoved);
-        run.Host.RunFor(0.2f);
-        Assert.True(near.SceneObject.IsRemoved);
-    }
-
-    [Fact]
-    public void Contacts_with_untagged_things_are_ignored()
-    {
-        using var run = new RaceRun();
-        run.Host.Step();
-        var traffic = run.Spawn(3);
-        var wall = run.Engine.FindWithTag(Tags.Wall);
-        RaceRun.Contact(run.Car, run.Engine.FindByName("Main Camera").AddChild("Post").Also(o => o.Add(new Platform.Physics.BoxCollider())));
-        RaceRun.Contact(traffic, run.Engine.FindByName("Main Camera").Find("Post"));
-        run.Host.RunFor(2.5f);
-        Assert.False(run.Car.gameOver);
-        Assert.False(traffic.SceneObject.IsRemoved);
-        Assert.NotNull(wall);
-    }
-
-    [Fact]
-    public void In_one_way_mode_a_contact_ends_the_run_and_the_traffic_clears_the_overtake_count()
-    {
-        using var run = new RaceRun(mode: 1);
-        run.RunUntilControl();
-        var traffic = run.Spawn(3);
-        traffControl.extrimRange = 3;
-        RaceRun.Contact(run.Car, traffic.SceneObject);
-        Assert.True(run.Car.gameOver);
-        Assert.True(run.Car.crashed);
-        Assert.True(run.Engine.Log.Contains("Crush"));
-        Assert.False(run.Car.carSound.IsPlaying);
-        Assert.False(run.Director.wheelSound.IsPlaying);
-        Assert.True(run.Director.crushSound.IsPlaying);
-        run.Host.Step();
-        Assert.Equal(0, traffControl.extrimRange);
-        Assert.False(traffic.traffSound.IsPlaying);
-        Assert.True(run.Shown("CrashGlass"));
-        // The crack overlay goes after 3 real seconds although the world has stopped.
-        run.Host.RunFor(3f);
-        Assert.False(run.Shown("CrashGlass"));
-        Assert.False(run.Car.crashed);
-    }
-
-    [Fact]
-    public void In_time_mode_two_contacts_slow_the_car_and_it_is_shown_for_good_two_and_a_half_seconds_after_the_second()
-    {
-        using var run = new RaceRun(mode: 3);
-        run.RunUntilControl();
-        var traffic = run.Spawn(3);
-        var body = run.Engine.FindWithTag(Tags.MainBody);
-        var wheel = run.Engine.FindWithTag(Tags.Wheel).GetComponent<Platform.Rendering.MeshRenderer>();
-        run.Car.mSpeed = 30f;
-        RaceRun.Contact(run.Car, traffic.SceneObject);
-        Assert.Equal(6.94f, run.Car.mSpeed);
-        Assert.False(body.ActiveSelf);
-        run.Host.RunFor(0.2f);
-        run.Car.mSpeed = 20f;
-        RaceRun.Contact(run.Car, traffic.SceneObject);
-        Assert.Equal(6.94f, run.Car.mSpeed);
-        Assert.False(run.Car.gameOver);
-
-        // Second blink sequence: hidden from 2.0 s to 2.5 s after the second contact, then shown for good.
-        run.Host.RunFor(2.1f);
-        Assert.False(wheel.Enabled);
-        run.Host.RunFor(0.45f);
-        Assert.True(wheel.Enabled);
-        Assert.True(body.ActiveSelf);
-        run.Host.RunFor(3f);
-        Assert.True(wheel.Enabled);
-        Assert.True(body.ActiveSelf);
-        Assert.False(run.Car.gameOver);
-    }
-
-    [Fact]
     public void In_time_mode_the_run_ends_in_the_first_frame_the_clock_reaches_zero()
     {
         using var run = new RaceRun(mode: 3);
@@ -252,6 +163,8 @@ public sealed class TrafficTests(ITestOutputHelper output)
         foreach (int mode in new[] { 1, 2 })
         {
             using var run = new RaceRun(mode: mode, dt: 0.05f, save: s => s.Write(Keys.CarSelected, 29));
+            run.Host.Step();
+            run.MakePlayerUntouchable();
             run.Host.Hold(Platform.Input.Key.W);
             int largest = 0;
             for (int frame = 0; frame < 12000; frame++)

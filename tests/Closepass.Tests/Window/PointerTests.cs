@@ -63,6 +63,27 @@ public sealed class PointerTests
         Assert.Equal((1280, 720), (g.ScreenWidth, g.ScreenHeight));
     }
 
+    [WindowFact(needsXdotool: true)]
+    public void F12_saves_a_screenshot_in_the_data_folder_and_Escape_reaches_the_game_without_closing()
+    {
+        using var rig = new WindowRig();
+        rig.Host.RunFrames(2);
+        string window = WindowId();
+
+        PressKey(rig, window, "F12");
+        WindowTools.Xdotool("keydown", "Escape");
+        rig.Host.RunFrames(3);
+        Assert.True(rig.Engine.Input.GetKey(Platform.Input.Key.Escape), "Escape is not held in the game's input");
+        WindowTools.Xdotool("keyup", "Escape");
+        rig.Host.RunFrames(3);
+
+        Assert.False(rig.Engine.QuitRequested, "Escape closed the window");
+        var shots = Directory.GetFiles(Path.Combine(rig.Folder, "screenshots"), "closepass-*.png");
+        Assert.Single(shots);
+        Assert.Matches(@"closepass-\d{8}-\d{6}\.png$", shots[0]);
+        Assert.True(new ScreenImage(shots[0]).DistinctColours() > 400, "the F12 screenshot is blank");
+    }
+
     static string WindowId()
     {
         string ids = WindowTools.Xdotool("search", "--name", "^Closepass$");

@@ -14,6 +14,8 @@ internal sealed unsafe class GpuMesh : IDisposable
     public readonly RlMesh[] Parts;
     public readonly int Version;
     public readonly int TriangleCount;
+    /// <summary>The resource cache's frame number when this mesh was last drawn.</summary>
+    public int LastUsedFrame;
 
     GpuMesh(RlMesh[] parts, int version, int triangles)
     {

@@ -5,12 +5,17 @@ using RlTexture = Raylib_cs.Texture2D;
 namespace Closepass.Platform.Rendering.Raylib;
 
 /// <summary>
-/// GPU copies of the engine's meshes and textures, made on first draw and kept until the renderer closes;
-/// a mesh whose <see cref="Mesh.Version"/> moved on is uploaded again.
+/// GPU copies of the engine's meshes and textures, made on first draw; a mesh whose <see cref="Mesh.Version"/> moved
+/// on is uploaded again, and meshes no renderer has drawn for a while (an unloaded scene's) are let go.
 /// </summary>
 internal sealed class GpuResources : IDisposable
 {
+    /// <summary>Frames a mesh may go undrawn before its GPU copy is freed.</summary>
+    const int UnusedFrames = 600;
+
     readonly Dictionary<Mesh, GpuMesh> _meshes = new(256, ReferenceEqualityComparer.Instance);
+    readonly List<Mesh> _unused = new();
+    int _frame;
     readonly Dictionary<Texture, RlTexture> _textures = new(32, ReferenceEqualityComparer.Instance);
 
     public int MeshCount => _meshes.Count;
@@ -19,12 +24,28 @@ internal sealed class GpuResources : IDisposable
     {
         if (_meshes.TryGetValue(mesh, out var gpu))
         {
+            gpu.LastUsedFrame = _frame;
             if (gpu.Version == mesh.Version) return gpu;
             gpu.Dispose();
         }
         gpu = GpuMesh.Upload(mesh);
+        gpu.LastUsedFrame = _frame;
         _meshes[mesh] = gpu;
         return gpu;
+    }
+
+    /// <summary>Counts a frame; now and then frees the meshes that went unused.</summary>
+    public void EndFrame()
+    {
+        if (++_frame % UnusedFrames != 0) return;
+        _unused.Clear();
+        foreach (var (mesh, gpu) in _meshes)
+            if (_frame - gpu.LastUsedFrame > UnusedFrames) _unused.Add(mesh);
+        for (int i = 0; i < _unused.Count; i++)
+        {
+            _meshes[_unused[i]].Dispose();
+            _meshes.Remove(_unused[i]);
+        }
     }
 
     public unsafe RlTexture Texture(Texture texture)

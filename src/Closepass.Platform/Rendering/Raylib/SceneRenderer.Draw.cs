@@ -62,7 +62,7 @@ internal sealed partial class SceneRenderer
         g.Triangles += item.Mesh.TriangleCount;
     }
 
-    void SetFrameUniforms(ShaderProgram program, RenderSettings settings, bool shadows)
+    internal void SetFrameUniforms(ShaderProgram program, RenderSettings settings, bool shadows)
     {
         program.FrameSet = _uniformFrame;
         program.Set(program.SunDir, Vector3.Normalize(settings.SunDirection));
@@ -78,7 +78,7 @@ internal sealed partial class SceneRenderer
         Rlgl.SetCullFace(CullFront);
     }
 
-    void DrawSky(RenderSettings settings)
+    internal void DrawSky(RenderSettings settings)
     {
         var sky = _shaders.Sky;
         Matrix4x4.Invert(_viewProjection, out var inverse);

@@ -19,6 +19,11 @@ internal sealed partial class SceneRenderer
     DrawItem[] _casters = new DrawItem[512];
     int _casterCount;
 
+    internal ReadOnlySpan<DrawItem> Opaque => _opaque.AsSpan(0, _opaqueCount);
+    internal ReadOnlySpan<DrawItem> Transparent => _transparent.AsSpan(0, _transparentCount);
+    internal ReadOnlySpan<DrawItem> Casters => _casters.AsSpan(0, _casterCount);
+    internal FrameLights Lights => _frameLights;
+
     void GatherLights(QualitySettings quality)
     {
         _lights.Clear();

@@ -12,6 +12,13 @@ internal sealed partial class SceneRenderer
     const float ShadowDepth = 150f;
 
     Matrix4x4 _lightViewProjection;
+
+    Matrix4x4 _lightView, _lightProjection;
+
+    internal Matrix4x4 LightViewProjection => _lightViewProjection;
+    internal Matrix4x4 LightView => _lightView;
+    internal Matrix4x4 LightProjection => _lightProjection;
+    internal ShadowMap ShadowMap => _shadowMap;
     float _shadowTexel;
 
     void RenderShadowMap(in Matrix4x4 camWorld, RenderSettings settings, QualitySettings quality)
@@ -31,6 +38,8 @@ internal sealed partial class SceneRenderer
         c.Y = MathF.Floor(c.Y / texelWorld) * texelWorld;
         var view = rotation * Matrix4x4.CreateTranslation(-c.X, -c.Y, -(c.Z + ShadowDepth));
         var projection = ViewMath.Orthographic(ShadowHalfSize, ShadowHalfSize, 0.5f, ShadowDepth * 2f);
+        _lightView = view;
+        _lightProjection = projection;
         _lightViewProjection = view * projection;
         _shadowTexel = 1f / _shadowMap.Size;
         var lightFrustum = Frustum.FromViewProjection(_lightViewProjection);

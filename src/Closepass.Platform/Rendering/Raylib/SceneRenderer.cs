@@ -35,11 +35,16 @@ internal sealed partial class SceneRenderer : IDisposable
 
     internal GpuResources Resources => _resources;
     internal ShaderLibrary Shaders => _shaders;
+    internal Matrix4x4 View => _view;
+    internal Matrix4x4 Projection => _projection;
+    internal Vector3 Eye => _eye;
+    internal Texture2D FlatNormal => _flatNormal;
 
     /// <summary>Draws the scene at <paramref name="width"/> x <paramref name="height"/> pixels into the bound target.</summary>
     public void Render(int width, int height)
     {
         _frame++;
+        _resources.EndFrame();
         var g = _engine.Graphics;
         g.Triangles = 0;
         g.DrawCalls = 0;
@@ -70,7 +75,7 @@ internal sealed partial class SceneRenderer : IDisposable
         End3D();
     }
 
-    static void Begin3D(in Matrix4x4 view, in Matrix4x4 projection)
+    internal static void Begin3D(in Matrix4x4 view, in Matrix4x4 projection)
     {
         // BeginMode3D flushes 2D work and saves the 2D projection; our own matrices replace its camera's.
         Raylib_cs.Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
@@ -78,7 +83,7 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Convert.ToRaylib(view));
     }
 
-    static void End3D()
+    internal static void End3D()
     {
         Rlgl.EnableColorBlend();
         Rlgl.EnableDepthMask();

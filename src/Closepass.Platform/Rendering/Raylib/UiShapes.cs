@@ -91,7 +91,8 @@ internal sealed class UiShapes
 
     static RlColor ColorAt(float py, float y, float h, RlColor top, RlColor bottom, float alpha)
     {
-        if (top.Equals(bottom)) return top;
+        // Field by field: raylib's Color has no typed Equals, and the object one boxes.
+        if (top.R == bottom.R && top.G == bottom.G && top.B == bottom.B && top.A == bottom.A) return top;
         float t = Math.Clamp((py - y) / h, 0f, 1f);
         return new RlColor(
             (byte)(top.R + (bottom.R - top.R) * t), (byte)(top.G + (bottom.G - top.G) * t),

@@ -4,7 +4,7 @@ using Closepass.Platform.Audio;
 using Closepass.Platform.Core;
 using Closepass.Platform.Physics;
 using Closepass.Platform.Rendering;
-using Closepass.Platform.Rendering.MeshBuilding;
+using Closepass.Scenes.Cars.Models;
 using Closepass.State;
 
 namespace Closepass.Scenes.Cars;
@@ -12,7 +12,8 @@ namespace Closepass.Scenes.Cars;
 /// <summary>
 /// The 30 player car templates, garage index 0–29. Each copy is a root tagged "Player" at (0, 0.42, 0) carrying its
 /// engine sound, <see cref="carControl"/>, a dynamic body and a solid box; a "MainBody" child whose first material is
-/// the car's own paint; further parts tagged "body"; four tyre pivots with a spinning "wheel" each; brake lights and headlights.
+/// the car's own paint, leaning with <see cref="BodyRotate"/> and carrying the glass, trim and lamps tagged "body";
+/// four tyre pivots (the front ones steered) with a spinning "wheel" each and its rim; brake lights and headlights.
 /// </summary>
 public static class PlayerCars
 {
@@ -22,6 +23,13 @@ public static class PlayerCars
     public static AudioClip EngineClip;
 
     public static readonly Template[] Templates = BuildTemplates();
+
+    /// <summary>Meshes per model, built on first use and shared by every copy (showroom and race alike).</summary>
+    static readonly Lazy<CarMeshes>[] Meshes = PlayerModels.All
+        .Select(m => new Lazy<CarMeshes>(() => CarMeshes.Build(m.Shape, glassInTrim: false)))
+        .ToArray();
+
+    public static CarMeshes MeshesOf(int index) => Meshes[index].Value;
 
     static Template[] BuildTemplates()
     {
@@ -37,69 +45,95 @@ public static class PlayerCars
     /// <summary>Builds car <paramref name="index"/>; used by the race (with driving) and the showroom (model only).</summary>
     public static SceneObject Build(Engine e, int index, bool drivable = true)
     {
-        var spec = CarSpecs.All[index];
+        var tuning = CarSpecs.All[index];
+        var shape = PlayerModels.All[index].Shape;
+        var m = MeshesOf(index);
         var root = e.CreateObject("PlayerCar" + index);
         root.Transform.Position = new Vector3(0, RideHeight, 0);
-        var diffuse = e.Graphics.FindShader(ShaderNames.Diffuse);
-        var paint = new Material($"Paint{index}", diffuse, Palette.Colors[0]) { Specular = 0.6f, Shininess = 48f };
-        var dark = new Material("Trim", diffuse, new Color(0.08f, 0.08f, 0.09f));
-        var glass = new Material("Glass", diffuse, new Color(0.15f, 0.2f, 0.26f, 0.8f)) { Specular = 0.9f, Shininess = 80f };
+        var look = new CarLook(e, index);
 
         var body = root.AddChild("Body");
         body.Tag = Tags.MainBody;
-        body.Add(new MeshFilter(Shapes.Box(new Vector3(1.8f, 0.6f, 4.3f), new Vector3(0, 0.05f, 0))));
-        body.Add(new MeshRenderer(paint));
+        body.Add(new MeshFilter(m.Body));
+        body.Add(new MeshRenderer(look.Paint));
+        Part(body, "Glass", m.Glass, look.Glass);
+        Part(body, "Trim", m.Trim, look.Trim);
 
-        var cabin = root.AddChild("Cabin");
-        cabin.Tag = Tags.Body;
-        cabin.Add(new MeshFilter(Shapes.Box(new Vector3(1.5f, 0.5f, 2.1f), new Vector3(0, 0.6f, -0.2f))));
-        cabin.Add(new MeshRenderer(glass));
+        var headLens = new Material("HeadLamp", look.Diffuse, new Color(0.86f, 0.88f, 0.9f)) { Specular = 0.9f, Shininess = 90f };
+        var tailLens = new Material("BrakeLamp", look.Diffuse, new Color(0.55f, 0.04f, 0.04f)) { Specular = 0.7f, Shininess = 60f };
+        var red = new Color(1f, 0.05f, 0.05f);
+        var white = new Color(1f, 0.97f, 0.85f);
+        var brakeL = LampLight(body, "BrakeL", m.TailL, LightType.Point, red, 4f, tailLens, drivable);
+        var brakeR = LampLight(body, "BrakeR", m.TailR, LightType.Point, red, 4f, tailLens, drivable);
+        var headL = LampLight(body, "HeadL", m.HeadL, LightType.Spot, white, 30f, headLens, drivable);
+        var headR = LampLight(body, "HeadR", m.HeadR, LightType.Spot, white, 30f, headLens, drivable);
 
-        var wheels = new List<SceneObject>(4);
-        foreach (var (name, x, z, front) in new[] { ("FL", -0.82f, 1.35f, true), ("FR", 0.82f, 1.35f, true), ("RL", -0.82f, -1.35f, false), ("RR", 0.82f, -1.35f, false) })
+        bool carRotate = index % 2 == 1;
+        string[] names = { "FL", "FR", "RL", "RR" };
+        for (int w = 0; w < 4; w++)
         {
-            var pivot = root.AddChild("Tyre" + name);
-            pivot.Transform.LocalPosition = new Vector3(x, -0.1f, z);
-            if (front && drivable) pivot.Add(new WheelRotate());
-            var wheel = pivot.AddChild("Wheel" + name);
+            var pivot = root.AddChild("Tyre" + names[w]);
+            pivot.Transform.LocalPosition = m.WheelCentres[w];
+            // The front pivots steer; the spin is the wheel's own, about its x axis, below the pivot's yaw.
+            if (w < 2 && drivable)
+            {
+                if (carRotate) pivot.Add(new CarRotate());
+                else pivot.Add(new WheelRotate());
+            }
+            bool left = w % 2 == 0;
+            var wheel = pivot.AddChild("Wheel" + names[w]);
             wheel.Tag = Tags.Wheel;
-            wheel.Add(new MeshFilter(Shapes.Cylinder(0.32f, 0.24f, 12, Axis.X)));
-            wheel.Add(new MeshRenderer(dark));
-            wheels.Add(wheel);
+            wheel.Add(new MeshFilter(left ? m.TyreLeft : m.TyreRight));
+            wheel.Add(new MeshRenderer(look.Tyre));
+            Part(wheel, "Rim" + names[w], left ? m.RimLeft : m.RimRight, look.Rim);
         }
 
         if (!drivable) return root;
 
-        var red = new Material("BrakeLamp", diffuse, new Color(0.5f, 0.02f, 0.02f));
-        var white = new Material("HeadLamp", diffuse, new Color(0.8f, 0.8f, 0.75f));
-        Light Lamp(string name, Vector3 at, LightType type, Color color, float range, Material m)
-        {
-            var o = root.AddChild(name);
-            o.Transform.LocalPosition = at;
-            var lamp = o.AddChild(name + "Glass");
-            lamp.Add(new MeshFilter(Shapes.Box(new Vector3(0.35f, 0.12f, 0.05f))));
-            var r = lamp.Add(new MeshRenderer(m));
-            return o.Add(new Light { Type = type, Color = color, Range = range, Intensity = 0f, Lamps = new[] { r } });
-        }
-
-        var control = new carControl
-        {
-            kmSpeed = spec.kmSpeed,
-            kmaxSpeed = spec.kmaxSpeed,
-            mRange = spec.mRange,
-            stopSpeed = spec.stopSpeed,
-            carRot = spec.carRot,
-            carRotDecrease = spec.carRotDecrease,
-            redLeft = Lamp("BrakeL", new Vector3(-0.6f, 0.2f, -2.16f), LightType.Point, new Color(1f, 0.05f, 0.05f), 4f, red),
-            redRight = Lamp("BrakeR", new Vector3(0.6f, 0.2f, -2.16f), LightType.Point, new Color(1f, 0.05f, 0.05f), 4f, red),
-            frontLeft = Lamp("HeadL", new Vector3(-0.6f, 0.15f, 2.16f), LightType.Spot, new Color(1f, 0.97f, 0.85f), 30f, white),
-            frontRight = Lamp("HeadR", new Vector3(0.6f, 0.15f, 2.16f), LightType.Spot, new Color(1f, 0.97f, 0.85f), 30f, white),
-        };
+        body.Add(new BodyRotate());
         root.Tag = Tags.Player;
         root.Add(new AudioSource { Clip = EngineClip, Loop = true, PlayOnAwake = true, Volume = 0.8f });
-        root.Add(control);
-        root.Add(new RigidBody { Mass = 1300f });
-        root.Add(new BoxCollider { Size = new Vector3(1.8f, 1.3f, 4.3f), Center = new Vector3(0, 0.25f, 0) });
+        root.Add(new carControl
+        {
+            kmSpeed = tuning.kmSpeed,
+            kmaxSpeed = tuning.kmaxSpeed,
+            mRange = tuning.mRange,
+            stopSpeed = tuning.stopSpeed,
+            carRot = tuning.carRot,
+            carRotDecrease = tuning.carRotDecrease,
+            redLeft = brakeL,
+            redRight = brakeR,
+            frontLeft = headL,
+            frontRight = headR,
+        });
+        root.Add(new RigidBody { Mass = 900f + 230f * shape.Length * shape.Width * shape.Height / 4f });
+        var box = Collider(m, shape);
+        root.Add(new BoxCollider { Size = box.Size, Center = box.Center });
         return root;
+    }
+
+    /// <summary>The solid box: the body's width and the painted shell's length and height, wheels and mirrors aside.</summary>
+    public static Bounds Collider(CarMeshes m, CarShape shape)
+    {
+        var e = m.Extent;
+        return new Bounds(new Vector3(0f, e.Center.Y, e.Center.Z), new Vector3(shape.Width, e.Size.Y, e.Size.Z));
+    }
+
+    static SceneObject Part(SceneObject parent, string name, Mesh mesh, Material material)
+    {
+        var o = parent.AddChild(name);
+        o.Tag = Tags.Body;
+        o.Add(new MeshFilter(mesh));
+        o.Add(new MeshRenderer(material));
+        return o;
+    }
+
+    static Light LampLight(SceneObject body, string name, Lamp lamp, LightType type, Color color, float range, Material lens, bool withLight)
+    {
+        var o = body.AddChild(name);
+        o.Transform.LocalPosition = lamp.Position;
+        var r = Part(o, name + "Glass", lamp.Lens, lens).GetComponent<MeshRenderer>();
+        if (!withLight) return null;
+        return o.Add(new Light { Type = type, Color = color, Range = range, Intensity = 0f, Lamps = new[] { r } });
     }
 }

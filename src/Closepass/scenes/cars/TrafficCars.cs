@@ -4,15 +4,17 @@ using Closepass.Platform.Core;
 using Closepass.Platform.Physics;
 using Closepass.Platform.Rendering;
 using Closepass.Platform.Rendering.MeshBuilding;
+using Closepass.Scenes.Cars.Models;
 using Closepass.State;
 using Closepass.Traffic;
 
 namespace Closepass.Scenes.Cars;
 
 /// <summary>
-/// The thirteen traffic templates "1"–"13": each root tagged "Traffic" at (0, 0.42, 0) facing +z, with
-/// <see cref="traffControl"/>, a dynamic body, a solid box, a close-pass trigger box, two orange hazard lights,
-/// spinning wheels and a looping engine sound.
+/// The thirteen traffic templates "1"–"13" (city car to tanker, see <see cref="TrafficModels"/>): each root tagged
+/// "Traffic" at (0, 0.42, 0) facing +z, with <see cref="traffControl"/>, a dynamic body, a solid box, a close-pass
+/// trigger box, two orange hazard lights (front and rear lenses each), headlamps that always glow, spinning axles
+/// and a looping engine sound. Each copy takes one of its model's colours.
 /// </summary>
 public static class TrafficCars
 {
@@ -21,6 +23,12 @@ public static class TrafficCars
 
     /// <summary>The close-pass zone reaches this far beyond the vehicle's sides (metres).</summary>
     public const float NearMissMargin = 1.2f;
+
+    static readonly Lazy<(CarMeshes Parts, Mesh Axle, Mesh HeadLamps)>[] Meshes = TrafficModels.All
+        .Select(t => new Lazy<(CarMeshes, Mesh, Mesh)>(() => BuildMeshes(t.Shape)))
+        .ToArray();
+
+    public static CarMeshes MeshesOf(int n) => Meshes[n - 1].Value.Parts;
 
     public static void Register(Resources resources)
     {
@@ -31,59 +39,81 @@ public static class TrafficCars
         }
     }
 
-    static SceneObject Build(Engine e, int n)
+    /// <summary>The engine sound for template <paramref name="n"/>: small cars, everyday cars and vans, trucks and buses.</summary>
+    public static AudioClip EngineFor(int n) => n <= 2 ? SmallEngine : n >= 10 ? TruckEngine : CarEngine;
+
+    static (CarMeshes, Mesh, Mesh) BuildMeshes(CarShape shape)
     {
-        bool big = n >= 10;
-        var size = big ? new Vector3(2.5f, 3f, 9f) : new Vector3(1.8f, 1.5f, 4.4f);
+        var parts = CarMeshes.Build(shape, glassInTrim: true);
+        var lamps = new MeshBuilder(48, 72);
+        lamps.Append(parts.HeadL.Lens, Matrix4x4.CreateTranslation(parts.HeadL.Position));
+        lamps.Append(parts.HeadR.Lens, Matrix4x4.CreateTranslation(parts.HeadR.Position));
+        return (parts, CarMeshes.Axle(shape), lamps.ToMesh("headlamps"));
+    }
+
+    public static SceneObject Build(Engine e, int n)
+    {
+        var model = TrafficModels.All[n - 1];
+        var (m, axle, headLamps) = Meshes[n - 1].Value;
         var root = e.CreateObject("Traffic" + n);
         root.Tag = Tags.Traffic;
         root.Transform.Position = new Vector3(0, PlayerCars.RideHeight, 0);
         var diffuse = e.Graphics.FindShader(ShaderNames.Diffuse);
-        var paint = new Material("Traffic" + n, diffuse, new Color(0.2f + 0.05f * n, 0.3f, 0.6f - 0.03f * n));
-        var body = root.AddChild("Body");
-        body.Add(new MeshFilter(Shapes.Box(size, new Vector3(0, size.Y / 2 - 0.3f, 0))));
-        body.Add(new MeshRenderer(paint));
 
-        var wheels = new SceneObject[4];
-        var dark = new Material("Tyre", diffuse, new Color(0.08f, 0.08f, 0.09f));
-        for (int w = 0; w < 4; w++)
+        // Which colour this copy wears: a hash of the template and the moment it appears, so seeded runs repeat.
+        uint pick = Noise.Hash(n, e.Time.FrameCount, e.Objects.Count);
+        var paint = new Material("Traffic" + n, diffuse, model.Colors[(int)(pick % (uint)model.Colors.Length)]) { Specular = 0.5f, Shininess = 40f };
+        var white = new Material("TrafficTrim", diffuse, Color.White) { Specular = 0.4f, Shininess = 32f };
+        var glow = new Material("TrafficHeadLamp", diffuse, new Color(0.9f, 0.9f, 0.85f)) { Emission = new Color(0.85f, 0.82f, 0.7f) };
+
+        Part(root, "Body", m.Body, paint);
+        Part(root, "Trim", m.Trim, white);
+        Part(root, "HeadLamps", headLamps, glow);
+
+        var wheels = new List<SceneObject>();
+        for (int w = 0; w < m.WheelCentres.Length; w += 2)
         {
-            var wheel = root.AddChild("Wheel" + w);
-            wheel.Transform.LocalPosition = new Vector3(w % 2 == 0 ? -size.X / 2 + 0.1f : size.X / 2 - 0.1f, -0.1f, w < 2 ? size.Z / 2 - 1f : -size.Z / 2 + 1f);
-            wheel.Add(new MeshFilter(Shapes.Cylinder(0.34f, 0.26f, 10, Axis.X)));
-            wheel.Add(new MeshRenderer(dark));
-            wheels[w] = wheel;
+            var o = Part(root, "Axle" + w / 2, axle, white);
+            o.Transform.LocalPosition = m.WheelCentres[w] with { X = 0f };
+            wheels.Add(o);
         }
 
-        var amber = new Material("Hazard", diffuse, new Color(0.5f, 0.25f, 0f));
-        Light Hazard(string name, float x)
+        var amber = new Material("Hazard", diffuse, new Color(0.55f, 0.28f, 0.02f));
+        Light Hazard(string name, Lamp lamp)
         {
             var o = root.AddChild(name);
-            o.Transform.LocalPosition = new Vector3(x, 0.3f, -size.Z / 2 - 0.02f);
-            var lamp = o.AddChild(name + "Glass");
-            lamp.Add(new MeshFilter(Shapes.Box(new Vector3(0.25f, 0.12f, 0.05f))));
-            var r = lamp.Add(new MeshRenderer(amber));
+            o.Transform.LocalPosition = lamp.Position;
+            var r = Part(o, name + "Glass", lamp.Lens, amber).GetComponent<MeshRenderer>();
             return o.Add(new Light { Color = new Color(1f, 0.5f, 0f), Range = 6f, Intensity = 0f, Lamps = new[] { r } });
         }
 
-        var clip = n <= 3 ? SmallEngine : big ? TruckEngine : CarEngine;
-        var sound = root.Add(new AudioSource { Clip = clip, Loop = true, Spatial = true, Volume = 0.7f, MinDistance = 5f, MaxDistance = 70f });
+        var sound = root.Add(new AudioSource { Clip = EngineFor(n), Loop = true, Spatial = true, Volume = 0.7f, MinDistance = 5f, MaxDistance = 70f });
         root.Add(new traffControl
         {
-            acceleration = big ? 0.5f : 1f,
-            wheels = wheels,
-            orgL1 = Hazard("HazardL", -size.X / 2 + 0.2f),
-            orgL2 = Hazard("HazardR", size.X / 2 - 0.2f),
+            acceleration = model.Acceleration,
+            wheels = wheels.ToArray(),
+            orgL1 = Hazard("HazardL", m.IndicatorL),
+            orgL2 = Hazard("HazardR", m.IndicatorR),
             traffSound = sound,
         });
-        root.Add(new RigidBody { Mass = big ? 9000f : 1300f });
-        root.Add(new BoxCollider { Size = size, Center = new Vector3(0, size.Y / 2 - 0.3f, 0) });
-        root.Add(new BoxCollider
-        {
-            IsTrigger = true,
-            Size = new Vector3(size.X + 2 * NearMissMargin, size.Y, size.Z),
-            Center = new Vector3(0, size.Y / 2 - 0.3f, 0),
-        });
+        root.Add(new RigidBody { Mass = model.Mass });
+        var box = Collider(m, model.Shape);
+        root.Add(new BoxCollider { Size = box.Size, Center = box.Center });
+        root.Add(new BoxCollider { IsTrigger = true, Size = Trigger(box).Size, Center = box.Center });
         return root;
+    }
+
+    /// <summary>The solid box round the vehicle's shell (width without mirrors).</summary>
+    public static Bounds Collider(CarMeshes m, CarShape shape) => PlayerCars.Collider(m, shape);
+
+    /// <summary>The close-pass zone: the solid box widened by <see cref="NearMissMargin"/> on both sides.</summary>
+    public static Bounds Trigger(Bounds solid) => solid with { Size = solid.Size + new Vector3(2f * NearMissMargin, 0f, 0f) };
+
+    static SceneObject Part(SceneObject parent, string name, Mesh mesh, Material material)
+    {
+        var o = parent.AddChild(name);
+        o.Add(new MeshFilter(mesh));
+        o.Add(new MeshRenderer(material));
+        return o;
     }
 }

@@ -1,9 +1,10 @@
 using System.Numerics;
+using Closepass.Assets.Textures;
 using Closepass.Platform.Core;
 using Closepass.Platform.Physics;
 using Closepass.Platform.Rendering;
-using Closepass.Platform.Rendering.MeshBuilding;
 using Closepass.State;
+using Closepass.World;
 
 namespace Closepass.Scenes.World;
 
@@ -13,41 +14,75 @@ public sealed record LandscapeParts(SceneObject terr1, SceneObject terr2, Templa
 /// <summary>
 /// Builds a location's landscape: terrain pieces 750 m long, each with a "Wall" trigger near its start, laid so that
 /// moving a piece 1500 m ahead always keeps the road covered; the road segment has its pivot at its rear edge.
+/// Each piece also carries the barriers behind the guard rails that clear away traffic thrown off the road.
 /// </summary>
 public static class Landscape
 {
     public const float PieceLength = 750f;
-    public const float SegmentLength = 50f;
+    public const float SegmentLength = RoadSegment.Length;
+    /// <summary>Where the "Wall" trigger stands on each piece, from its start.</summary>
+    public const float WallZ = 60f;
+    /// <summary>Centre of the traffic barriers across the road: their inner faces stand flush with the guard rails.</summary>
+    public const float BarrierX = RoadSegment.RailX + BarrierThickness / 2f;
+    const float BarrierThickness = 0.6f;
 
     public static LandscapeParts Build(Engine e, int location)
     {
-        var diffuse = e.Graphics.FindShader(ShaderNames.Diffuse);
-        var ground = new Material("Ground", diffuse, location == SceneIndex.Location2 ? new Color(0.78f, 0.66f, 0.45f) : new Color(0.3f, 0.5f, 0.22f));
-        var asphalt = new Material("Asphalt", diffuse, new Color(0.22f, 0.22f, 0.24f));
+        var bank = LandscapeTextures.Bank;
+        Location look = location == SceneIndex.Location2 ? new Desert(e, bank) : new Countryside(e, bank);
+        look.Light(e.Graphics.Scene);
         // terr2 starts behind the car, so the first Wall (on terr1, just ahead) moves it in front of terr1.
-        var terr1 = Piece(e, "terr1", 0f, ground);
-        var terr2 = Piece(e, "terr2", -PieceLength, ground);
-        var road = new Template("RoadSegment", eng =>
-        {
-            var seg = eng.CreateObject("RoadSegment");
-            seg.Add(new MeshFilter(Shapes.Box(new Vector3(13f, 0.1f, SegmentLength), new Vector3(0, -0.05f, SegmentLength / 2))));
-            seg.Add(new MeshRenderer(asphalt) { CastShadows = false });
-            return seg;
-        });
+        var terr1 = Piece(e, "terr1", 0f, 0f, look, 1);
+        var terr2 = Piece(e, "terr2", -PieceLength, PieceLength, look, 2);
+        look.Finish(e);
+        Markers(e);
+        var road = RoadSegment.Create(Asphalt(e, bank), Verge(e, bank), Steel(e));
         return new LandscapeParts(terr1, terr2, road, new Vector3(0, 0, 2 * PieceLength));
     }
 
-    static SceneObject Piece(Engine e, string name, float startZ, Material ground)
+    static SceneObject Piece(Engine e, string name, float startZ, float phase, Location look, int seed)
     {
         var piece = e.CreateObject(name);
         piece.Transform.Position = new Vector3(0, 0, startZ);
         var land = piece.AddChild("Ground");
-        land.Add(new MeshFilter(Shapes.Box(new Vector3(400f, 0.1f, PieceLength), new Vector3(0, -0.12f, PieceLength / 2))));
-        land.Add(new MeshRenderer(ground) { CastShadows = false });
+        land.Add(new MeshFilter(look.GroundMesh(phase)));
+        land.Add(new MeshRenderer(look.Ground) { CastShadows = false });
+
         var wall = piece.AddChild("Wall");
         wall.Tag = Tags.Wall;
-        wall.Transform.LocalPosition = new Vector3(0, 0.5f, 60f);
+        wall.Transform.LocalPosition = new Vector3(0, 0.5f, WallZ);
         wall.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(40f, 6f, 2f) });
+
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var barrier = piece.AddChild(side < 0 ? "BarrierL" : "BarrierR");
+            barrier.Transform.LocalPosition = new Vector3(side * BarrierX, 0f, 0f);
+            barrier.Add(new BoxCollider { Size = new Vector3(BarrierThickness, 2.5f, PieceLength), Center = new Vector3(0f, 1f, PieceLength / 2f) });
+            barrier.Add(new destrWall());
+        }
+
+        look.Dress(piece, phase, seed);
         return piece;
     }
+
+    // The free-moving marker stands far under the fields with nothing to push, so held keys move nothing anyone sees.
+    static void Markers(Engine e)
+    {
+        var target = e.CreateObject("FreeMarkerTarget");
+        target.Transform.Position = new Vector3(-600f, -60f, 10f);
+        var marker = e.CreateObject("FreeMarker");
+        marker.Transform.Position = new Vector3(-600f, -60f, 0f);
+        marker.Add(new unused { speed = 0f, other = target });
+        // The player's car is made by the race director after the scene is built, so nothing is held here.
+        e.CreateObject("CarHolder").Add(new cubeControl());
+    }
+
+    static Material Asphalt(Engine e, TextureBank bank) =>
+        new("Asphalt", e.Graphics.FindShader(ShaderNames.Diffuse), Color.White) { Texture = bank[TextureBank.Asphalt], Specular = 0.12f };
+
+    static Material Verge(Engine e, TextureBank bank) =>
+        new("Verge", e.Graphics.FindShader(ShaderNames.Diffuse), Color.White) { Texture = bank[TextureBank.Dirt], Specular = 0.05f };
+
+    static Material Steel(Engine e) =>
+        new("GuardRail", e.Graphics.FindShader(ShaderNames.Diffuse), Color.White) { Specular = 0.6f, Shininess = 40f };
 }

@@ -1,0 +1,32 @@
+using System.Diagnostics.Tracing;
+
+namespace Closepass.Bench;
+
+/// <summary>
+/// Samples the runtime's allocation ticks (one about every 100 KB allocated) by type name, to say what a frame
+/// allocates when the bytes-per-frame figure is not 0.
+/// </summary>
+public sealed class AllocationTypes : EventListener
+{
+    readonly Dictionary<string, int> _ticks = new();
+    public bool Counting;
+
+    protected override void OnEventSourceCreated(EventSource source)
+    {
+        if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1);
+    }
+
+    protected override void OnEventWritten(EventWrittenEventArgs e)
+    {
+        if (!Counting || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick")) return;
+        int i = e.PayloadNames?.IndexOf("TypeName") ?? -1;
+        if (i < 0) return;
+        string type = e.Payload[i] as string ?? "?";
+        lock (_ticks) _ticks[type] = _ticks.GetValueOrDefault(type) + 1;
+    }
+
+    public IEnumerable<(string Type, int Ticks)> Top(int n)
+    {
+        lock (_ticks) return _ticks.OrderByDescending(kv => kv.Value).Take(n).Select(kv => (kv.Key, kv.Value)).ToList();
+    }
+}

@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using Closepass.Car;
+using Closepass.Menu;
+using Closepass.Platform.Hosting;
+using Closepass.Platform.Storage;
+using Closepass.Scenes;
+using Closepass.State;
+
+namespace Closepass.Bench;
+
+/// <summary>
+/// A 10-minute two-way race at top speed (car 29, automatic throttle) in each location, headless at 60 frames a
+/// second: game seconds simulated per wall second (goal 200 or more), the largest live traffic count, and bytes
+/// allocated per frame in steady state (seconds at least 10 s after a scene load). A crash restarts the run through
+/// the summary's restart button, as a player would; restarts are counted.
+/// </summary>
+public static class Race10Bench
+{
+    const float Dt = 1f / 60f;
+
+    public static int Run(string[] args)
+    {
+        bool types = args.Contains("--alloc-types");
+        args = args.Where(a => a != "--alloc-types").ToArray();
+        float minutes = args.Length > 0 ? float.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 10f;
+        using var sampler = types ? new AllocationTypes() : null;
+        Console.WriteLine($"{"location",-9} {"game s",8} {"wall s",8} {"game s/wall s",14} {"max traffic",12} {"restarts",9} {"B/frame steady",15} {"max B/frame s",14}");
+        foreach (int scene in new[] { SceneIndex.Location1, SceneIndex.Location2 })
+        {
+            var r = Race(scene, minutes, sampler);
+            Console.WriteLine($"{scene,-9} {r.GameSeconds,8:F0} {r.WallSeconds,8:F2} {r.GameSeconds / r.WallSeconds,14:F0} {r.MaxTraffic,12} {r.Restarts,9} {r.SteadyBytesPerFrame,15:F1} {r.WorstSecondBytesPerFrame,14:F0}");
+        }
+        Console.WriteLine("goal: 200 game seconds per wall second or more; 0 bytes per frame in steady state");
+        if (sampler != null)
+            foreach (var (type, ticks) in sampler.Top(12)) Console.WriteLine($"  allocated in steady state: {ticks,5} ticks  {type}");
+        return 0;
+    }
+
+    readonly record struct Result(double GameSeconds, double WallSeconds, int MaxTraffic, int Restarts, double SteadyBytesPerFrame, double WorstSecondBytesPerFrame);
+
+    static Result Race(int scene, float minutes, AllocationTypes sampler)
+    {
+        ProcessWide.Reset();
+        var prefs = new MemorySavedValues();
+        prefs.Write(Keys.MusicSet, 1);
+        prefs.Write(Keys.VoiceSet, 1);
+        prefs.Write(Keys.TouchSet, 1);
+        prefs.Write(Keys.ManualSet, 2);
+        prefs.Write(Keys.CarSelected, 29);
+        prefs.Write(Keys.Car(29), 1);
+        prefs.Write(Keys.Green, 1);
+        MainMenu.raceMode = 2;
+        using var engine = ClosepassGame.CreateEngine(prefs, 29);
+        engine.Log.EchoToStdout = false;
+        engine.Scenes.LoadNow(scene);
+        var host = new HeadlessHost(engine, new HostOptions { Dt = Dt });
+
+        int frames = (int)(minutes * 60f / Dt);
+        int maxTraffic = 0, restarts = 0, sinceLoad = 0;
+        long steadyBytes = 0, steadyFrames = 0;
+        double worst = 0;
+        long secondBytes = 0;
+        bool secondSteady = true;
+        var clock = Stopwatch.StartNew();
+        for (int f = 1; f <= frames; f++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            int loads = engine.Scenes.LoadCount;
+            host.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (engine.Scenes.LoadCount != loads) sinceLoad = 0; else sinceLoad++;
+            secondBytes += bytes;
+            if (sinceLoad < 600) secondSteady = false;
+            if (sampler != null) sampler.Counting = sinceLoad >= 600;
+            if (f % 60 == 0)
+            {
+                if (secondSteady)
+                {
+                    steadyBytes += secondBytes;
+                    steadyFrames += 60;
+                    worst = Math.Max(worst, secondBytes / 60.0);
+                }
+                secondBytes = 0;
+                secondSteady = true;
+                maxTraffic = Math.Max(maxTraffic, CountTraffic(engine));
+                if (engine.FindComponent<carControl>() is { gameOver: true })
+                {
+                    restarts++;
+                    host.Click("SummaryRestart");
+                }
+            }
+        }
+        clock.Stop();
+        if (sampler != null) sampler.Counting = false;
+        var car = engine.FindComponent<carControl>();
+        Console.WriteLine($"  location {scene}: player speed at the end {car?.mSpeed:F1}, {car?.SceneObject.Transform.Position.Z / 1000f:F1} km down the road");
+        return new Result(frames * Dt, clock.Elapsed.TotalSeconds, maxTraffic, restarts,
+            steadyFrames > 0 ? (double)steadyBytes / steadyFrames : double.NaN, worst);
+    }
+
+    static int CountTraffic(Platform.Core.Engine engine)
+    {
+        int n = 0;
+        foreach (var o in engine.Objects)
+            if (!o.IsRemoved && o.ActiveInHierarchy && o.Tag == Tags.Traffic) n++;
+        return n;
+    }
+}

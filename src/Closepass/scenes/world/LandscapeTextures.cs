@@ -1,0 +1,11 @@
+using Closepass.Assets.Textures;
+
+namespace Closepass.Scenes.World;
+
+/// <summary>The textures the locations use, painted once per process on first use and shared by every race scene after.</summary>
+public static class LandscapeTextures
+{
+    static readonly Lazy<TextureBank> BankOnce = new(TextureBank.Create, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    public static TextureBank Bank => BankOnce.Value;
+}

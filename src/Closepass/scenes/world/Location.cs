@@ -1,0 +1,43 @@
+using Closepass.Platform.Core;
+using Closepass.Platform.Rendering;
+
+namespace Closepass.Scenes.World;
+
+/// <summary>
+/// What makes a location its own: light and sky, the shape and colour of the ground, and what stands on it.
+/// Heights are asked at a piece-local x and a phase z: the two pieces cover phases 0–750 and 750–1500 and the ground
+/// repeats every 1500 m of phase, so wherever a piece is moved its edges meet the other piece's exactly.
+/// </summary>
+public abstract class Location
+{
+    public const float Period = 2 * Landscape.PieceLength;
+
+    public abstract void Light(RenderSettings scene);
+
+    public abstract Material Ground { get; }
+
+    /// <summary>Column edges of the ground grid across the road.</summary>
+    protected abstract float[] Columns { get; }
+    protected virtual int Rows => 30;
+    /// <summary>Metres per ground texture repeat: a whole number of them fits in a piece.</summary>
+    protected virtual float UvTile => 10f;
+
+    /// <summary>Ground height at x across the road and phase z; about -0.15 under and beside the road.</summary>
+    public abstract float Height(float x, float phaseZ);
+
+    /// <summary>Colour of the ground cell starting at x and phase z.</summary>
+    public abstract Color GroundColour(float x, float phaseZ);
+
+    /// <summary>Dresses a piece; <paramref name="phase"/> is the phase z of its start, <paramref name="seed"/> differs per piece.</summary>
+    public abstract void Dress(SceneObject piece, float phase, int seed);
+
+    /// <summary>Called once both pieces are dressed.</summary>
+    public virtual void Finish(Engine e) { }
+
+    public Mesh GroundMesh(float phase) => GroundGrid.Build(Columns, Landscape.PieceLength, Rows,
+        (x, z) => HeightAt(x, z, phase), (x, z) => GroundColour(x, Wrap(phase + z)), UvTile);
+
+    protected float HeightAt(float x, float localZ, float phase) => Height(x, Wrap(phase + localZ));
+
+    protected static float Wrap(float z) => z - MathF.Floor(z / Period) * Period;
+}

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Closepass.Car;
+using Closepass.Platform.Audio;
+using Closepass.Platform.Core;
+using Closepass.Platform.Physics;
+using Closepass.Platform.Rendering;
+using Closepass.Scenes.Cars;
+using Closepass.State;
+using Closepass.Tests.Engine;
+using Closepass.Tests.Meshes;
+
+namespace Closepass.Tests.Models;
+
+/// <summary>Every garage car has the structure the race and the showroom rely on, stands on the road and fits the budget.</summary>
+public class PlayerCarTests
+{
+    public static TheoryData<int> Cars()
+    {
+        var d = new TheoryData<int>();
+        for (int i = 0; i < 30; i++) d.Add(i);
+        return d;
+    }
+
+    static SceneObject BuildCar(int index, bool drivable = true)
+    {
+        SceneObject car = null;
+        using var bare = new BareEngine(e => car = PlayerCars.Build(e, index, drivable));
+        return car;
+    }
+
+    [Theory, MemberData(nameof(Cars))]
+    public void Root_carries_sound_controller_body_and_solid_box_in_that_order(int index)
+    {
+        var car = BuildCar(index);
+        Assert.Equal(Tags.Player, car.Tag);
+        Assert.Equal(new Vector3(0, 0.42f, 0), car.Transform.Position);
+        var kinds = car.Components.Select(c => c.GetType()).ToArray();
+        Assert.Equal(new[] { typeof(AudioSource), typeof(carControl), typeof(RigidBody), typeof(BoxCollider) }, kinds);
+        var sound = car.GetComponent<AudioSource>();
+        Assert.True(sound.Loop && sound.PlayOnAwake);
+        Assert.False(car.GetComponent<BoxCollider>().IsTrigger);
+
+        var control = car.GetComponent<carControl>();
+        var spec = CarSpecs.All[index];
+        Assert.Equal(spec.kmaxSpeed, control.kmaxSpeed);
+        Assert.Equal(spec.kmSpeed, control.kmSpeed);
+        Assert.Equal(spec.carRot, control.carRot);
+    }
+
+    [Theory, MemberData(nameof(Cars))]
+    public void Main_body_is_painted_with_the_cars_own_material_and_leans(int index)
+    {
+        var car = BuildCar(index);
+        var body = car.Children.Single(c => c.Tag == Tags.MainBody);
+        Assert.Equal("Body", body.Name);
+        var paint = body.GetComponent<MeshRenderer>().SharedMaterials[0];
+        Assert.Equal($"Paint{index}", paint.Name);
+        Assert.NotNull(body.GetComponent<BodyRotate>());
+
+        // Two copies must not share a paint: the garage repaints one car at a time.
+        var other = BuildCar(index);
+        Assert.NotSame(paint, other.Find("Body").GetComponent<MeshRenderer>().SharedMaterials[0]);
+    }
+
+    [Theory, MemberData(nameof(Cars))]
+    public void Four_tyre_pivots_hold_a_spinning_wheel_with_its_rim_and_only_the_front_ones_steer(int index)
+    {
+        var car = BuildCar(index);
+        foreach (var name in new[] { "FL", "FR", "RL", "RR" })
+        {
+            var pivot = car.Children.Single(c => c.Name == "Tyre" + name);
+            bool steers = pivot.GetComponent<WheelRotate>() != null || pivot.GetComponent<CarRotate>() != null;
+            Assert.Equal(name[0] == 'F', steers);
+            var wheel = Assert.Single(pivot.Children);
+            Assert.Equal(Tags.Wheel, wheel.Tag);
+            Assert.NotNull(wheel.GetComponent<MeshFilter>().Mesh);
+            Assert.NotNull(wheel.GetComponent<MeshRenderer>());
+            var rim = Assert.Single(wheel.Children);
+            Assert.Equal(Tags.Body, rim.Tag);
+            Assert.NotNull(rim.GetComponent<MeshRenderer>());
+
+            // Wheel on the road, its rim facing outward on its own side.
+            Assert.InRange(ModelProbe.LowestWorldY(wheel), -0.03f, 0.03f);
+            var rimBounds = ModelProbe.InRootSpace(car, rim);
+            Assert.True(name[1] == 'L' ? rimBounds.Center.X < pivot.Transform.LocalPosition.X : rimBounds.Center.X > pivot.Transform.LocalPosition.X,
+                $"rim of {name} faces inward");
+        }
+        Assert.True(car.Find("TyreFL").Transform.LocalPosition.Z > car.Find("TyreRL").Transform.LocalPosition.Z);
+        Assert.True(car.Find("TyreFL").Transform.LocalPosition.X < car.Find("TyreFR").Transform.LocalPosition.X);
+    }
+
+    [Theory, MemberData(nameof(Cars))]
+    public void Brake_lights_are_red_at_the_tail_and_headlights_white_spots_facing_forward(int index)
+    {
+        var car = BuildCar(index);
+        var control = car.GetComponent<carControl>();
+        foreach (var (light, name, front) in new[] { (control.redLeft, "BrakeL", false), (control.redRight, "BrakeR", false),
+                     (control.frontLeft, "HeadL", true), (control.frontRight, "HeadR", true) })
+        {
+            Assert.Equal(name, light.SceneObject.Name);
+            Assert.Equal(front ? LightType.Spot : LightType.Point, light.Type);
+            Assert.True(front ? light.Color.B > 0.7f : light.Color.R > 0.9f && light.Color.G < 0.2f);
+            Assert.Equal(0f, light.Intensity);
+            var lamp = Assert.Single(light.Lamps);
+            Assert.NotNull(lamp.SceneObject.GetComponent<MeshFilter>().Mesh);
+            Assert.True(light.Transform.Forward.Z > 0.99f);
+            float z = light.Transform.Position.Z;
+            float halfLength = car.GetComponent<BoxCollider>().Size.Z / 2f;
+            Assert.True(front ? z > halfLength - 0.4f : z < -halfLength + 0.4f, $"{name} at z {z} is not at the {(front ? "nose" : "tail")}");
+            Assert.Equal(name.EndsWith('L'), light.Transform.Position.X < 0f);
+        }
+    }
+
+    [Theory, MemberData(nameof(Cars))]
+    public void Every_body_part_is_drawn_and_every_mesh_is_well_formed(int index)
+    {
+        var car = BuildCar(index);
+        foreach (var part in ModelProbe.Drawn(car))
+        {
+            MeshChecks.WellFormed(part.Mesh);
+            MeshChecks.WindingFollowsNormals(part.Mesh);
+        }
+        var tagged = new List<SceneObject>();
+        void Walk(SceneObject o) { if (o.Tag == Tags.Body) tagged.Add(o); foreach (var c in o.Children) Walk(c); }
+        Walk(car);
+        Assert.True(tagged.Count >= 7, "glass, trim, four lamps and rims");
+        Assert.All(tagged, o => Assert.NotNull(o.GetComponent<MeshRenderer>()));
+    }
+
+    [Theory, MemberData(nameof(Cars))]
+    public void Solid_box_encloses_the_shell_and_the_car_fits_the_triangle_budget(int index)
+    {
+        var car = BuildCar(index);
+        var box = car.GetComponent<BoxCollider>();
+        var shell = ModelProbe.InRootSpace(car, car.Find("Body"));
+        var lo = box.Center - box.Size / 2f;
+        var hi = box.Center + box.Size / 2f;
+        // Mirrors may stand out of the box sideways; nothing else should.
+        Assert.InRange(shell.Min.X, lo.X - 0.25f, lo.X + 0.05f);
+        Assert.InRange(shell.Max.X, hi.X - 0.05f, hi.X + 0.25f);
+        Assert.InRange(shell.Min.Y, lo.Y - 0.03f, lo.Y + 0.1f);
+        Assert.InRange(shell.Max.Y, hi.Y - 0.1f, hi.Y + 0.03f);
+        Assert.InRange(shell.Min.Z, lo.Z - 0.03f, lo.Z + 0.1f);
+        Assert.InRange(shell.Max.Z, hi.Z - 0.1f, hi.Z + 0.03f);
+        Assert.InRange(ModelProbe.Triangles(car), 300, 700);
+        Assert.InRange(ModelProbe.Drawn(car).Count(), 6, 16);
+    }
+
+    [Theory, MemberData(nameof(Cars))]
+    public void Showroom_copy_is_the_model_alone(int index)
+    {
+        var car = BuildCar(index, drivable: false);
+        Assert.NotNull(car.Children.SingleOrDefault(c => c.Tag == Tags.MainBody));
+        Assert.NotEqual(Tags.Player, car.Tag);
+        Assert.Null(car.GetComponent<carControl>());
+        Assert.Null(car.GetComponent<RigidBody>());
+        Assert.Null(car.GetComponent<Collider>());
+        Assert.Null(car.Find("Body").GetComponent<BodyRotate>());
+        Assert.Null(car.Find("TyreFL").GetComponent<WheelRotate>());
+        Assert.Null(car.Find("TyreFL").GetComponent<CarRotate>());
+        Assert.Equal(ModelProbe.Triangles(BuildCar(index)), ModelProbe.Triangles(car));
+    }
+
+    [Fact]
+    public void Models_differ_from_each_other()
+    {
+        var outlines = Enumerable.Range(0, 30).Select(i =>
+        {
+            var b = PlayerCars.MeshesOf(i).Extent;
+            return (MathF.Round(b.Size.X, 2), MathF.Round(b.Size.Y, 2), MathF.Round(b.Size.Z, 2), PlayerCars.MeshesOf(i).Body.TriangleCount);
+        }).ToList();
+        Assert.Equal(30, outlines.Distinct().Count());
+    }
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+
+namespace Closepass.Tests.Physics;
+
+public class SweepTests
+{
+    const float Radius = 0.9f;
+
+    static PhysicsStage RoadAhead()
+    {
+        var stage = new PhysicsStage();
+        stage.Car("Caster", Vector3.Zero, tag: "Player");
+        stage.Trigger("Zone", new Vector3(0, 0, 6f), new Vector3(4f, 4f, 2f), tag: "Traffic");
+        stage.Box("Far", new Vector3(0, 0, 20f), new Vector3(2f, 2f, 2f), tag: "Far");
+        stage.Box("Near", new Vector3(0, 0, 12f), new Vector3(2f, 2f, 2f), mass: 1300f, tag: "Traffic");
+        return stage;
+    }
+
+    // The near box's face is at z 11; the sphere touches it with its centre 0.9 short of that.
+    [Theory]
+    [InlineData(30f, "Near", 10.1f)]
+    [InlineData(10.2f, "Near", 10.1f)]
+    [InlineData(10f, null, 0f)]
+    public void A_sweep_reports_the_nearest_solid_ahead_past_its_own_car_and_any_trigger(float maxDistance, string expected, float distance)
+    {
+        using var stage = RoadAhead();
+
+        bool found = stage.Physics.SphereCast(Vector3.Zero, Radius, Vector3.UnitZ, maxDistance, out var hit);
+
+        Assert.Equal(expected != null, found);
+        Assert.Equal(expected, hit.SceneObject?.Name);
+        if (!found) return;
+        Assert.Equal("Traffic", hit.Tag);
+        Assert.Equal(distance, hit.Distance, 0.01f);
+        Assert.Equal(11f, hit.Point.Z, 0.01f);
+        Assert.True(hit.Normal.Z < -0.9f, $"normal {hit.Normal}");
+    }
+
+    [Fact]
+    public void A_sweep_sees_a_box_that_moved_since_the_last_step()
+    {
+        using var stage = RoadAhead();
+        stage.Frames(2);
+        stage.Engine.FindByName("Near").Transform.Position = new Vector3(5f, 0, 12f);
+        stage.Frames(1);
+
+        Assert.True(stage.Physics.SphereCast(Vector3.Zero, Radius, Vector3.UnitZ, 30f, out var hit));
+        Assert.Equal("Far", hit.SceneObject.Name);
+    }
+
+    [Fact]
+    public void A_sweep_allocates_nothing()
+    {
+        using var stage = RoadAhead();
+        stage.Frames(2);
+        stage.Physics.SphereCast(Vector3.Zero, Radius, Vector3.UnitZ, 30f, out _);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int hits = 0;
+        for (int i = 0; i < 1000; i++)
+            if (stage.Physics.SphereCast(new Vector3(0, 0, i * 1e-4f), Radius, Vector3.UnitZ, 30f, out _)) hits++;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(1000, hits);
+        Assert.Equal(0, allocated);
+    }
+}

@@ -1,0 +1,154 @@
+using Closepass.Platform.Physics;
+using Closepass.Platform.Rendering;
+using Closepass.State;
+using Closepass.Traffic;
+
+namespace Closepass.Tests.Race;
+
+/// <summary>Crashes as the physics world delivers them: cars driven into each other on a traffic-free road.</summary>
+[Collection("Game")]
+public sealed class CrashTests
+{
+    /// <summary>Half the length of a car's solid box.</summary>
+    static float HalfLength(traffControl t) => RaceRun.Solid(t.SceneObject).Size.Z / 2f;
+
+
+    [Fact]
+    public void In_one_way_mode_running_into_traffic_ends_the_run_with_the_crash_sound_and_the_crack_overlay()
+    {
+        using var run = new RaceRun(mode: 1);
+        run.RunUntilControl();
+        run.ClearTraffic();
+        var traffic = run.Spawn(3);
+        traffControl.extrimRange = 3;
+        RaceRun.Place(traffic.SceneObject, run.CarAt.X, run.CarAt.Z + 12f);
+        run.Car.mSpeed = 30f;
+
+        Assert.True(run.RunUntil(() => run.Car.gameOver, 2f));
+        Assert.True(run.Car.crashed);
+        Assert.Equal(1, run.Engine.Log.Count("Crush"));
+        Assert.False(run.Car.carSound.IsPlaying);
+        Assert.False(run.Director.wheelSound.IsPlaying);
+        Assert.True(run.Director.crushSound.IsPlaying);
+        run.Host.Step();
+        Assert.Equal(0, traffControl.extrimRange);
+        Assert.False(traffic.traffSound.IsPlaying);
+        Assert.True(run.Shown("CrashGlass"));
+        // The crack overlay goes after 3 real seconds although the world has stopped.
+        run.Host.RunFor(3f);
+        Assert.False(run.Shown("CrashGlass"));
+        Assert.False(run.Car.crashed);
+        Assert.Equal(1, run.Engine.Log.Count("Crush"));
+    }
+
+    [Fact]
+    public void In_time_mode_two_contacts_slow_the_car_and_it_is_shown_for_good_two_and_a_half_seconds_after_the_second()
+    {
+        using var run = new RaceRun(mode: 3);
+        run.RunUntilControl();
+        run.ClearTraffic();
+        var first = run.Spawn(3);
+        var second = run.Spawn(8);
+        var body = run.Engine.FindWithTag(Tags.MainBody);
+        var wheel = run.Engine.FindWithTag(Tags.Wheel).GetComponent<MeshRenderer>();
+        RaceRun.Place(first.SceneObject, run.CarAt.X, run.CarAt.Z + 10f);
+        run.Car.mSpeed = 30f;
+
+        Assert.True(run.RunUntil(() => run.Car.crashed, 2f));
+        Assert.InRange(run.Car.mSpeed, 6.93f, 6.94f);
+        Assert.False(body.ActiveSelf);
+        Assert.False(run.Car.gameOver);
+
+        run.Host.RunFor(0.2f);
+        run.Car.mSpeed = 20f;
+        // The second car is put just into the front of the player's car: the next step finds the contact.
+        RaceRun.Place(second.SceneObject, run.CarAt.X, run.CarAt.Z + RaceRun.Solid(run.CarObject).Center.Z + RaceRun.Solid(run.CarObject).Size.Z / 2f - RaceRun.Solid(second.SceneObject).Center.Z + HalfLength(second) - 0.2f);
+        run.Host.Step();
+        Assert.InRange(run.Car.mSpeed, 6.93f, 6.94f);
+        Assert.False(run.Car.gameOver);
+
+        // Second blink sequence: hidden from 2.0 s to 2.5 s after the second contact, then shown for good.
+        run.Host.RunFor(2.1f);
+        Assert.False(wheel.Enabled);
+        run.Host.RunFor(0.45f);
+        Assert.True(wheel.Enabled);
+        Assert.True(body.ActiveSelf);
+        run.Host.RunFor(3f);
+        Assert.True(wheel.Enabled);
+        Assert.True(body.ActiveSelf);
+        Assert.False(run.Car.gameOver);
+    }
+
+    [Fact]
+    public void A_crashed_traffic_car_flashes_its_hazards_until_it_is_removed_two_seconds_later()
+    {
+        using var run = new RaceRun();
+        run.Host.Step();
+        run.ClearTraffic();
+        run.Car.mSpeed = 0f;
+        var rear = run.Spawn(3);
+        var front = run.Spawn(7);
+        float z = run.CarAt.Z + 60f;
+        RaceRun.Place(rear.SceneObject, 1.5f, z);
+        RaceRun.Place(front.SceneObject, 1.5f, z + HalfLength(rear) + HalfLength(front) - 0.2f);
+
+        run.Host.Step();
+        double crashedAt = run.Engine.Time.Time;
+        foreach (var car in new[] { rear, front })
+        {
+            Assert.True(car.orgL1.SceneObject.ActiveSelf);
+            Assert.True(car.orgL2.SceneObject.ActiveSelf);
+            Assert.Equal(0.7f, car.orgL1.Intensity);
+        }
+        Assert.Equal(0, run.Engine.Log.Count("COLL"));
+
+        var seen = new HashSet<float>();
+        Assert.True(run.RunUntil(() =>
+        {
+            if (!rear.SceneObject.IsRemoved) seen.Add(rear.orgL1.Intensity);
+            return rear.SceneObject.IsRemoved;
+        }, 3f));
+        Assert.InRange(run.Engine.Time.Time - crashedAt, 2.0 - 1e-3, 2.0 + run.Dt);
+        Assert.True(front.SceneObject.IsRemoved);
+        Assert.Equal(new HashSet<float> { 0f, 0.7f }, seen);
+    }
+
+    [Fact]
+    public void Two_cars_colliding_far_ahead_are_removed_at_once()
+    {
+        using var run = new RaceRun();
+        run.Host.Step();
+        run.ClearTraffic();
+        run.Car.mSpeed = 0f;
+        var rear = run.Spawn(2);
+        var front = run.Spawn(6);
+        float z = run.Car.traffDestr + 5f;
+        RaceRun.Place(rear.SceneObject, -1.5f, z);
+        RaceRun.Place(front.SceneObject, -1.5f, z + HalfLength(rear) + HalfLength(front) - 0.2f);
+
+        run.Host.Step();
+        Assert.True(rear.SceneObject.IsRemoved);
+        Assert.True(front.SceneObject.IsRemoved);
+        Assert.Equal(2, run.Engine.Log.Count("COLL"));
+    }
+
+    [Fact]
+    public void Running_into_untagged_things_neither_ends_the_run_nor_removes_traffic()
+    {
+        using var run = new RaceRun();
+        run.RunUntilControl();
+        run.ClearTraffic();
+        var traffic = run.Spawn(4);
+        run.Post("", run.CarAt.X, run.CarAt.Z + 6f);
+        RaceRun.Place(traffic.SceneObject, 4.4f, run.CarAt.Z + 20f);
+        run.Post("", 4.4f, run.CarAt.Z + 26f);
+        run.Car.mSpeed = 20f;
+        run.Host.RunFor(2.5f);
+        Assert.False(run.Car.gameOver);
+        Assert.False(run.Car.crashed);
+        Assert.False(traffic.SceneObject.IsRemoved);
+        Assert.False(traffic.orgL1.SceneObject.ActiveSelf);
+        // The post held the car: it stands behind it although it kept driving.
+        Assert.True(run.CarAt.Z < run.Engine.FindByName("Post").Transform.Position.Z);
+    }
+}

@@ -1,0 +1,47 @@
+using Closepass.Menu;
+using Closepass.Platform.Core;
+using Closepass.Platform.Rendering;
+using Closepass.Tests.Engine;
+using Closepass.World;
+
+namespace Closepass.Tests.World;
+
+[Collection("Game")]
+public class ShaderChangerTests
+{
+    [Theory]
+    [InlineData(0, ShaderNames.Unlit)]
+    [InlineData(1, ShaderNames.VertexLit)]
+    [InlineData(2, ShaderNames.Diffuse)]
+    [InlineData(3, ShaderNames.BumpedSpecular)]
+    [InlineData(4, ShaderNames.Unlit)]
+    public void Each_rock_gets_the_shader_of_the_quality_level_on_its_own_material(int quality, string expected)
+    {
+        Closepass.State.ProcessWide.Reset();
+        MainMenu.setQual = quality;
+        Material shared = null;
+        SceneObject[] rocks = null;
+        MeshRenderer bystander = null;
+        using var fx = new BareEngine(e =>
+        {
+            // The scene gives the rocks a shader none of the levels uses, so a change shows whatever the level.
+            shared = new Material("rock", e.Graphics.FindShader(ShaderNames.Unlit), Color.White);
+            rocks = new[] { Rock(e, "a", shared), Rock(e, "b", shared) };
+            bystander = Rock(e, "not a rock", shared).GetComponent<MeshRenderer>();
+            e.CreateObject("changer").Add(new shaderChanger { rocks = rocks });
+        });
+        fx.Host.RunFrames(1);
+
+        foreach (var rock in rocks)
+            Assert.Equal(expected, rock.GetComponent<MeshRenderer>().DrawMaterials[0].Shader.Name);
+        Assert.Equal(ShaderNames.Unlit, shared.Shader.Name);
+        Assert.Same(shared, bystander.DrawMaterials[0]);
+    }
+
+    static SceneObject Rock(Platform.Core.Engine e, string name, Material material)
+    {
+        var o = e.CreateObject(name);
+        o.Add(new MeshRenderer(material));
+        return o;
+    }
+}
