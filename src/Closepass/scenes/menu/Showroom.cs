@@ -111,7 +111,7 @@ public static class Showroom
 
     static void Walls(Engine e, Shader diffuse, Shader unlit)
     {
-        var wall = new Material("ShowroomWall", diffuse, new Color(0.3f, 0.31f, 0.36f))
+        var wall = new Material("ShowroomWall", diffuse, new Color(0.4f, 0.41f, 0.47f))
         {
             Texture = ShowroomTextures.Concrete, Tiling = new Vector2(2f, 1.5f), Specular = 0.15f,
         };
@@ -129,10 +129,14 @@ public static class Showroom
             p.Transform.EulerAngles = new Vector3(0f, yaw * 180f / MathF.PI, 0f);
             p.Add(new MeshFilter(Shapes.Box(new Vector3(8.6f, 7f, 0.3f))));
             p.Add(new MeshRenderer(wall) { CastShadows = false });
-            var strip = p.AddChild("WallStrip" + i);
-            strip.Transform.LocalPosition = new Vector3(-4.35f, 0f, -0.2f);
-            strip.Add(new MeshFilter(Shapes.Box(new Vector3(0.1f, 6.8f, 0.05f))));
-            strip.Add(new MeshRenderer(glow) { CastShadows = false });
+            // No strip on the edge of the road's gap: it would stand right behind the car's roof.
+            if (i != panels / 2 + 1)
+            {
+                var strip = p.AddChild("WallStrip" + i);
+                strip.Transform.LocalPosition = new Vector3(-4.35f, 0f, -0.2f);
+                strip.Add(new MeshFilter(Shapes.Box(new Vector3(0.1f, 6.8f, 0.05f))));
+                strip.Add(new MeshRenderer(glow) { CastShadows = false });
+            }
             var skirt = p.AddChild("WallSkirt" + i);
             skirt.Transform.LocalPosition = new Vector3(0f, -3.2f, -0.2f);
             skirt.Add(new MeshFilter(Shapes.Box(new Vector3(8.6f, 0.06f, 0.05f))));
