@@ -32,7 +32,7 @@ public static class LightEffects
     public static SceneObject Specks(Engine e, Vector3 centre)
     {
         var unlit = e.Graphics.FindShader(ShaderNames.Unlit);
-        var glow = new Material("Speck", unlit, new Color(1f, 0.85f, 0.6f)) { Emission = new Color(1f, 0.85f, 0.6f) };
+        var glow = new Material("Speck", unlit, new Color(1f, 0.85f, 0.6f));
         var root = e.CreateObject("lightPartic");
         var mesh = Shapes.Box(new Vector3(0.025f, 0.025f, 0.025f));
         var rng = new Random(7);

@@ -115,7 +115,8 @@ public static class Showroom
         {
             Texture = ShowroomTextures.Concrete, Tiling = new Vector2(2f, 1.5f), Specular = 0.15f,
         };
-        var glow = new Material("WallStrip", unlit, new Color(1f, 0.55f, 0.15f)) { Emission = new Color(1f, 0.55f, 0.15f) };
+        // Unlit shading adds emission to the colour, so glowing parts carry their colour once, not twice.
+        var glow = new Material("WallStrip", unlit, new Color(1f, 0.5f, 0.12f));
         // An arc of panels opposite the camera's start, so the car always stands in front of something; the middle
         // one is left out for the road.
         var arc = e.CreateObject("BackWalls");
@@ -151,6 +152,9 @@ public static class Showroom
         top.Add(new MeshRenderer(ceiling) { CastShadows = false });
     }
 
+    // Room for a 4.3 m car turned any way, and well inside the orbit's 4 m so the ring never passes the camera's nose.
+    const float DiscRadius = 2.8f;
+
     /// <summary>The turntable disc and its glowing ring; the ring's colour is the player's to pick.</summary>
     static ColorSelect Disc(Engine e, SceneObject turntable, Shader diffuse)
     {
@@ -160,16 +164,16 @@ public static class Showroom
         // Rings across the top give the per-vertex lighting at Low something to shade.
         ReadOnlySpan<Vector2> outline = stackalloc Vector2[]
         {
-            new(3.2f, -0.12f), new(3.2f, PlinthHeight), new(2.4f, PlinthHeight), new(1.6f, PlinthHeight),
+            new(DiscRadius, -0.12f), new(DiscRadius, PlinthHeight), new(2.2f, PlinthHeight), new(1.5f, PlinthHeight),
             new(0.8f, PlinthHeight), new(0f, PlinthHeight),
         };
         disc.Add(new MeshFilter(Shapes.Lathe(outline, 48)));
         disc.Add(new MeshRenderer(top) { CastShadows = false });
 
-        Material RingMaterial(string name, Color c) => new(name, e.Graphics.FindShader(ShaderNames.Unlit), c) { Emission = c };
+        Material RingMaterial(string name, Color c) => new(name, e.Graphics.FindShader(ShaderNames.Unlit), c);
         var ring = turntable.AddChild("TurntableRing");
         ring.Transform.LocalPosition = new Vector3(0f, PlinthHeight - 0.05f, 0f);
-        ring.Add(new MeshFilter(Shapes.Cylinder(3.32f, 0.08f, 48)));
+        ring.Add(new MeshFilter(Shapes.Cylinder(DiscRadius + 0.1f, 0.06f, 48)));
         ring.Add(new MeshRenderer(RingMaterial("RingOrange", new Color(1f, 0.5f, 0.1f))) { CastShadows = false });
         return ring.Add(new ColorSelect
         {

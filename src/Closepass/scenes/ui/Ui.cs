@@ -126,8 +126,14 @@ public static class Ui
     public static SceneObject LoadingScreen(SceneObject canvas, string name)
     {
         var o = Panel(canvas, name, UIRect.Stretch(), new Color(0.02f, 0.03f, 0.05f, 1f), radius: 0f);
+        var panel = o.GetComponent<Platform.UI.Panel>();
+        // Edge to edge: a border would frame the window.
+        panel.BorderWidth = 0f;
+        panel.GradientBottom = new Color(0.05f, 0.06f, 0.1f, 1f);
         Label(o, name + "Title", UIRect.At(new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(800, 80)), "CLOSEPASS", UiStyle.TitleSize, bold: true, color: UiStyle.Accent);
-        Label(o, name + "Text", UIRect.At(new Vector2(0.5f, 0.5f), new Vector2(0, 50), new Vector2(600, 40)), "Loading...", UiStyle.BodySize, color: UiStyle.TextDim);
+        var line = Panel(o, name + "Line", UIRect.At(new Vector2(0.5f, 0.5f), new Vector2(0, 26), new Vector2(120, 4)), UiStyle.Accent, blocks: false, radius: 2f);
+        line.GetComponent<Platform.UI.Panel>().Shadow = false;
+        Label(o, name + "Text", UIRect.At(new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(600, 40)), "Loading...", UiStyle.BodySize, color: UiStyle.TextDim);
         return o;
     }
 }
