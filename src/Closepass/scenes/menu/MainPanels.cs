@@ -83,8 +83,19 @@ public static class MainPanels
         land.GetComponent<Panel>().Shadow = false;
         if (!locked)
         {
-            var road = Ui.Panel(land, name + "Road", MenuUi.At(0, 0, 46, 70, 0.5f, 1f), new Color(0.2f, 0.2f, 0.22f), blocks: false, radius: 2f);
-            road.GetComponent<Panel>().Shadow = false;
+            // The road running off to the horizon: slices narrowing upwards, with a dashed centre line.
+            const int slices = 14;
+            for (int k = 0; k < slices; k++)
+            {
+                var slice = Ui.Panel(land, name + "Road" + k, MenuUi.At(0, -k * 5, 124 - k * 8.5f, 5, 0.5f, 1f), new Color(0.2f, 0.2f, 0.22f), blocks: false, radius: 0f);
+                var look = slice.GetComponent<Panel>();
+                look.Shadow = false;
+                look.BorderWidth = 0f;
+                if (k % 4 > 1) continue;
+                var dash = Ui.Panel(slice, name + "Dash" + k, MenuUi.At(0, 0, 4f - k * 0.2f, 5, 0.5f, 0.5f), new Color(0.95f, 0.8f, 0.25f), blocks: false, radius: 0f);
+                dash.GetComponent<Panel>().Shadow = false;
+                dash.GetComponent<Panel>().BorderWidth = 0f;
+            }
         }
         else
         {

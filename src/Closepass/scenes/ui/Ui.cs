@@ -58,15 +58,20 @@ public static class Ui
     public static void Lines(SceneObject parent, string name, float x, float y, float width, string text, float size, Color color)
     {
         int perLine = Math.Max(8, (int)(width / (size * AverageGlyph)));
+        // Lines of about even length: a lone last word under a full line looks like a mistake.
+        int target = (text.Length + (text.Length + perLine - 1) / perLine - 1) / ((text.Length + perLine - 1) / perLine);
         float lineHeight = size * 1.3f;
         int line = 0, start = 0;
         while (start < text.Length)
         {
-            int end = Math.Min(text.Length, start + perLine);
-            if (end < text.Length)
+            int end = text.Length;
+            if (start + perLine < text.Length)
             {
-                int space = text.LastIndexOf(' ', end, end - start);
-                if (space > start) end = space;
+                end = start + perLine;
+                int best = -1;
+                for (int i = start + 1; i < start + perLine; i++)
+                    if (text[i] == ' ' && (best < 0 || Math.Abs(i - start - target) < Math.Abs(best - start - target))) best = i;
+                if (best > 0) end = best;
             }
             var o = parent.AddChild(line == 0 ? name : name + (line + 1));
             o.Add(UIRect.At(new Vector2(0.5f, 0f), new Vector2(x, y + line * lineHeight), new Vector2(width, lineHeight), new Vector2(0.5f, 0f)));
@@ -77,7 +82,7 @@ public static class Ui
     }
 
     // DejaVu Sans runs a little over half an em per glyph in mixed text.
-    const float AverageGlyph = 0.56f;
+    const float AverageGlyph = 0.55f;
 
     /// <summary>A clickable button with a caption (and optionally an icon to its left).</summary>
     public static Button Button(SceneObject parent, string name, UIRect rect, string caption, Action onClick,
