@@ -20,6 +20,7 @@ public static class PaintPanel
     };
 
     const float SwatchSize = 52f;
+    static readonly Color RingPlain = new(1f, 1f, 1f, 0.3f);
     static readonly Color Solid = new(0.06f, 0.08f, 0.12f), SolidBottom = new(0.03f, 0.04f, 0.07f);
 
     public static void Build(SceneObject panel, CarSelection garage)
@@ -36,19 +37,22 @@ public static class PaintPanel
             garage.WhiteColor, garage.GreyColor, garage.CyanColor, garage.MagentaColor, garage.BlackColor,
         };
         garage.colorsArr = new SceneObject[Keys.ColorCount - Palette.FirstPaid];
+        var rings = new Panel[Keys.ColorCount];
         for (int c = 0; c < Keys.ColorCount; c++)
         {
             float x = 30 + (c % 5) * 72, y = 56 + (c / 5) * 84;
-            // A pale ring under each swatch keeps the dark paints visible on the dark panel.
+            // A pale ring under each swatch keeps the dark paints visible on the dark panel; the chosen one's is white.
             var ring = Ui.Panel(list, Actions[c] + "Ring", UIRect.At(Vector2.Zero, new Vector2(x - 3, y - 3), new Vector2(SwatchSize + 6, SwatchSize + 6), Vector2.Zero),
-                new Color(1f, 1f, 1f, 0.35f), blocks: false, radius: SwatchSize / 2f + 3f);
-            ring.GetComponent<Panel>().Shadow = false;
+                RingPlain, blocks: false, radius: SwatchSize / 2f + 3f);
+            rings[c] = ring.GetComponent<Panel>();
+            rings[c].Shadow = false;
             var swatch = list.AddChild(Actions[c]);
             swatch.Add(UIRect.At(Vector2.Zero, new Vector2(x, y), new Vector2(SwatchSize, SwatchSize), Vector2.Zero));
             swatch.Add(new Image { Tint = Palette.Colors[c], CornerRadius = SwatchSize / 2f });
             swatch.Add(new Button { OnClick = ops[c] });
             if (c >= Palette.FirstPaid) garage.colorsArr[c - Palette.FirstPaid] = LockBadge(list, Palette.Names[c], x, y, Palette.Prices[c]);
         }
+        list.Add(new ChosenSwatch { Rings = rings, Plain = RingPlain, Chosen = UiStyle.Text });
         garage.colorsList = list;
         list.SetActive(false);
 
