@@ -29,7 +29,7 @@ public static class MainPanels
     /// <summary>The cash, always in the top right corner over every screen but the dialogs.</summary>
     public static void Cash(SceneObject canvas, MainMenu menu)
     {
-        var badge = Ui.Panel(canvas, "CashBadge", UIRect.At(new Vector2(1f, 0f), new Vector2(-32, 24), new Vector2(250, 58)), blocks: false, radius: 29f);
+        var badge = Ui.Panel(canvas, "CashBadge", UIRect.At(new Vector2(1f, 0f), new Vector2(-32, 24), new Vector2(210, 58)), blocks: false, radius: 29f);
         var label = MenuUi.CoinAmount(badge, "CashAmount", UIRect.Stretch(10), "0", UiStyle.BodySize + 2f, labelName: "cashText");
         menu.cashText = label.SceneObject;
     }

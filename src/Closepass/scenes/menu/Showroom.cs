@@ -210,7 +210,9 @@ public static class Showroom
         cam.Transform.Position = camRotate.StartPosition;
         // The orbit's own aim, so nothing moves when the first drag takes over.
         cam.Transform.LookAt(Centre + Vector3.UnitY);
-        cam.Add(new Camera { FieldOfView = 55f, Near = 0.1f, Far = 300f, IsMain = true });
+        var lens = new Camera { FieldOfView = ShowroomLens.BaseFieldOfView, Near = 0.1f, Far = 300f, IsMain = true };
+        cam.Add(lens);
+        cam.Add(new ShowroomLens { Camera = lens, Lengths = ShowroomCars.Lengths() });
         cam.Add(new AudioListener());
 
         var sound = e.CreateObject("MenuAudio");

@@ -36,6 +36,14 @@ public static class ShowroomCars
         }
     }
 
+    /// <summary>Each garage car's body length, metres, in garage order.</summary>
+    public static float[] Lengths()
+    {
+        var lengths = new float[Keys.CarCount];
+        for (int i = 0; i < lengths.Length; i++) lengths[i] = Cars.Models.PlayerModels.All[i].Shape.Length;
+        return lengths;
+    }
+
     static SceneObject FindTagged(SceneObject o, string tag)
     {
         if (o.CompareTag(tag)) return o;
