@@ -11,6 +11,7 @@ public static class Program
         ["physics"] = _ => PhysicsBench.Run(),
         ["render"] = RenderBench.Run,
         ["race10"] = Race10Bench.Run,
+        ["racebench"] = RaceBench.Run,
         ["startup"] = StartupBench.Run,
         ["soak"] = SoakBench.Run,
     };

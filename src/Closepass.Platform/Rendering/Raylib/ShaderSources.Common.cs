@@ -79,6 +79,20 @@ internal static partial class ShaderSources
 
         float shadowTap(vec2 uv, float depth) { return depth > texture(shadowMap, uv).r ? 0.0 : 1.0; }
 
+        // The four texels round the point, blended by where it falls between them: a shadow edge ramps over one
+        // texel instead of stepping in a sawtooth, for four lookups.
+        float bilinearShadow(vec2 uv, float depth)
+        {
+            vec2 t = uv / shadowTexel - 0.5;
+            vec2 f = fract(t);
+            vec2 base = (floor(t) + 0.5) * shadowTexel;
+            float a = shadowTap(base, depth);
+            float b = shadowTap(base + vec2(shadowTexel, 0.0), depth);
+            float c = shadowTap(base + vec2(0.0, shadowTexel), depth);
+            float d = shadowTap(base + vec2(shadowTexel), depth);
+            return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+        }
+
         float sunShadow(vec3 p, vec3 n)
         {
             if (shadowMode == 0 || receiveShadows == 0) return 1.0;
@@ -89,7 +103,7 @@ internal static partial class ShaderSources
             if (edge >= 1.0 || c.z >= 1.0) return 1.0;
             float depth = c.z - 0.0008;
             float lit;
-            if (shadowMode == 1) lit = shadowTap(c.xy, depth);
+            if (shadowMode == 1) lit = bilinearShadow(c.xy, depth);
             else
             {
                 lit = 0.0;

@@ -28,6 +28,13 @@ public static class TrafficCars
         .Select(t => new Lazy<(CarMeshes, Mesh, Mesh)>(() => BuildMeshes(t.Shape)))
         .ToArray();
 
+    /// <summary>Camera distance (metres) beyond which traffic wheels are not drawn.</summary>
+    public const float WheelCullDistance = 120f;
+
+    // Names made once: a spawn every few tenths of a second should not build strings.
+    static readonly string[] RootNames = Enumerable.Range(1, 13).Select(i => "Traffic" + i).ToArray();
+    static readonly string[] AxleNames = { "Axle0", "Axle1", "Axle2", "Axle3", "Axle4", "Axle5" };
+
     public static CarMeshes MeshesOf(int n) => Meshes[n - 1].Value.Parts;
 
     public static void Register(Resources resources)
@@ -55,35 +62,36 @@ public static class TrafficCars
     {
         var model = TrafficModels.All[n - 1];
         var (m, axle, headLamps) = Meshes[n - 1].Value;
-        var root = e.CreateObject("Traffic" + n);
+        var root = e.CreateObject(RootNames[n - 1]);
         root.Tag = Tags.Traffic;
         root.Transform.Position = new Vector3(0, PlayerCars.RideHeight, 0);
         var diffuse = e.Graphics.FindShader(ShaderNames.Diffuse);
 
+        var looks = TrafficLooks.For(diffuse);
         // Which colour this copy wears: a hash of the template and the moment it appears, so seeded runs repeat.
         uint pick = Noise.Hash(n, e.Time.FrameCount, e.Objects.Count);
-        var paint = new Material("Traffic" + n, diffuse, model.Colors[(int)(pick % (uint)model.Colors.Length)]) { Specular = 0.5f, Shininess = 40f };
-        var white = new Material("TrafficTrim", diffuse, Color.White) { Specular = 0.4f, Shininess = 32f };
-        var glow = new Material("TrafficHeadLamp", diffuse, new Color(0.9f, 0.9f, 0.85f)) { Emission = new Color(0.85f, 0.82f, 0.7f) };
+        var paint = looks.Paint(n, (int)(pick % (uint)model.Colors.Length));
 
         Part(root, "Body", m.Body, paint);
-        Part(root, "Trim", m.Trim, white);
-        Part(root, "HeadLamps", headLamps, glow);
+        Part(root, "Trim", m.Trim, looks.Trim);
+        // The lenses sit on the body's face, inside its own shadow: drawing them into the shadow map adds nothing.
+        Part(root, "HeadLamps", headLamps, looks.HeadLamp).GetComponent<MeshRenderer>().CastShadows = false;
 
-        var wheels = new List<SceneObject>();
-        for (int w = 0; w < m.WheelCentres.Length; w += 2)
+        var wheels = new SceneObject[m.WheelCentres.Length / 2];
+        for (int w = 0; w < wheels.Length; w++)
         {
-            var o = Part(root, "Axle" + w / 2, axle, white);
-            o.Transform.LocalPosition = m.WheelCentres[w] with { X = 0f };
-            wheels.Add(o);
+            var o = Part(root, AxleNames[w], axle, looks.Trim);
+            o.Transform.LocalPosition = m.WheelCentres[2 * w] with { X = 0f };
+            // Beyond this a wheel is a few pixels under the body's shadow and fog: the car is drawn without it.
+            o.GetComponent<MeshRenderer>().CullDistance = WheelCullDistance;
+            wheels[w] = o;
         }
 
-        var amber = new Material("Hazard", diffuse, new Color(0.55f, 0.28f, 0.02f));
-        Light Hazard(string name, Lamp lamp)
+        Light Hazard(string name, string glass, Lamp lamp)
         {
             var o = root.AddChild(name);
             o.Transform.LocalPosition = lamp.Position;
-            var r = Part(o, name + "Glass", lamp.Lens, amber).GetComponent<MeshRenderer>();
+            var r = Part(o, glass, lamp.Lens, looks.Hazard).GetComponent<MeshRenderer>();
             return o.Add(new Light { Color = new Color(1f, 0.5f, 0f), Range = 6f, Intensity = 0f, Lamps = new[] { r } });
         }
 
@@ -91,9 +99,9 @@ public static class TrafficCars
         root.Add(new traffControl
         {
             acceleration = model.Acceleration,
-            wheels = wheels.ToArray(),
-            orgL1 = Hazard("HazardL", m.IndicatorL),
-            orgL2 = Hazard("HazardR", m.IndicatorR),
+            wheels = wheels,
+            orgL1 = Hazard("HazardL", "HazardLGlass", m.IndicatorL),
+            orgL2 = Hazard("HazardR", "HazardRGlass", m.IndicatorR),
             traffSound = sound,
         });
         root.Add(new RigidBody { Mass = model.Mass });

@@ -1,0 +1,142 @@
+using System.Diagnostics;
+using Closepass.Car;
+using Closepass.Menu;
+using Closepass.Platform.Hosting;
+using Closepass.Platform.Physics;
+using Closepass.Platform.Storage;
+using Closepass.Scenes;
+using Closepass.State;
+using Raylib_cs;
+
+namespace Closepass.Bench;
+
+/// <summary>
+/// Frame cost of the real race scenes in a 1280 x 720 window at Low (80 % render scale), Normal and High: a two-way
+/// race at top speed (car 29, automatic throttle) whose player passes through traffic, so cars pile up ahead as they
+/// would. Over 1,000 steady host frames: median and 95th-percentile frame, triangles and draws (shadow pass
+/// included), managed bytes per frame. Then, with the world held still, our renderer against the raw raylib replay of
+/// the same draws, alternating in blocks. Needs a display (Xvfb works). `--shots DIR` writes a screenshot of each.
+/// </summary>
+public static class RaceBench
+{
+    const int Settle = 900, Steady = 1000, Block = 25, Blocks = 8;
+
+    public static int Run(string[] args)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("race bench: needs a display (DISPLAY is not set); try Xvfb :99 & DISPLAY=:99");
+            return 1;
+        }
+        int shotAt = Array.IndexOf(args, "--shots");
+        string shots = shotAt >= 0 && shotAt + 1 < args.Length ? args[shotAt + 1] : null;
+        int steady = Steady;
+        int framesAt = Array.IndexOf(args, "--frames");
+        if (framesAt >= 0 && framesAt + 1 < args.Length) steady = int.Parse(args[framesAt + 1]);
+        var scenes = args.Contains("--only1") ? new[] { SceneIndex.Location1 } : args.Contains("--only2") ? new[] { SceneIndex.Location2 } : new[] { SceneIndex.Location1, SceneIndex.Location2 };
+        var levels = args.Contains("--normal") ? new[] { 2 } : new[] { 1, 2, 3 };
+        using var sampler = args.Contains("--alloc-types") ? new AllocationTypes() : null;
+        Console.WriteLine($"race bench: 1280 x 720, two-way, car 29 at top speed, {Settle} frames to settle, {steady} steady frames; load {File.ReadAllText("/proc/loadavg").Trim()}");
+        Console.WriteLine("scene quality     host ms  p95 ms  ours ms  raw ms  ratio  triangles (max)  draws (max)  traffic  bytes/frame");
+        foreach (int scene in scenes)
+            foreach (int quality in levels)
+                Measure(scene, quality, steady, shots, sampler);
+        if (sampler != null)
+            foreach (var (type, ticks) in sampler.Top(12)) Console.WriteLine($"  allocated in steady frames: {ticks,5} ticks  {type}");
+        Console.WriteLine("goals: ratio <= 1.10; <= 60k triangles at Normal and High; <= 200 draws; 0 bytes per frame");
+        return 0;
+    }
+
+    static void Measure(int scene, int quality, int steady, string shots, AllocationTypes sampler)
+    {
+        ProcessWide.Reset();
+        var prefs = new MemorySavedValues();
+        prefs.Write(Keys.MusicSet, 1);
+        prefs.Write(Keys.VoiceSet, 1);
+        prefs.Write(Keys.TouchSet, 1);
+        prefs.Write(Keys.ManualSet, 2);
+        prefs.Write(Keys.CarSelected, 29);
+        prefs.Write(Keys.Car(29), 1);
+        prefs.Write(Keys.Green, 1);
+        prefs.Write(Keys.Quality, quality);
+        MainMenu.raceMode = 2;
+        MainMenu.setQual = quality;
+        using var engine = ClosepassGame.CreateEngine(prefs, 29);
+        engine.Log.EchoToStdout = false;
+        engine.Scenes.LoadNow(scene);
+        // The window's MSAA is chosen when it opens, from the preset the menu restored before the race.
+        engine.Graphics.Quality.SetLevel(quality switch { 1 => 1, 2 => 3, _ => 4 });
+        using var host = new WindowHost(engine, new HostOptions { Width = 1280, Height = 720 });
+        if (!host.Open()) return;
+        // The race applies the preset in its first frame; the window's frame cap and vsync are lifted after it.
+        host.Step();
+        var q = engine.Graphics.Quality;
+        q.TargetFrameRate = 0;
+        q.VSyncCount = 0;
+        if (quality == 1) engine.Graphics.SetResolution(1024, 576, false);
+        engine.Physics.Remove(engine.FindWithTag(Tags.Player).GetComponent<BoxCollider>());
+        host.RunFrames(Settle);
+
+        var times = new List<double>(steady);
+        int maxTriangles = 0, maxDraws = 0, maxTraffic = 0;
+        long triangleSum = 0, drawSum = 0;
+        if (sampler != null) sampler.Counting = true;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < steady; i++)
+        {
+            long t = Stopwatch.GetTimestamp();
+            host.Step();
+            times.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+            var g = engine.Graphics;
+            triangleSum += g.Triangles;
+            drawSum += g.DrawCalls;
+            maxTriangles = Math.Max(maxTriangles, g.Triangles);
+            maxDraws = Math.Max(maxDraws, g.DrawCalls);
+            if (i % 60 == 0) maxTraffic = Math.Max(maxTraffic, CountTraffic(engine));
+        }
+        double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)steady;
+        if (sampler != null) sampler.Counting = false;
+        if (shots != null) { host.Screenshot(Path.Combine(shots, $"race{scene}-q{quality}.png")); host.Step(); }
+
+        var renderer = host.Renderer;
+        var (w, h) = Platform.Rendering.Raylib.SceneTarget.SizeFor(engine.Graphics.ScreenWidth, engine.Graphics.ScreenHeight,
+            engine.Graphics.ResolutionWidth, engine.Graphics.ResolutionHeight);
+        renderer.Render(w, h);
+        bool shadows = q.Shadows != Platform.Rendering.ShadowMode.None && q.ShadowMapSize > 0 && engine.Graphics.Scene.SunIntensity > 0f;
+        var raw = new RawSceneLoop(renderer, engine.Graphics.Scene, q, shadows);
+        var lightView = renderer.LightView;
+        var lightProjection = renderer.LightProjection;
+        var ours = new List<double>();
+        var rawTimes = new List<double>();
+        for (int b = 0; b < Blocks; b++)
+        {
+            for (int i = 0; i < Block; i++) ours.Add(Time(() => { Raylib.BeginDrawing(); renderer.Render(w, h); Raylib.EndDrawing(); }));
+            for (int i = 0; i < Block; i++) rawTimes.Add(Time(() => { Raylib.BeginDrawing(); raw.Render(lightView, lightProjection); Raylib.EndDrawing(); }));
+        }
+        double oursMs = Median(ours), rawMs = Median(rawTimes);
+        string name = quality switch { 1 => "Low", 2 => "Normal", _ => "High" };
+        double host50 = Median(times), host95 = times[(int)(times.Count * 0.95)];
+        Console.WriteLine($"{scene,-5} {name,-8} {host50,8:0.00} {host95,7:0.00} {oursMs,8:0.00} {rawMs,7:0.00} {oursMs / rawMs,6:0.00} {triangleSum / steady,9} ({maxTriangles,5}) {drawSum / steady,6} ({maxDraws,4}) {maxTraffic,8} {bytesPerFrame,12:0.0}");
+    }
+
+    static int CountTraffic(Platform.Core.Engine engine)
+    {
+        int n = 0;
+        foreach (var o in engine.Objects)
+            if (!o.IsRemoved && o.ActiveInHierarchy && o.Tag == Tags.Traffic) n++;
+        return n;
+    }
+
+    static double Time(Action frame)
+    {
+        long t = Stopwatch.GetTimestamp();
+        frame();
+        return Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+    }
+
+    static double Median(List<double> values)
+    {
+        values.Sort();
+        return values[values.Count / 2];
+    }
+}

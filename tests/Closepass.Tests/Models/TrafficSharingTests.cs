@@ -1,0 +1,34 @@
+using Closepass.Platform.Core;
+using Closepass.Platform.Rendering;
+using Closepass.Scenes.Cars;
+using Closepass.State;
+using Closepass.Tests.Engine;
+
+namespace Closepass.Tests.Models;
+
+/// <summary>Traffic copies share meshes and materials, yet repainting one copy never repaints another.</summary>
+public class TrafficSharingTests
+{
+    [Fact]
+    public void Copies_share_meshes_and_a_copy_repainted_through_its_own_material_leaves_the_others_alone()
+    {
+        var cars = new List<SceneObject>();
+        using var bare = new BareEngine(e =>
+        {
+            TrafficCars.Register(e.Resources);
+            for (int i = 0; i < 40; i++) cars.Add(e.Instantiate(e.Resources.Load(TrafficTemplates.Names[2])));
+        });
+        MeshRenderer Body(SceneObject car) => car.Find("Body").GetComponent<MeshRenderer>();
+        var first = cars[0];
+        var twin = cars.Skip(1).First(c => Body(c).SharedMaterial.Color == Body(first).SharedMaterial.Color);
+        Assert.Same(first.Find("Body").GetComponent<MeshFilter>().Mesh, twin.Find("Body").GetComponent<MeshFilter>().Mesh);
+        Assert.Same(Body(first).SharedMaterial, Body(twin).SharedMaterial);
+        var before = Body(twin).SharedMaterial.Color;
+
+        Body(first).Material.Color = new Color(0.1f, 0.9f, 0.1f);
+
+        Assert.Equal(before, Body(twin).SharedMaterial.Color);
+        Assert.Equal(new Color(0.1f, 0.9f, 0.1f), Body(first).DrawMaterials[0].Color);
+        Assert.All(cars.Skip(1), c => Assert.NotEqual(new Color(0.1f, 0.9f, 0.1f), Body(c).DrawMaterials[0].Color));
+    }
+}
