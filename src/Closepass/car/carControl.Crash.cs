@@ -16,6 +16,10 @@ public partial class carControl
 {
     MeshRenderer[] blinkRenderers = Array.Empty<MeshRenderer>();
 
+    /// <summary>The speed the car had when it last touched traffic, before the crash slowed or stopped it; the
+    /// traffic car that was hit reads it (the car's contact is always handled first, as it joined the world first).</summary>
+    public float hitSpeed;
+
     /// <summary>The renderers of the body parts and wheels, collected with them at the first-frame step.</summary>
     void CollectRenderers()
     {
@@ -33,6 +37,7 @@ public partial class carControl
     protected override void OnContactBegin(Contact contact)
     {
         if (!contact.Other.CompareTag(Tags.Traffic)) return;
+        hitSpeed = mSpeed;
         if (!CarCam.crushSound.IsPlaying) CarCam.crushSound.Play();
         if (racingModes == 1 || racingModes == 2)
         {
