@@ -57,6 +57,10 @@ public partial class carControl
     {
         carSound?.Stop();
         CarCam.wheelSound.Stop();
+        // Nothing reads the horn and brake keys after the run ends, so a horn or brake held into the crash would
+        // otherwise loop on under the summary.
+        CarCam.carHorn?.Stop();
+        CarCam.stopSound?.Stop();
         gameOver = true;
         Engine.Graphics.MainCamera.SceneObject.GetComponent<ScoreSys>().OnCrush();
         Engine.Log.Write("Crush");
