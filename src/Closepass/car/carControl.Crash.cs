@@ -16,6 +16,10 @@ public partial class carControl
 {
     MeshRenderer[] blinkRenderers = Array.Empty<MeshRenderer>();
 
+    /// <summary>The speed the car had when it last touched traffic, before the crash slowed or stopped it; the
+    /// traffic car that was hit reads it (the car's contact is always handled first, as it joined the world first).</summary>
+    public float hitSpeed;
+
     /// <summary>The renderers of the body parts and wheels, collected with them at the first-frame step.</summary>
     void CollectRenderers()
     {
@@ -33,6 +37,7 @@ public partial class carControl
     protected override void OnContactBegin(Contact contact)
     {
         if (!contact.Other.CompareTag(Tags.Traffic)) return;
+        hitSpeed = mSpeed;
         if (!CarCam.crushSound.IsPlaying) CarCam.crushSound.Play();
         if (racingModes == 1 || racingModes == 2)
         {
@@ -52,6 +57,10 @@ public partial class carControl
     {
         carSound?.Stop();
         CarCam.wheelSound.Stop();
+        // Nothing reads the horn and brake keys after the run ends, so a horn or brake held into the crash would
+        // otherwise loop on under the summary.
+        CarCam.carHorn?.Stop();
+        CarCam.stopSound?.Stop();
         gameOver = true;
         Engine.Graphics.MainCamera.SceneObject.GetComponent<ScoreSys>().OnCrush();
         Engine.Log.Write("Crush");

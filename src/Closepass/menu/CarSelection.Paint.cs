@@ -69,6 +69,8 @@ public partial class CarSelection
 
     public void BuyColor()
     {
+        // As with cars: a direct call without the cash buys nothing.
+        if (money < colorPrice) return;
         money -= colorPrice;
         Engine.Prefs.Write(Keys.NewMoney, money);
         Show(buyColor, false);

@@ -123,6 +123,9 @@ public partial class CarSelection : Component
 
     public void BuyButton()
     {
+        // The button is only pressable with enough cash, but scripts and tools can call this directly:
+        // never let a purchase take the saved cash below zero.
+        if (money < price) return;
         money -= price;
         Engine.Prefs.Write(Keys.NewMoney, money);
         Show(BuyBt, false);

@@ -73,15 +73,19 @@ public partial class traffControl : Component
     protected override void Update()
     {
         float dt = Time.DeltaTime;
-        Transform.Translate(new Vector3(0f, 0f, traffSpeed * dt));
-        traffSpeed += (targetSpeed - traffSpeed) * Math.Clamp(dt * acceleration, 0f, 1f);
+        if (spinning) Skid(dt);
+        else
+        {
+            Transform.Translate(new Vector3(0f, 0f, traffSpeed * dt));
+            traffSpeed += (targetSpeed - traffSpeed) * Math.Clamp(dt * acceleration, 0f, 1f);
+        }
         var pos = Transform.Position;
         if (carCont != null && pos.Z < carCont.trafficEnd) Engine.Remove(SceneObject);
         if (pos.Y > 1.0f) Engine.Remove(SceneObject);
         frames++;
         if (frames == 10)
         {
-            rayCaster();
+            if (!spinning) rayCaster();
             frames = 0;
         }
         bool over = carCont != null && carCont.gameOver;
@@ -124,6 +128,7 @@ public partial class traffControl : Component
         var other = contact.Other;
         if (!other.CompareTag(Tags.Traffic) && !other.CompareTag(Tags.Player)) return;
         StartSequence(nameof(CrashLight));
+        HitBy(contact);
         Engine.Remove(SceneObject, 2f);
         if (carCont != null && Transform.Position.Z > carCont.traffDestr)
         {

@@ -43,15 +43,27 @@ public sealed class CameraTests
     }
 
     [Fact]
+    public void The_first_drag_carries_on_from_the_start_view()
+    {
+        using var m = Garage();
+        m.Host.RunFrames(2);
+        var startForward = m.Engine.Graphics.MainCamera.Transform.Forward;
+        Drag(m, Open, Open + new Vector2(0.001f, 0));
+        Assert.True(Vector3.Distance(camRotate.StartPosition, CameraPosition(m)) < 1e-3f, $"camera jumped to {CameraPosition(m)}");
+        Assert.True(Vector3.Dot(startForward, m.Engine.Graphics.MainCamera.Transform.Forward) > 0.9999f);
+    }
+
+    [Fact]
     public void A_100_unit_sideways_mouse_drag_orbits_30_degrees()
     {
         using var m = Garage();
         Drag(m, Open, Open + new Vector2(100, 0));
         var orbit = Orbit(m);
         Assert.Equal(30f, orbit.CameraAngleY, 3);
-        var expected = new Vector3(4f * MathF.Sin(MathF.PI / 6), 1f, 4f * MathF.Cos(MathF.PI / 6));
+        var o = orbit.Transform.Position;
+        var expected = o + new Vector3(4f * MathF.Sin(MathF.PI / 6), 1f, 4f * MathF.Cos(MathF.PI / 6));
         Assert.True(Vector3.Distance(expected, CameraPosition(m)) < 1e-3f, $"camera at {CameraPosition(m)}");
-        var aim = Vector3.Normalize(new Vector3(0, 1, 0) - CameraPosition(m));
+        var aim = Vector3.Normalize(o + new Vector3(0, 1, 0) - CameraPosition(m));
         Assert.True(Vector3.Dot(aim, m.Engine.Graphics.MainCamera.Transform.Forward) > 0.9999f);
 
         m.Host.PointerUp(Open.X + 100, Open.Y);
@@ -72,7 +84,7 @@ public sealed class CameraTests
         Orbit(m).CameraPosY = startHeight;
         Drag(m, Open, Open + new Vector2(0, canvasDy));
         Assert.Equal(height, Orbit(m).CameraPosY, 4);
-        Assert.Equal(height, CameraPosition(m).Y, 3);
+        Assert.Equal(height, CameraPosition(m).Y - Orbit(m).Transform.Position.Y, 3);
     }
 
     [Theory]

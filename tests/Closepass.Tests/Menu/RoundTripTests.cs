@@ -44,6 +44,8 @@ public sealed class RoundTripTests
         Assert.Equal(m.Read(Keys.NewMoney).ToString(), m.Text("cashText"));
         Assert.Equal(1, CarSelection.colorSel);
         Assert.Equal(1, CarSelection.index);
+        // The rebuilt showroom still shows the paint chosen before the race.
+        Assert.Equal(Palette.Colors[1], m.Paint(1));
     }
 
     [Fact]

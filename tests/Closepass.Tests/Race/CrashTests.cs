@@ -79,6 +79,28 @@ public sealed class CrashTests
         Assert.False(run.Car.gameOver);
     }
 
+    [Theory]
+    [InlineData(30f, true)]
+    [InlineData(21f, false)]
+    public void A_traffic_car_hit_hard_spins_out_and_one_touched_lightly_drives_on_straight(float playerSpeed, bool spins)
+    {
+        using var run = new RaceRun(mode: 3);
+        run.RunUntilControl();
+        run.ClearTraffic();
+        var traffic = run.Spawn(3);
+        // An off-centre hit: the traffic car stands half a car's width to the right of the player's line.
+        RaceRun.Place(traffic.SceneObject, run.CarAt.X + 0.9f, run.CarAt.Z + 10f);
+        run.Car.mSpeed = playerSpeed;
+        Assert.True(run.RunUntil(() => run.Car.crashed, 3f));
+        Assert.Equal(spins, traffic.spinning);
+
+        run.Host.RunFor(0.6f);
+        float heading = MathF.Atan2(traffic.Transform.Forward.X, traffic.Transform.Forward.Z) * 180f / MathF.PI;
+        if (spins) Assert.True(MathF.Abs(heading) > 45f, $"heading {heading}");
+        else Assert.InRange(heading, -2f, 2f);
+        Assert.Equal(1f, traffic.Transform.Up.Y, 3);
+    }
+
     [Fact]
     public void A_crashed_traffic_car_flashes_its_hazards_until_it_is_removed_two_seconds_later()
     {

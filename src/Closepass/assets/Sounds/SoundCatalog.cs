@@ -4,7 +4,9 @@ namespace Closepass.Assets.Sounds;
 
 /// <summary>
 /// Every clip the game uses: its name, how to synthesize it, whether it loops and its level in the mix
-/// (0 to 1, set so the music sits under the engine and the horn and crash stand out).
+/// (0 to 1, set so the music sits under the engine and the horn and crash stand out). The engines stay low because
+/// they play all race long: with the player's engine near full scale the master limiter worked all the time and the
+/// crash came out barely louder than driving.
 /// </summary>
 public static class SoundCatalog
 {
@@ -12,10 +14,10 @@ public static class SoundCatalog
 
     public static readonly IReadOnlyList<Entry> Entries =
     [
-        new(SoundNames.Engine, () => EngineSynth.Create(SoundNames.Engine, EngineVoice.Player), true, 0.6f),
-        new(SoundNames.TrafficSmall, () => EngineSynth.Create(SoundNames.TrafficSmall, EngineVoice.SmallCar), true, 0.4f),
-        new(SoundNames.TrafficCar, () => EngineSynth.Create(SoundNames.TrafficCar, EngineVoice.Saloon), true, 0.4f),
-        new(SoundNames.TrafficTruck, () => EngineSynth.Create(SoundNames.TrafficTruck, EngineVoice.Truck), true, 0.5f),
+        new(SoundNames.Engine, () => EngineSynth.Create(SoundNames.Engine, EngineVoice.Player), true, 0.42f),
+        new(SoundNames.TrafficSmall, () => EngineSynth.Create(SoundNames.TrafficSmall, EngineVoice.SmallCar), true, 0.32f),
+        new(SoundNames.TrafficCar, () => EngineSynth.Create(SoundNames.TrafficCar, EngineVoice.Saloon), true, 0.32f),
+        new(SoundNames.TrafficTruck, () => EngineSynth.Create(SoundNames.TrafficTruck, EngineVoice.Truck), true, 0.4f),
         new(SoundNames.Horn, () => HornSynth.Create(SoundNames.Horn), true, 0.8f),
         new(SoundNames.Brake, () => BrakeSynth.Create(SoundNames.Brake), true, 0.35f),
         new(SoundNames.Tyre, () => TyreSynth.Create(SoundNames.Tyre), true, 0.4f),

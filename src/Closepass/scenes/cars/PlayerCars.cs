@@ -1,4 +1,5 @@
 using System.Numerics;
+using Closepass.Assets.Sounds;
 using Closepass.Car;
 using Closepass.Platform.Audio;
 using Closepass.Platform.Core;
@@ -93,7 +94,7 @@ public static class PlayerCars
 
         body.Add(new BodyRotate());
         root.Tag = Tags.Player;
-        root.Add(new AudioSource { Clip = EngineClip, Loop = true, PlayOnAwake = true, Volume = 0.8f });
+        root.Add(new AudioSource { Clip = EngineClip, Loop = true, PlayOnAwake = true, Volume = GameSounds.Volume(SoundNames.Engine) });
         root.Add(new carControl
         {
             kmSpeed = tuning.kmSpeed,

@@ -95,7 +95,7 @@ public static class TrafficCars
             return o.Add(new Light { Color = new Color(1f, 0.5f, 0f), Range = 6f, Intensity = 0f, Lamps = new[] { r } });
         }
 
-        var sound = root.Add(new AudioSource { Clip = EngineFor(n), Loop = true, Spatial = true, Volume = 0.7f, MinDistance = 5f, MaxDistance = 70f });
+        var sound = root.Add(new AudioSource { Clip = EngineFor(n), Loop = true, Spatial = true, Volume = GameSounds.Volume(EngineFor(n).Name), MinDistance = 5f, MaxDistance = 70f });
         root.Add(new traffControl
         {
             acceleration = model.Acceleration,

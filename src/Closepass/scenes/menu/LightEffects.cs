@@ -5,10 +5,10 @@ using Closepass.Platform.Rendering.MeshBuilding;
 
 namespace Closepass.Scenes.Menu;
 
-/// <summary>The showroom's High-quality touches: faint light shafts under the spots and dust specks drifting in them.</summary>
+/// <summary>The showroom's High-quality touches: faint light shafts under the spots and dust specks drifting in them, around the turntable at <c>centre</c>.</summary>
 public static class LightEffects
 {
-    public static SceneObject Beams(Engine e)
+    public static SceneObject Beams(Engine e, Vector3 centre)
     {
         var unlit = e.Graphics.FindShader(ShaderNames.Unlit);
         var shaft = new Material("LightShaft", unlit, new Color(1f, 0.9f, 0.75f, 0.07f))
@@ -22,17 +22,17 @@ public static class LightEffects
         foreach (var (name, x, z) in new[] { ("ShaftKey", 0.6f, -0.6f), ("ShaftRim", -0.5f, 0.8f) })
         {
             var o = root.AddChild(name);
-            o.Transform.Position = new Vector3(x, -0.1f, z);
+            o.Transform.Position = centre + new Vector3(x, -0.1f, z);
             o.Add(new MeshFilter(cone));
             o.Add(new MeshRenderer(shaft) { CastShadows = false, ReceiveShadows = false });
         }
         return root;
     }
 
-    public static SceneObject Specks(Engine e)
+    public static SceneObject Specks(Engine e, Vector3 centre)
     {
         var unlit = e.Graphics.FindShader(ShaderNames.Unlit);
-        var glow = new Material("Speck", unlit, new Color(1f, 0.85f, 0.6f)) { Emission = new Color(1f, 0.85f, 0.6f) };
+        var glow = new Material("Speck", unlit, new Color(1f, 0.85f, 0.6f));
         var root = e.CreateObject("lightPartic");
         var mesh = Shapes.Box(new Vector3(0.025f, 0.025f, 0.025f));
         var rng = new Random(7);
@@ -41,7 +41,7 @@ public static class LightEffects
         {
             var s = root.AddChild("Speck" + i);
             float a = (float)(rng.NextDouble() * Math.PI * 2), r = 0.8f + (float)rng.NextDouble() * 3.2f;
-            s.Transform.Position = new Vector3(MathF.Cos(a) * r, 0.4f + (float)rng.NextDouble() * 4f, MathF.Sin(a) * r);
+            s.Transform.Position = centre + new Vector3(MathF.Cos(a) * r, 0.4f + (float)rng.NextDouble() * 4f, MathF.Sin(a) * r);
             s.Add(new MeshFilter(mesh));
             s.Add(new MeshRenderer(glow) { CastShadows = false, ReceiveShadows = false });
             specks[i] = s;

@@ -29,7 +29,7 @@ public static class MainPanels
     /// <summary>The cash, always in the top right corner over every screen but the dialogs.</summary>
     public static void Cash(SceneObject canvas, MainMenu menu)
     {
-        var badge = Ui.Panel(canvas, "CashBadge", UIRect.At(new Vector2(1f, 0f), new Vector2(-32, 24), new Vector2(250, 58)), blocks: false, radius: 29f);
+        var badge = Ui.Panel(canvas, "CashBadge", UIRect.At(new Vector2(1f, 0f), new Vector2(-32, 24), new Vector2(210, 58)), blocks: false, radius: 29f);
         var label = MenuUi.CoinAmount(badge, "CashAmount", UIRect.Stretch(10), "0", UiStyle.BodySize + 2f, labelName: "cashText");
         menu.cashText = label.SceneObject;
     }
@@ -83,8 +83,19 @@ public static class MainPanels
         land.GetComponent<Panel>().Shadow = false;
         if (!locked)
         {
-            var road = Ui.Panel(land, name + "Road", MenuUi.At(0, 0, 46, 70, 0.5f, 1f), new Color(0.2f, 0.2f, 0.22f), blocks: false, radius: 2f);
-            road.GetComponent<Panel>().Shadow = false;
+            // The road running off to the horizon: slices narrowing upwards, with a dashed centre line.
+            const int slices = 14;
+            for (int k = 0; k < slices; k++)
+            {
+                var slice = Ui.Panel(land, name + "Road" + k, MenuUi.At(0, -k * 5, 124 - k * 8.5f, 5, 0.5f, 1f), new Color(0.2f, 0.2f, 0.22f), blocks: false, radius: 0f);
+                var look = slice.GetComponent<Panel>();
+                look.Shadow = false;
+                look.BorderWidth = 0f;
+                if (k % 4 > 1) continue;
+                var dash = Ui.Panel(slice, name + "Dash" + k, MenuUi.At(0, 0, 4f - k * 0.2f, 5, 0.5f, 0.5f), new Color(0.95f, 0.8f, 0.25f), blocks: false, radius: 0f);
+                dash.GetComponent<Panel>().Shadow = false;
+                dash.GetComponent<Panel>().BorderWidth = 0f;
+            }
         }
         else
         {
@@ -93,7 +104,7 @@ public static class MainPanels
             lockIcon.Add(new Image { Icon = Icon.Lock, DrawBackground = false, IconColor = UiStyle.TextDim });
         }
         Ui.Label(o, name + "Title", MenuUi.At(0, 206, size.X - 20, 44, 0.5f, 0f), title, UiStyle.HeadingSize - 8f, bold: true, color: locked ? UiStyle.TextDim : UiStyle.Text);
-        Ui.Label(o, name + "Text", MenuUi.At(0, 254, size.X - 30, 60, 0.5f, 0f), text, UiStyle.SmallSize - 2f, color: UiStyle.TextDim);
+        Ui.Lines(o, name + "Text", 0, 256, size.X - 36, text, UiStyle.SmallSize - 2f, UiStyle.TextDim);
         return o;
     }
 
@@ -102,6 +113,13 @@ public static class MainPanels
     {
         var (buy, buyBox) = MenuUi.Dialog(canvas, "locationBuyPanel", new Vector2(620, 300), "UNLOCK THE DESERT", "Buy the desert road for 40,000?");
         MenuUi.DialogButtons(buyBox, "BuyLocationButton", "BUY", menu.BuyLocation, "NotBuyButton", "NOT NOW", menu.NotBuy, UiStyle.Success, Icon.Coin);
+        buyBox.Add(new CashGate
+        {
+            Price = MainMenu.LocationPrice,
+            Look = buyBox.Find("BuyLocationButton").GetComponent<Image>(), Afford = UiStyle.Success, Short = UiStyle.Secondary,
+            Message = buyBox.Find("locationBuyPanelMessage").GetComponent<Label>(),
+            AffordText = "Buy the desert road for 40,000?", ShortText = "You need 40,000 to open the desert road.",
+        });
         menu.locationBuyPanel = buy;
         buy.SetActive(false);
 

@@ -46,7 +46,7 @@ public static class MenuUi
         ic.Add(At(0, 34, 84, 84, 0.5f, 0f));
         ic.Add(new Image { Icon = icon, DrawBackground = false, IconColor = iconColor ?? UiStyle.Accent });
         Ui.Label(o, name + "Title", At(0, 140, w - 30, 44, 0.5f, 0f), title, UiStyle.HeadingSize - 6f, bold: true);
-        Ui.Label(o, name + "Text", At(0, 190, w - 36, 70, 0.5f, 0f), text, UiStyle.SmallSize, color: UiStyle.TextDim);
+        Ui.Lines(o, name + "Text", 0, 192, w - 44, text, UiStyle.SmallSize, UiStyle.TextDim);
         return b;
     }
 

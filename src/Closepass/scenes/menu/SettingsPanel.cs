@@ -24,9 +24,9 @@ public static class SettingsPanel
 
         float qy = y + 290;
         RowLabel(box, "QualityLabel", Icon.Star, "Graphics", qy);
-        menu.lowButton = Quality(box, "LowButton", "LOW", 40, qy, menu.SetLow);
-        menu.normalButton = Quality(box, "NormalButton", "NORMAL", 190, qy, menu.SetNormal);
-        menu.highButton = Quality(box, "HighButton", "HIGH", 340, qy, menu.SetHigh);
+        menu.lowButton = Quality(box, "LowButton", "LOW", 0, qy, menu.SetLow);
+        menu.normalButton = Quality(box, "NormalButton", "NORMAL", 1, qy, menu.SetNormal);
+        menu.highButton = Quality(box, "HighButton", "HIGH", 2, qy, menu.SetHigh);
 
         var (confirm, confirmBox) = MenuUi.Dialog(canvas, "DeleteConfirm", new Vector2(640, 300), "DELETE SAVED DATA?", "Cash, cars, paint and settings will be lost.");
         MenuUi.DialogButtons(confirmBox, "DeleteYes", "DELETE", () => { menu.DeletePrefs(); confirm.SetActive(false); },
@@ -54,10 +54,13 @@ public static class SettingsPanel
         return Ui.Label(b.SceneObject, textName, UIRect.Stretch(), "", UiStyle.BodySize, bold: true);
     }
 
-    /// <summary>A quality button: its image tint (white, or cyan when chosen) is the whole look, so the caption is dark.</summary>
-    static Button Quality(SceneObject box, string name, string caption, float x, float y, Action onClick)
+    /// <summary>
+    /// A quality button: its image tint (white, or cyan when chosen) is the whole look, so the caption is dark. Three
+    /// sit in a row against the right edge, leaving the row's name on the left its room.
+    /// </summary>
+    static Button Quality(SceneObject box, string name, string caption, int column, float y, Action onClick)
     {
-        var b = Ui.Button(box, name, MenuUi.At(-48 - (340 - x), y, 136, 52, 1f, 0f), caption, onClick, Color.White, textSize: UiStyle.SmallSize);
+        var b = Ui.Button(box, name, MenuUi.At(-48 - (2 - column) * 134, y, 124, 52, 1f, 0f), caption, onClick, Color.White, textSize: UiStyle.SmallSize);
         MenuUi.Caption(b).Color = MenuUi.DarkText;
         return b;
     }

@@ -1,5 +1,7 @@
+using System.Runtime.CompilerServices;
 using Closepass.Menu;
 using Closepass.Platform.Core;
+using Closepass.Platform.Rendering;
 using Closepass.Scenes.Cars;
 using Closepass.State;
 
@@ -11,18 +13,35 @@ namespace Closepass.Scenes.Menu;
 /// </summary>
 public static class ShowroomCars
 {
+    // The garage paints a body's shared material, and that paint lasts as long as the game runs. The menu scene is
+    // built anew after every race, so each engine keeps the paint material each body was first built with.
+    static readonly ConditionalWeakTable<Engine, Material[]> Paints = new();
+
     public static void Build(Engine e, SceneObject garageObj, CarSelection garage)
     {
+        var paints = Paints.GetValue(e, _ => new Material[Keys.CarCount]);
         garage.bodys = new SceneObject[Keys.CarCount];
         for (int i = 0; i < Keys.CarCount; i++)
         {
             var car = PlayerCars.Build(e, i, drivable: false);
             car.SetParent(garageObj, keepWorld: false);
             car.Name = "ShowroomCar" + i;
-            garage.bodys[i] = FindTagged(car, Tags.MainBody);
+            var body = FindTagged(car, Tags.MainBody);
+            garage.bodys[i] = body;
+            var rend = body.GetComponent<MeshRenderer>();
+            if (paints[i] == null) paints[i] = rend.SharedMaterial;
+            else rend.SharedMaterial = paints[i];
             ClearTags(car);
             car.SetActive(false);
         }
+    }
+
+    /// <summary>Each garage car's body length, metres, in garage order.</summary>
+    public static float[] Lengths()
+    {
+        var lengths = new float[Keys.CarCount];
+        for (int i = 0; i < lengths.Length; i++) lengths[i] = Cars.Models.PlayerModels.All[i].Shape.Length;
+        return lengths;
     }
 
     static SceneObject FindTagged(SceneObject o, string tag)

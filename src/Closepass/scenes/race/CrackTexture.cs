@@ -26,12 +26,12 @@ public static class CrackTexture
         // Its own seeded generator: the look is fixed and the game's shared generator (traffic) is left alone.
         var rng = new Random(7);
         float cx = Width * 0.38f, cy = Height * 0.42f;
-        int cracks = 22;
+        int cracks = 15;
         for (int i = 0; i < cracks; i++)
         {
             float angle = i * MathF.Tau / cracks + (float)(rng.NextDouble() - 0.5) * 0.25f;
-            float length = 220f + (float)rng.NextDouble() * 380f;
-            Crack(alpha, rng, cx, cy, angle, length, 1.6f, depth: 0);
+            float length = 150f + (float)rng.NextDouble() * 300f;
+            Crack(alpha, rng, cx, cy, angle, length, 1.05f, depth: 0);
         }
         for (int ring = 1; ring <= 3; ring++)
         {
@@ -51,7 +51,7 @@ public static class CrackTexture
             {
                 float dx = x - cx, dy = y - cy;
                 float frost = MathF.Max(0f, 1f - MathF.Sqrt(dx * dx + dy * dy) / 26f) * 0.75f;
-                float a = Math.Clamp(alpha[y * Width + x] + frost, 0f, 0.95f);
+                float a = Math.Clamp(alpha[y * Width + x] + frost, 0f, 0.85f);
                 texture.SetPixel(x, y, new Color(0.92f, 0.96f, 1f, a));
             }
         return texture;
@@ -67,7 +67,7 @@ public static class CrackTexture
             angle += (float)(rng.NextDouble() - 0.5) * 0.5f;
             float nx = x + MathF.Cos(angle) * step, ny = y + MathF.Sin(angle) * step;
             float fade = 1f - walked / length;
-            Segment(alpha, x, y, nx, ny, width * (0.4f + 0.6f * fade), 0.35f + 0.55f * fade);
+            Segment(alpha, x, y, nx, ny, width * (0.4f + 0.6f * fade), 0.25f + 0.5f * fade);
             x = nx;
             y = ny;
             walked += step;

@@ -50,6 +50,40 @@ public static class Ui
         return o.Add(new Label { Text = text, FontSize = size, Align = align, Bold = bold, Color = color ?? UiStyle.Text, Outline = outline });
     }
 
+    /// <summary>
+    /// Centred text over several lines: one label per line (named <paramref name="name"/>, then name2, name3, ...),
+    /// broken between words where a line would pass <paramref name="width"/>. Labels draw a single line, and the
+    /// break is worked out from an average glyph width, since headless runs have no font to measure with.
+    /// </summary>
+    public static void Lines(SceneObject parent, string name, float x, float y, float width, string text, float size, Color color)
+    {
+        int perLine = Math.Max(8, (int)(width / (size * AverageGlyph)));
+        // Lines of about even length: a lone last word under a full line looks like a mistake.
+        int target = (text.Length + (text.Length + perLine - 1) / perLine - 1) / ((text.Length + perLine - 1) / perLine);
+        float lineHeight = size * 1.3f;
+        int line = 0, start = 0;
+        while (start < text.Length)
+        {
+            int end = text.Length;
+            if (start + perLine < text.Length)
+            {
+                end = start + perLine;
+                int best = -1;
+                for (int i = start + 1; i < start + perLine; i++)
+                    if (text[i] == ' ' && (best < 0 || Math.Abs(i - start - target) < Math.Abs(best - start - target))) best = i;
+                if (best > 0) end = best;
+            }
+            var o = parent.AddChild(line == 0 ? name : name + (line + 1));
+            o.Add(UIRect.At(new Vector2(0.5f, 0f), new Vector2(x, y + line * lineHeight), new Vector2(width, lineHeight), new Vector2(0.5f, 0f)));
+            o.Add(new Label { Text = text[start..end].Trim(), FontSize = size, Color = color });
+            start = end;
+            line++;
+        }
+    }
+
+    // DejaVu Sans runs a little over half an em per glyph in mixed text.
+    const float AverageGlyph = 0.55f;
+
     /// <summary>A clickable button with a caption (and optionally an icon to its left).</summary>
     public static Button Button(SceneObject parent, string name, UIRect rect, string caption, Action onClick,
         Color? color = null, Icon icon = Icon.None, float textSize = UiStyle.BodySize)
@@ -97,8 +131,14 @@ public static class Ui
     public static SceneObject LoadingScreen(SceneObject canvas, string name)
     {
         var o = Panel(canvas, name, UIRect.Stretch(), new Color(0.02f, 0.03f, 0.05f, 1f), radius: 0f);
+        var panel = o.GetComponent<Platform.UI.Panel>();
+        // Edge to edge: a border would frame the window.
+        panel.BorderWidth = 0f;
+        panel.GradientBottom = new Color(0.05f, 0.06f, 0.1f, 1f);
         Label(o, name + "Title", UIRect.At(new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(800, 80)), "CLOSEPASS", UiStyle.TitleSize, bold: true, color: UiStyle.Accent);
-        Label(o, name + "Text", UIRect.At(new Vector2(0.5f, 0.5f), new Vector2(0, 50), new Vector2(600, 40)), "Loading...", UiStyle.BodySize, color: UiStyle.TextDim);
+        var line = Panel(o, name + "Line", UIRect.At(new Vector2(0.5f, 0.5f), new Vector2(0, 26), new Vector2(120, 4)), UiStyle.Accent, blocks: false, radius: 2f);
+        line.GetComponent<Platform.UI.Panel>().Shadow = false;
+        Label(o, name + "Text", UIRect.At(new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(600, 40)), "Loading...", UiStyle.BodySize, color: UiStyle.TextDim);
         return o;
     }
 }

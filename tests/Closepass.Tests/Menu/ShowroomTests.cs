@@ -1,0 +1,66 @@
+using System.Numerics;
+using Closepass.Cameras;
+using Closepass.Platform.Storage;
+using Closepass.Scenes.Menu;
+using Closepass.State;
+
+namespace Closepass.Tests.Menu;
+
+/// <summary>The showroom around the orbit: where the turntable stands, how the lens fits each car, the owned tag.</summary>
+[Collection("Game")]
+public sealed class ShowroomTests
+{
+    public ShowroomTests() => ProcessWide.Reset();
+
+    static MenuLaunch Showing(int car, params int[] owned)
+    {
+        var prefs = new MemorySavedValues();
+        prefs.Write(Keys.CarSelected, car);
+        foreach (var c in owned) prefs.Write(Keys.Car(c), 1);
+        var m = new MenuLaunch(prefs);
+        m.Click("GarageButton");
+        return m;
+    }
+
+    [Fact]
+    public void The_turntable_stands_where_the_orbit_starts_from_the_camera()
+    {
+        using var m = Showing(0);
+        var o = m.Engine.FindComponent<camRotate>().Transform.Position;
+        Assert.True(Vector3.Distance(camRotate.StartPosition, o + new Vector3(0f, 1f, 4f)) < 1e-4f, $"turntable at {o}");
+    }
+
+    [Theory]
+    [InlineData(3.5f, 55f)]
+    [InlineData(4.3f, 55f)]
+    public void Cars_up_to_4_3_m_keep_the_base_view(float length, float fov) =>
+        Assert.Equal(fov, ShowroomLens.FieldOfViewFor(length), 3);
+
+    [Fact]
+    public void A_long_car_opens_the_lens_and_a_short_one_closes_it_again()
+    {
+        var lengths = ShowroomCars.Lengths();
+        int longest = Array.IndexOf(lengths, lengths.Max());
+        Assert.True(lengths[longest] > ShowroomLens.FitLength);
+        using var m = Showing(longest);
+        var camera = m.Engine.Graphics.MainCamera;
+        Assert.Equal(ShowroomLens.FieldOfViewFor(lengths[longest]), camera.FieldOfView, 3);
+        Assert.True(camera.FieldOfView > ShowroomLens.BaseFieldOfView);
+
+        int shortest = Array.IndexOf(lengths, lengths.Min());
+        for (int step = 0; step < lengths.Length && Closepass.Menu.CarSelection.index != shortest; step++) m.Click("RightArrow");
+        Assert.Equal(shortest, Closepass.Menu.CarSelection.index);
+        Assert.Equal(ShowroomLens.BaseFieldOfView, camera.FieldOfView, 3);
+    }
+
+    [Fact]
+    public void The_card_of_an_owned_car_shows_owned_instead_of_its_price()
+    {
+        using var m = Showing(1, 1);
+        Assert.True(m.Shown("CarCard1Owned"));
+        Assert.False(m.Shown("CarCard1Sale"));
+        m.Click("RightArrow");
+        Assert.True(m.Shown("CarCard2Sale"));
+        Assert.False(m.Shown("CarCard2Owned"));
+    }
+}
