@@ -14,7 +14,8 @@ namespace Closepass.Bench;
 /// Frame cost of the real race scenes in a 1280 x 720 window at Low (80 % render scale), Normal and High: a two-way
 /// race at top speed (car 29, automatic throttle) whose player passes through traffic, so cars pile up ahead as they
 /// would. Over 1,000 steady host frames: median and 95th-percentile frame, triangles and draws (shadow pass
-/// included), managed bytes per frame. Then, with the world held still, our renderer against the raw raylib replay of
+/// included), managed bytes per frame. The game steps 1/60 s a frame whatever the wall clock says, so a busy machine
+/// races the same race as an idle one. Then, with the world held still, our renderer against the raw raylib replay of
 /// the same draws, alternating in blocks. Needs a display (Xvfb works). `--shots DIR` writes a screenshot of each.
 /// </summary>
 public static class RaceBench
@@ -70,7 +71,7 @@ public static class RaceBench
         if (NoHaze) engine.Graphics.Scene.HeatHaze = 0f;
         // The window's MSAA is chosen when it opens, from the preset the menu restored before the race.
         engine.Graphics.Quality.SetLevel(quality switch { 1 => 1, 2 => 3, _ => 4 });
-        using var host = new WindowHost(engine, new HostOptions { Width = 1280, Height = 720 });
+        using var host = new WindowHost(engine, new HostOptions { Width = 1280, Height = 720, FixedStep = true });
         if (!host.Open()) return;
         // The race applies the preset in its first frame; the window's frame cap and vsync are lifted after it.
         host.Step();

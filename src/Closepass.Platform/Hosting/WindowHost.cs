@@ -81,7 +81,7 @@ public sealed partial class WindowHost : IScriptHost, IDisposable
     public void Step()
     {
         long now = Stopwatch.GetTimestamp();
-        float dt = (float)Stopwatch.GetElapsedTime(_lastFrameStart, now).TotalSeconds;
+        float dt = _options.FixedStep ? _options.Dt : (float)Stopwatch.GetElapsedTime(_lastFrameStart, now).TotalSeconds;
         _lastFrameStart = now;
         ApplyWindowSettings();
 
