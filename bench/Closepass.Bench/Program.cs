@@ -13,6 +13,7 @@ public static class Program
         ["race10"] = Race10Bench.Run,
         ["racebench"] = RaceBench.Run,
         ["startup"] = StartupBench.Run,
+        ["windowstartup"] = WindowStartupBench.Run,
         ["soak"] = SoakBench.Run,
     };
 

@@ -14,12 +14,15 @@ namespace Closepass.Bench;
 /// Frame cost of the real race scenes in a 1280 x 720 window at Low (80 % render scale), Normal and High: a two-way
 /// race at top speed (car 29, automatic throttle) whose player passes through traffic, so cars pile up ahead as they
 /// would. Over 1,000 steady host frames: median and 95th-percentile frame, triangles and draws (shadow pass
-/// included), managed bytes per frame. Then, with the world held still, our renderer against the raw raylib replay of
+/// included), managed bytes per frame. The game steps 1/60 s a frame whatever the wall clock says, so a busy machine
+/// races the same race as an idle one. Then, with the world held still, our renderer against the raw raylib replay of
 /// the same draws, alternating in blocks. Needs a display (Xvfb works). `--shots DIR` writes a screenshot of each.
 /// </summary>
 public static class RaceBench
 {
     const int Settle = 900, Steady = 1000, Block = 25, Blocks = 8;
+    /// <summary>Turns the desert's heat shimmer off, to price it.</summary>
+    static bool NoHaze;
 
     public static int Run(string[] args)
     {
@@ -34,6 +37,7 @@ public static class RaceBench
         int framesAt = Array.IndexOf(args, "--frames");
         if (framesAt >= 0 && framesAt + 1 < args.Length) steady = int.Parse(args[framesAt + 1]);
         var scenes = args.Contains("--only1") ? new[] { SceneIndex.Location1 } : args.Contains("--only2") ? new[] { SceneIndex.Location2 } : new[] { SceneIndex.Location1, SceneIndex.Location2 };
+        NoHaze = args.Contains("--no-haze");
         var levels = args.Contains("--normal") ? new[] { 2 } : new[] { 1, 2, 3 };
         using var sampler = args.Contains("--alloc-types") ? new AllocationTypes() : null;
         Console.WriteLine($"race bench: 1280 x 720, two-way, car 29 at top speed, {Settle} frames to settle, {steady} steady frames; load {File.ReadAllText("/proc/loadavg").Trim()}");
@@ -64,9 +68,10 @@ public static class RaceBench
         using var engine = ClosepassGame.CreateEngine(prefs, 29);
         engine.Log.EchoToStdout = false;
         engine.Scenes.LoadNow(scene);
+        if (NoHaze) engine.Graphics.Scene.HeatHaze = 0f;
         // The window's MSAA is chosen when it opens, from the preset the menu restored before the race.
         engine.Graphics.Quality.SetLevel(quality switch { 1 => 1, 2 => 3, _ => 4 });
-        using var host = new WindowHost(engine, new HostOptions { Width = 1280, Height = 720 });
+        using var host = new WindowHost(engine, new HostOptions { Width = 1280, Height = 720, FixedStep = true });
         if (!host.Open()) return;
         // The race applies the preset in its first frame; the window's frame cap and vsync are lifted after it.
         host.Step();
@@ -113,10 +118,35 @@ public static class RaceBench
             for (int i = 0; i < Block; i++) ours.Add(Time(() => { Raylib.BeginDrawing(); renderer.Render(w, h); Raylib.EndDrawing(); }));
             for (int i = 0; i < Block; i++) rawTimes.Add(Time(() => { Raylib.BeginDrawing(); raw.Render(lightView, lightProjection); Raylib.EndDrawing(); }));
         }
+        // The heat shimmer's price: the same frame with and without it, alternating in blocks.
+        string haze = "";
+        float hazeLevel = engine.Graphics.Scene.HeatHaze;
+        if (hazeLevel > 0f)
+        {
+            var with = new List<double>();
+            var without = new List<double>();
+            for (int b = 0; b < Blocks; b++)
+            {
+                engine.Graphics.Scene.HeatHaze = 0f;
+                for (int i = 0; i < Block; i++) without.Add(Time(() => { Raylib.BeginDrawing(); renderer.Render(w, h); Raylib.EndDrawing(); }));
+                engine.Graphics.Scene.HeatHaze = hazeLevel;
+                for (int i = 0; i < Block; i++) with.Add(Time(() => { Raylib.BeginDrawing(); renderer.Render(w, h); Raylib.EndDrawing(); }));
+            }
+            haze = $", heat haze {Median(with) - Median(without):+0.00;-0.00} ms";
+        }
+        // Where the rest of a host frame goes: the simulation alone, and the UI alone over a cleared frame.
+        var sim = new List<double>();
+        var ui = new List<double>();
+        int ww = engine.Graphics.ScreenWidth, wh = engine.Graphics.ScreenHeight;
+        for (int i = 0; i < 120; i++)
+        {
+            sim.Add(Time(() => { engine.Input.NewFrame(); engine.BeginFrame(1f / 60f); engine.Simulate(); engine.EndFrame(); }));
+            ui.Add(Time(() => { Raylib.BeginDrawing(); Raylib.ClearBackground(Color.Black); host.Ui.Draw(ww, wh); Raylib.EndDrawing(); }));
+        }
         double oursMs = Median(ours), rawMs = Median(rawTimes);
         string name = quality switch { 1 => "Low", 2 => "Normal", _ => "High" };
         double host50 = Median(times), host95 = times[(int)(times.Count * 0.95)];
-        Console.WriteLine($"{scene,-5} {name,-8} {host50,8:0.00} {host95,7:0.00} {oursMs,8:0.00} {rawMs,7:0.00} {oursMs / rawMs,6:0.00} {triangleSum / steady,9} ({maxTriangles,5}) {drawSum / steady,6} ({maxDraws,4}) {maxTraffic,8} {bytesPerFrame,12:0.0}");
+        Console.WriteLine($"{scene,-5} {name,-8} {host50,8:0.00} {host95,7:0.00} {oursMs,8:0.00} {rawMs,7:0.00} {oursMs / rawMs,6:0.00} {triangleSum / steady,9} ({maxTriangles,5}) {drawSum / steady,6} ({maxDraws,4}) {maxTraffic,8} {bytesPerFrame,12:0.0}  sim {Median(sim):0.00} ms, UI {Median(ui):0.00} ms{haze}");
     }
 
     static int CountTraffic(Platform.Core.Engine engine)

@@ -28,6 +28,8 @@ public static class Program
 
     static int Run(GameOptions o)
     {
+        // A window will play its sounds soon: synthesize them on other cores while the window and scene are made.
+        if (!o.Headless) GameSounds.Sounds.SynthesizeInBackground();
         string dataFolder = DataFolder.Prepare(o.DataDir);
         // The store may report a damaged file before the engine (and its log) exists: hold those lines until then.
         var early = new List<string>();

@@ -5,6 +5,9 @@ public sealed class HostOptions
 {
     /// <summary>Seconds per frame of the headless host.</summary>
     public float Dt = 1f / 60f;
+    /// <summary>The window host steps the game by <see cref="Dt"/> too, whatever the wall clock says: benchmarks
+    /// then simulate the same race on a busy machine as on an idle one.</summary>
+    public bool FixedStep;
     /// <summary>Stop after this many frames (null: until quit).</summary>
     public int? Frames;
     public Script Script;

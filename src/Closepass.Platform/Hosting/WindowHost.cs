@@ -22,6 +22,7 @@ public sealed partial class WindowHost : IScriptHost, IDisposable
     readonly SceneTarget _sceneTarget = new();
     bool _open;
     long _lastFrameStart;
+    bool _firstFrameLogged;
 
     public WindowHost(Engine engine, HostOptions options)
     {
@@ -60,6 +61,8 @@ public sealed partial class WindowHost : IScriptHost, IDisposable
             return false;
         }
         MallocTuned = MallocTuning.Apply();
+        // The fonts' files and glyphs need no GL context: they are made on other cores while the window opens.
+        var faces = FontFaces.Prepare();
         OpenWindow();
         if (!Raylib.IsWindowReady())
         {
@@ -68,7 +71,7 @@ public sealed partial class WindowHost : IScriptHost, IDisposable
         }
         _renderer = new SceneRenderer(Engine);
         if (!_renderer.ShadersCompiled) Console.Error.WriteLine("closepass: a built-in shader did not compile; see the log above");
-        _ui = new UiPainter(Engine);
+        _ui = new UiPainter(Engine, faces.Result);
         _open = true;
         _lastFrameStart = Stopwatch.GetTimestamp();
         return true;
@@ -78,7 +81,7 @@ public sealed partial class WindowHost : IScriptHost, IDisposable
     public void Step()
     {
         long now = Stopwatch.GetTimestamp();
-        float dt = (float)Stopwatch.GetElapsedTime(_lastFrameStart, now).TotalSeconds;
+        float dt = _options.FixedStep ? _options.Dt : (float)Stopwatch.GetElapsedTime(_lastFrameStart, now).TotalSeconds;
         _lastFrameStart = now;
         ApplyWindowSettings();
 
@@ -92,6 +95,12 @@ public sealed partial class WindowHost : IScriptHost, IDisposable
             _pendingScreenshots.Add(_options.ScreenshotPath);
         DrawFrame();
         Engine.EndFrame();
+        if (!_firstFrameLogged)
+        {
+            // Start-up is watched from outside by this line: process start to the first frame on screen.
+            _firstFrameLogged = true;
+            Engine.Log.Write($"first frame drawn {StartupClock.SinceProcessStart():0} ms after process start");
+        }
     }
 
     public void RunFrames(int n)

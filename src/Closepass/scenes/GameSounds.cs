@@ -3,10 +3,10 @@ using Closepass.Platform.Audio;
 
 namespace Closepass.Scenes;
 
-/// <summary>The one sound bank of the process, synthesized the first time a clip is asked for, and each clip's mixing volume.</summary>
+/// <summary>The one sound bank of the process, each clip synthesized when first played (or earlier in the background), and each clip's mixing volume.</summary>
 public static class GameSounds
 {
-    static readonly Lazy<SoundBank> Bank = new(() => SoundBank.Create(), LazyThreadSafetyMode.ExecutionAndPublication);
+    static readonly Lazy<SoundBank> Bank = new(() => SoundBank.CreateDeferred(), LazyThreadSafetyMode.ExecutionAndPublication);
 
     public static SoundBank Sounds => Bank.Value;
 

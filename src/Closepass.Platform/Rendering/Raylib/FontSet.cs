@@ -24,6 +24,25 @@ internal sealed class FontSet : IDisposable
         Bold = bold != null ? Load(bold) : Regular;
     }
 
+    /// <summary>Uploads faces rasterised in the background (see <see cref="FontFaces"/>); needs the window's GL context.</summary>
+    public FontSet(FontFaces faces)
+    {
+        IsSystemFont = faces?.Regular != null;
+        Regular = IsSystemFont ? Upload(faces.Regular) : Raylib_cs.Raylib.GetFontDefault();
+        Bold = faces?.Bold != null && IsSystemFont ? Upload(faces.Bold) : Regular;
+    }
+
+    static unsafe Font Upload(FontFaces.Face face)
+    {
+        var font = new Font
+        {
+            BaseSize = BaseSize, GlyphCount = face.Count, GlyphPadding = FontFaces.Padding,
+            Glyphs = face.Glyphs, Recs = face.Recs, Texture = Raylib_cs.Raylib.LoadTextureFromImage(face.Atlas),
+        };
+        Raylib_cs.Raylib.UnloadImage(face.Atlas);
+        return Finish(font);
+    }
+
     public Font For(bool bold) => bold ? Bold : Regular;
 
     /// <summary>The file fontconfig picks for a pattern, or null when fontconfig is missing or picks no TrueType file.</summary>
@@ -50,6 +69,11 @@ internal sealed class FontSet : IDisposable
     {
         var codepoints = Codepoints();
         var font = Raylib_cs.Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+        return Finish(font);
+    }
+
+    static Font Finish(Font font)
+    {
         if (font.Texture.Id == 0) return Raylib_cs.Raylib.GetFontDefault();
         Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
@@ -57,7 +81,7 @@ internal sealed class FontSet : IDisposable
     }
 
     /// <summary>Latin-1 plus the punctuation, arrows and currency signs labels use.</summary>
-    static int[] Codepoints()
+    internal static int[] Codepoints()
     {
         var list = new List<int>(256);
         for (int c = 32; c < 127; c++) list.Add(c);

@@ -71,6 +71,9 @@ internal sealed partial class SceneRenderer
         program.Set(program.ViewPos, _eye);
         program.Set(program.FogColor, Convert.ToVector3(settings.FogColor));
         program.Set(program.FogDensity, settings.Fog ? settings.FogDensity : 0f);
+        program.Set(program.HeatHaze, settings.HeatHaze);
+        // Wrapped so the shimmer's phase keeps its float precision however long the game runs.
+        program.Set(program.HazeTime, (float)(_engine.Time.RealTime % 600.0));
         program.Set(program.ShadowMode, shadows ? (_engine.Graphics.Quality.Shadows == ShadowMode.All ? 2 : 1) : 0);
         program.Set(program.ShadowTexel, _shadowTexel);
         if (shadows) program.Set(program.LightVP, Convert.ToRaylib(_lightViewProjection));

@@ -18,6 +18,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
     public readonly int LightCount, LightPosRange, LightColor, LightSpot;
     public readonly int LightVP, ShadowMode, ShadowTexel, ReceiveShadows;
     public readonly int Emission, Specular, Shininess;
+    public readonly int HeatHaze, HazeTime;
 
     /// <summary>The frame whose shared values (sun, fog, shadow) were last set, so they are set once a frame.</summary>
     public int FrameSet = -1;
@@ -32,6 +33,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
         LightCount = Loc("lightCount"); LightPosRange = Loc("lightPosRange"); LightColor = Loc("lightColor"); LightSpot = Loc("lightSpot");
         LightVP = Loc("lightVP"); ShadowMode = Loc("shadowMode"); ShadowTexel = Loc("shadowTexel"); ReceiveShadows = Loc("receiveShadows");
         Emission = Loc("emission"); Specular = Loc("specular"); Shininess = Loc("shininess");
+        HeatHaze = Loc("heatHaze"); HazeTime = Loc("hazeTime");
         // raylib binds material map i to the sampler at locs[MapAlbedo + i]: the shadow map rides in the occlusion slot.
         Shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Loc("shadowMap");
         Material = Raylib_cs.Raylib.LoadMaterialDefault();

@@ -63,6 +63,22 @@ internal static partial class ShaderSources
             return sum;
         }
 
+        uniform float heatHaze;
+        uniform float hazeTime;
+
+        // Hot air over the far ground: flat surfaces beyond about 60 m take on the horizon's colour in thin bands that
+        // ripple toward the camera, like a mirage. A handful of operations, and none when the scene has no haze.
+        vec3 applyHaze(vec3 color, vec3 p, vec3 n)
+        {
+            if (heatHaze <= 0.0 || n.y < 0.8) return color;
+            float d = distance(p.xz, viewPos.xz);
+            float far = smoothstep(60.0, 190.0, d) * (1.0 - smoothstep(260.0, 360.0, d));
+            if (far <= 0.0) return color;
+            float ripple = sin(d * 1.7 + hazeTime * 9.0 + sin(p.x * 0.8 + hazeTime * 2.1) * 1.5);
+            float band = 0.5 + 0.5 * ripple;
+            return mix(color, fogColor * 1.04, heatHaze * far * (0.16 + 0.22 * band * band));
+        }
+
         vec3 applyFog(vec3 color, vec3 p)
         {
             float k = fogDensity * distance(p, viewPos);

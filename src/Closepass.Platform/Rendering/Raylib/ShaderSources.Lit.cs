@@ -62,7 +62,7 @@ internal static partial class ShaderSources
             vec3 color = albedo.rgb * light + emission;
             if (spec > 0.0)
                 color += sunColor * shadow * spec * pow(max(dot(n, normalize(v - sunDir)), 0.0), shininess);
-            finalColor = vec4(applyFog(color, fragPosition), albedo.a);
+            finalColor = vec4(applyFog(applyHaze(color, fragPosition, n), fragPosition), albedo.a);
         }
         """;
 
@@ -106,9 +106,10 @@ internal static partial class ShaderSources
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            float shadow = sunShadow(fragPosition, normalize(fragNormal));
+            vec3 n = normalize(fragNormal);
+            float shadow = sunShadow(fragPosition, n);
             vec3 color = albedo.rgb * (litOther + litSun * shadow) + emission;
-            finalColor = vec4(applyFog(color, fragPosition), albedo.a);
+            finalColor = vec4(applyFog(applyHaze(color, fragPosition, n), fragPosition), albedo.a);
         }
         """;
 }

@@ -21,10 +21,10 @@ internal sealed partial class UiPainter : IDisposable
     readonly GpuResources _textures = new();
     float _scale;
 
-    public UiPainter(Engine engine)
+    public UiPainter(Engine engine, FontFaces faces = null)
     {
         _engine = engine;
-        _fonts = new FontSet();
+        _fonts = faces != null ? new FontSet(faces) : new FontSet();
     }
 
     public bool HasSystemFont => _fonts.IsSystemFont;

@@ -3,8 +3,9 @@ using Closepass.Platform.Audio;
 namespace Closepass.Assets.Sounds;
 
 /// <summary>
-/// Synthesizes every clip once at start-up (in parallel; each synthesizer is seeded and independent)
-/// and holds them by name. Playback, looping and volume belong to the audio sources.
+/// Every clip of the game by name, synthesized at once (in parallel; each synthesizer is seeded and independent) or
+/// deferred: each clip then synthesizes on first use, or all together in the background when asked. Playback,
+/// looping and volume belong to the audio sources.
 /// </summary>
 public sealed class SoundBank
 {
@@ -24,6 +25,26 @@ public sealed class SoundBank
         var byName = new Dictionary<string, AudioClip>(entries.Count);
         foreach (var clip in clips) byName.Add(clip.Name, clip);
         return new SoundBank(byName);
+    }
+
+    /// <summary>A bank whose clips synthesize on first use; the game's, so a headless run only makes what it plays.</summary>
+    public static SoundBank CreateDeferred()
+    {
+        var entries = SoundCatalog.Entries;
+        var byName = new Dictionary<string, AudioClip>(entries.Count);
+        foreach (var entry in entries)
+        {
+            var e = entry;
+            byName.Add(e.Name, new AudioClip(e.Name, () => e.Create().Samples));
+        }
+        return new SoundBank(byName);
+    }
+
+    /// <summary>Starts synthesizing every clip not yet made on the thread pool, so none is waited for when it first plays.</summary>
+    public Task SynthesizeInBackground()
+    {
+        var clips = _clips.Values.ToArray();
+        return Task.Run(() => Parallel.ForEach(clips, c => _ = c.Samples));
     }
 
     public AudioClip this[string name] => _clips.TryGetValue(name, out var clip)

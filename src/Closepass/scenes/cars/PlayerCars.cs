@@ -86,7 +86,8 @@ public static class PlayerCars
             wheel.Tag = Tags.Wheel;
             wheel.Add(new MeshFilter(left ? m.TyreLeft : m.TyreRight));
             wheel.Add(new MeshRenderer(look.Tyre));
-            Part(wheel, "Rim" + names[w], left ? m.RimLeft : m.RimRight, look.Rim);
+            // A rim sits inside its tyre's shadow: it stays out of the shadow map.
+            Part(wheel, "Rim" + names[w], left ? m.RimLeft : m.RimRight, look.Rim).GetComponent<MeshRenderer>().CastShadows = false;
         }
 
         if (!drivable) return root;
@@ -134,6 +135,8 @@ public static class PlayerCars
         var o = body.AddChild(name);
         o.Transform.LocalPosition = lamp.Position;
         var r = Part(o, name + "Glass", lamp.Lens, lens).GetComponent<MeshRenderer>();
+        // The lens sits on the body's face, inside the body's own shadow.
+        r.CastShadows = false;
         if (!withLight) return null;
         return o.Add(new Light { Type = type, Color = color, Range = range, Intensity = 0f, Lamps = new[] { r } });
     }

@@ -1,3 +1,4 @@
+using Closepass.Assets.Sounds;
 using System.Numerics;
 using Closepass.Platform.Audio;
 using Closepass.Platform.Core;
@@ -49,6 +50,9 @@ public static class TrafficCars
     /// <summary>The engine sound for template <paramref name="n"/>: small cars, everyday cars and vans, trucks and buses.</summary>
     public static AudioClip EngineFor(int n) => n <= 2 ? SmallEngine : n >= 10 ? TruckEngine : CarEngine;
 
+    /// <summary>The name of that sound: known even where no bank has handed out the clips (bare test engines).</summary>
+    static string EngineName(int n) => n <= 2 ? SoundNames.TrafficSmall : n >= 10 ? SoundNames.TrafficTruck : SoundNames.TrafficCar;
+
     static (CarMeshes, Mesh, Mesh) BuildMeshes(CarShape shape)
     {
         var parts = CarMeshes.Build(shape, glassInTrim: true);
@@ -95,7 +99,7 @@ public static class TrafficCars
             return o.Add(new Light { Color = new Color(1f, 0.5f, 0f), Range = 6f, Intensity = 0f, Lamps = new[] { r } });
         }
 
-        var sound = root.Add(new AudioSource { Clip = EngineFor(n), Loop = true, Spatial = true, Volume = GameSounds.Volume(EngineFor(n).Name), MinDistance = 5f, MaxDistance = 70f });
+        var sound = root.Add(new AudioSource { Clip = EngineFor(n), Loop = true, Spatial = true, Volume = GameSounds.Volume(EngineName(n)), MinDistance = 5f, MaxDistance = 70f });
         root.Add(new traffControl
         {
             acceleration = model.Acceleration,
