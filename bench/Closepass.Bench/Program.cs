@@ -13,6 +13,7 @@ public static class Program
         ["race10"] = Race10Bench.Run,
         ["startup"] = StartupBench.Run,
         ["soak"] = SoakBench.Run,
+        ["monkey-window"] = WindowMonkeyBench.Run,
     };
 
     public static int Main(string[] args)
