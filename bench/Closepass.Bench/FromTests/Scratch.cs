@@ -1,0 +1,1 @@
+../../../tests/Closepass.Tests/Reliability/Scratch.cs
