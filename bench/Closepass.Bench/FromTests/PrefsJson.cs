@@ -1,1 +1,0 @@
-../../../tests/Closepass.Tests/Reliability/PrefsJson.cs
