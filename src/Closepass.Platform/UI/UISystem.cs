@@ -189,6 +189,23 @@ public sealed class UISystem
         var o = FindElement(name);
         var b = o?.GetComponent<Button>();
         if (b == null) _engine.Log.Write($"{verb} {name}: no such button");
+        else if (verb != "release" && !IsOnScreen(o))
+        {
+            // A panel can wait shown but off the screen (the end-of-run summary slides in): no finger reaches it there.
+            _engine.Log.Write($"{verb} {name}: not on the screen");
+            return null;
+        }
         return b;
+    }
+
+    /// <summary>Whether any part of the element lies on its canvas.</summary>
+    public static bool IsOnScreen(SceneObject element)
+    {
+        var rect = element.GetComponent<UIRect>()?.CanvasRect;
+        if (rect is not RectF r) return false;
+        RectF bounds = new(0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+        for (var o = element; o != null; o = o.Parent)
+            if (o.GetComponent<Canvas>() is Canvas c) { bounds = c.Bounds; break; }
+        return r.X < bounds.X + bounds.W && r.X + r.W > bounds.X && r.Y < bounds.Y + bounds.H && r.Y + r.H > bounds.Y;
     }
 }

@@ -170,3 +170,27 @@ public class KeyInputTests
         Assert.True(input.GetKey(Platform.Input.Key.Escape));
     }
 }
+
+public class OffScreenTests
+{
+    [Fact]
+    public void A_shown_button_waiting_off_the_screen_cannot_be_clicked_by_name_until_it_slides_on()
+    {
+        int clicks = 0;
+        Platform.Core.SceneObject button = null;
+        using var fx = new BareEngine(e =>
+        {
+            var canvas = e.CreateObject("Canvas");
+            canvas.Add(new Canvas());
+            canvas.Add(UIRect.Stretch());
+            button = canvas.AddChild("Later");
+            button.Add(UIRect.At(new Vector2(0.5f, 0f), new Vector2(0, -400), new Vector2(200, 60)));
+            button.Add(new Button { OnClick = () => clicks++ });
+        });
+        Assert.False(fx.Host.Click("Later"));
+        Assert.Contains("click Later: not on the screen", fx.Engine.Log.Lines);
+        button.GetComponent<UIRect>().Offset = new Vector2(0, 300);
+        Assert.True(fx.Host.Click("Later"));
+        Assert.Equal(1, clicks);
+    }
+}

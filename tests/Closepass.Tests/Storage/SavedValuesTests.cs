@@ -187,8 +187,15 @@ public class SavedValuesTests
             store.Write("car" + i, i % 2);
         string[] keys = Enumerable.Range(0, 30).Select(i => "car" + i).Append("newMoney").Append("absent").ToArray();
         long sum = 0;
-        foreach (string key in keys)
-            sum += store.Read(key) + store.Read(key, 1) + (store.Has(key) ? 1 : 0);
+        // Warm up past the runtime's tiered compilation (it promotes hot methods after a quiet spell, and the
+        // promotion itself allocates on the calling thread): read for a while, pause, read again.
+        for (int round = 0; round < 3; round++)
+        {
+            for (int frame = 0; frame < 3000; frame++)
+                foreach (string key in keys)
+                    sum += store.Read(key) + store.Read(key, 1) + (store.Has(key) ? 1 : 0);
+            Thread.Sleep(250);
+        }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int frame = 0; frame < 3000; frame++)
