@@ -15,6 +15,7 @@ public static class Program
         ["startup"] = StartupBench.Run,
         ["windowstartup"] = WindowStartupBench.Run,
         ["soak"] = SoakBench.Run,
+        ["monkey-window"] = WindowMonkeyBench.Run,
     };
 
     public static int Main(string[] args)

@@ -216,7 +216,7 @@ public static class Showroom
         cam.Add(new AudioListener());
 
         var sound = e.CreateObject("MenuAudio");
-        menu.desertVoice = sound.AddChild("desertVoice").Add(new AudioSource { Clip = GameSounds.Get("desert_wind"), Loop = true, Volume = 0.5f });
-        menu.mainMusic = sound.AddChild("mainMusic").Add(new AudioSource { Clip = GameSounds.Get("menu_music"), Loop = true, Volume = 0.7f });
+        menu.desertVoice = sound.AddChild("desertVoice").Add(new AudioSource { Clip = GameSounds.Get("desert_wind"), Loop = true, Volume = GameSounds.Volume("desert_wind") });
+        menu.mainMusic = sound.AddChild("mainMusic").Add(new AudioSource { Clip = GameSounds.Get("menu_music"), Loop = true, Volume = GameSounds.Volume("menu_music") });
     }
 }

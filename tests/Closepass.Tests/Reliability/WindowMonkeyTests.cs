@@ -1,0 +1,52 @@
+using Closepass.Tests.Window;
+using Xunit.Abstractions;
+
+namespace Closepass.Tests.Reliability;
+
+/// <summary>
+/// Random input into the real game in a real window: it exits cleanly, throws nothing, visits the scenes and keeps
+/// every saved value legal, from an empty data folder and from one rich enough to buy the second location.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowMonkeyTests(ITestOutputHelper output)
+{
+    // 1,500 inputs of 1-2 frames each keep a run near 70 s at the ~50 frames per second of a small software-rendered window.
+    const int Inputs = 1500;
+
+    [WindowFact]
+    public void RandomInputFromAnEmptyDataFolderThrowsNothingAndKeepsSavedValuesLegal()
+    {
+        var run = Play(seed: 7, prefs: null);
+        Assert.Contains(0, run.ScenesSeen);
+        Assert.Contains(1, run.ScenesSeen);
+    }
+
+    [WindowFact]
+    public void RandomInputWithCashForTheSecondLocationVisitsAllThreeScenes()
+    {
+        var run = Play(seed: 11, prefs: "{ \"newMoney\": 60000 }");
+        Assert.Contains(0, run.ScenesSeen);
+        Assert.Contains(1, run.ScenesSeen);
+        Assert.Contains(2, run.ScenesSeen);
+    }
+
+    WindowMonkeyRun Play(int seed, string prefs)
+    {
+        string data = Scratch.Folder("closepass-wmonkey-");
+        try
+        {
+            if (prefs != null) File.WriteAllText(Path.Combine(data, "prefs.json"), prefs);
+            var run = WindowMonkeyRun.Play(new WindowMonkeyScript(seed, Inputs, minGap: 1, maxGap: 2), data, seed, timeoutSeconds: 85);
+            output.WriteLine(run.Figures);
+            Assert.All(run.ExitCodes, code => Assert.True(code == 0, $"exit code {code} (seed {seed})\n{run.Stderr}"));
+            Assert.True(run.Exceptions.Count == 0, $"seed {seed}:\n" + string.Join("\n", run.Exceptions));
+            Assert.True(run.Violations.Count == 0, $"seed {seed}:\n" + string.Join("\n", run.Violations));
+            Assert.True(run.Inputs == Inputs, $"only {run.Inputs} of {Inputs} inputs played in time (seed {seed}): {run.Figures}");
+            return run;
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+}
