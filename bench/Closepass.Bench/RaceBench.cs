@@ -38,7 +38,7 @@ public static class RaceBench
         if (framesAt >= 0 && framesAt + 1 < args.Length) steady = int.Parse(args[framesAt + 1]);
         var scenes = args.Contains("--only1") ? new[] { SceneIndex.Location1 } : args.Contains("--only2") ? new[] { SceneIndex.Location2 } : new[] { SceneIndex.Location1, SceneIndex.Location2 };
         NoHaze = args.Contains("--no-haze");
-        var levels = args.Contains("--normal") ? new[] { 2 } : new[] { 1, 2, 3 };
+        var levels = args.Contains("--low") ? new[] { 1 } : args.Contains("--normal") ? new[] { 2 } : new[] { 1, 2, 3 };
         using var sampler = args.Contains("--alloc-types") ? new AllocationTypes() : null;
         Console.WriteLine($"race bench: 1280 x 720, two-way, car 29 at top speed, {Settle} frames to settle, {steady} steady frames; load {File.ReadAllText("/proc/loadavg").Trim()}");
         Console.WriteLine("scene quality     host ms  p95 ms  ours ms  raw ms  ratio  triangles (max)  draws (max)  traffic  bytes/frame");

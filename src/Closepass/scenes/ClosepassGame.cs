@@ -19,6 +19,7 @@ public static class ClosepassGame
         engine.Scenes.Register(SceneIndex.Location1, e => RaceScenes.Build(e, SceneIndex.Location1));
         engine.Scenes.Register(SceneIndex.Location2, e => RaceScenes.Build(e, SceneIndex.Location2));
         TrafficCars.Register(engine.Resources);
+        TrafficCars.BuildMeshesInBackground();
         var sounds = GameSounds.Sounds;
         PlayerCars.EngineClip = sounds.Engine;
         TrafficCars.SmallEngine = sounds.TrafficSmall;

@@ -38,6 +38,12 @@ public static class TrafficCars
 
     public static CarMeshes MeshesOf(int n) => Meshes[n - 1].Value.Parts;
 
+    /// <summary>
+    /// Builds every template's meshes on the thread pool, so the first copy of each in a race does not build them
+    /// mid-frame; a copy that comes before its template is done waits for it (the meshes are lazy and thread-safe).
+    /// </summary>
+    public static Task BuildMeshesInBackground() => Task.Run(() => Parallel.ForEach(Meshes, m => _ = m.Value));
+
     public static void Register(Resources resources)
     {
         for (int i = 1; i <= 13; i++)
