@@ -1,4 +1,5 @@
 using System.Numerics;
+using Closepass.Assets.Sounds;
 using Closepass.Car;
 using Closepass.Menu;
 using Closepass.Platform.Audio;
@@ -55,8 +56,13 @@ public static class RaceScenes
         director.wheelSound = Sound(camera, "WheelSound", "tyre", loop: true);
         director.carHorn = Sound(camera, "CarHorn", "horn", loop: true);
         director.crushSound = Sound(camera, "CrushSound", "crash", loop: false);
-        director.music = Sound(camera, "Music", "race_music", loop: true);
+        director.music = Sound(camera, "Music", MusicOf(location), loop: true);
         director.cashSound = Sound(camera, "CashSound", "cash", loop: false);
+        // The world's own sound runs from the start under everything, pause and summary included; only the
+        // sound-effects switch silences it.
+        var ambience = Sound(camera, "Ambience", AmbienceOf(location), loop: true);
+        ambience.PlayOnAwake = true;
+        ambience.SceneObject.Add(new FollowsSoundSwitch());
 
         director.targetCam = engine.CreateObject("CamTarget");
         engine.CreateObject("Road").Add(new RoadLim { road = land.roadSegment });
@@ -71,6 +77,12 @@ public static class RaceScenes
         score.crushMenu = SummaryPanel.Build(canvas, pause);
         pause.LoadScreen = Ui.LoadingScreen(canvas, "LoadScreen");
     }
+
+    /// <summary>The race music of a location: the driving loop in the countryside, the slower groove in the desert.</summary>
+    public static string MusicOf(int location) => location == SceneIndex.Location2 ? SoundNames.DesertMusic : SoundNames.RaceMusic;
+
+    /// <summary>The ambience of a location: birds and leaves in the countryside, wind in the desert.</summary>
+    public static string AmbienceOf(int location) => location == SceneIndex.Location2 ? SoundNames.DesertWind : SoundNames.ForestAmbience;
 
     static AudioSource Sound(SceneObject parent, string name, string clip, bool loop)
     {

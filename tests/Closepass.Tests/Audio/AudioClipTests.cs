@@ -29,6 +29,7 @@ public class AudioClipTests
     [InlineData(SoundNames.Cash, 0.8, 1.3)]
     [InlineData(SoundNames.MenuMusic, 8, 16)]
     [InlineData(SoundNames.RaceMusic, 8, 16)]
+    [InlineData(SoundNames.DesertMusic, 8, 16)]
     [InlineData(SoundNames.DesertWind, 6, 10)]
     [InlineData(SoundNames.ForestAmbience, 6, 10)]
     [InlineData(SoundNames.Click, 0.01, 0.1)]

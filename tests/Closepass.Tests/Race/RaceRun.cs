@@ -14,7 +14,7 @@ using Closepass.World;
 namespace Closepass.Tests.Race;
 
 /// <summary>
-/// The real race scene 1 in the headless host at 60 frames a second, from a fresh process state, with the saved
+/// The real race scene (location 1 unless told) in the headless host at 60 frames a second, from a fresh process state, with the saved
 /// settings a player would have after the menu (sound, music, touch steering, manual throttle unless told otherwise).
 /// </summary>
 public sealed class RaceRun : IDisposable
@@ -24,7 +24,7 @@ public sealed class RaceRun : IDisposable
     public readonly MemorySavedValues Saved;
 
     public RaceRun(int mode = 1, bool manual = true, bool touch = true, bool voice = true, int? seed = 11,
-        float dt = 1f / 60f, Action<MemorySavedValues> save = null)
+        float dt = 1f / 60f, Action<MemorySavedValues> save = null, int location = SceneIndex.Location1)
     {
         ProcessWide.Reset();
         Saved = new MemorySavedValues();
@@ -36,7 +36,7 @@ public sealed class RaceRun : IDisposable
         MainMenu.raceMode = mode;
         Engine = ClosepassGame.CreateEngine(Saved, seed);
         Engine.Log.EchoToStdout = false;
-        Engine.Scenes.LoadNow(SceneIndex.Location1);
+        Engine.Scenes.LoadNow(location);
         Host = new HeadlessHost(Engine, new HostOptions { Dt = dt });
     }
 

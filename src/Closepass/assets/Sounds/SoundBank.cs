@@ -64,6 +64,7 @@ public sealed class SoundBank
     public AudioClip Cash => this[SoundNames.Cash];
     public AudioClip MenuMusic => this[SoundNames.MenuMusic];
     public AudioClip RaceMusic => this[SoundNames.RaceMusic];
+    public AudioClip DesertMusic => this[SoundNames.DesertMusic];
     public AudioClip DesertWind => this[SoundNames.DesertWind];
     public AudioClip ForestAmbience => this[SoundNames.ForestAmbience];
     public AudioClip Click => this[SoundNames.Click];

@@ -25,6 +25,7 @@ public static class SoundCatalog
         new(SoundNames.Cash, () => CashSynth.Create(SoundNames.Cash), false, 0.75f),
         new(SoundNames.MenuMusic, () => MenuMusic.Create(SoundNames.MenuMusic), true, 0.5f),
         new(SoundNames.RaceMusic, () => RaceMusic.Create(SoundNames.RaceMusic), true, 0.3f),
+        new(SoundNames.DesertMusic, () => DesertMusic.Create(SoundNames.DesertMusic), true, 0.3f),
         new(SoundNames.DesertWind, () => WindSynth.Create(SoundNames.DesertWind), true, 0.35f),
         new(SoundNames.ForestAmbience, () => ForestSynth.Create(SoundNames.ForestAmbience), true, 0.4f),
         new(SoundNames.Click, () => ClickSynth.Create(SoundNames.Click), false, 0.6f),

@@ -14,6 +14,7 @@ public static class SoundNames
     public const string Cash = "cash";
     public const string MenuMusic = "menu_music";
     public const string RaceMusic = "race_music";
+    public const string DesertMusic = "desert_music";
     public const string DesertWind = "desert_wind";
     public const string ForestAmbience = "forest_ambience";
     public const string Click = "click";

@@ -84,14 +84,14 @@ public static class Ui
     // DejaVu Sans runs a little over half an em per glyph in mixed text.
     const float AverageGlyph = 0.55f;
 
-    /// <summary>A clickable button with a caption (and optionally an icon to its left).</summary>
+    /// <summary>A clickable button with a caption (and optionally an icon to its left) that clicks when sound is on.</summary>
     public static Button Button(SceneObject parent, string name, UIRect rect, string caption, Action onClick,
         Color? color = null, Icon icon = Icon.None, float textSize = UiStyle.BodySize)
     {
         var o = parent.AddChild(name);
         o.Add(rect);
         o.Add(new Image { Tint = color ?? UiStyle.Accent, CornerRadius = UiStyle.ButtonRadius, Icon = Icon.None });
-        var b = o.Add(new Button { OnClick = onClick });
+        var b = o.Add(new Button { OnClick = UiClick.Wrap(parent.Engine, onClick) });
         float iconRoom = 0f;
         if (icon != Icon.None)
         {
@@ -118,13 +118,13 @@ public static class Ui
         return o.Add(new Button { OnPress = onPress, OnRelease = onRelease });
     }
 
-    /// <summary>An icon-only round button (pause, close).</summary>
+    /// <summary>An icon-only round button (pause, close) that clicks when sound is on.</summary>
     public static Button IconButton(SceneObject parent, string name, UIRect rect, Icon icon, Action onClick, Color? color = null)
     {
         var o = parent.AddChild(name);
         o.Add(rect);
         o.Add(new Image { Tint = color ?? UiStyle.Secondary, Icon = icon, IconColor = UiStyle.Text, CornerRadius = rect.Size.X * 0.5f });
-        return o.Add(new Button { OnClick = onClick });
+        return o.Add(new Button { OnClick = UiClick.Wrap(parent.Engine, onClick) });
     }
 
     /// <summary>A full-screen "loading" notice.</summary>
