@@ -74,6 +74,9 @@ public sealed class PlayThroughTests
         s.AppendLine($"{RaceLoad + 170} {Shot("race")}");
         s.AppendLine($"{RaceLoad + 180} key down A");
         s.AppendLine($"{RaceLoad + 200} key up A");
+        // Frames pass in real time here, so where the oncoming traffic is varies from run to run: a run that has
+        // not met any by then is ended the way the game ends it, and the summary and the cash follow as usual.
+        s.AppendLine($"{RaceLoad + 480} call carControl.GameOver");
         for (int f = RaceLoad; f <= LastFrame; f += Step)
         {
             s.AppendLine($"{f} dump {Path.Combine(shots, $"race-{f:D5}.json")}");
