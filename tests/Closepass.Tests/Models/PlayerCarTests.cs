@@ -41,10 +41,10 @@ public class PlayerCarTests
         Assert.False(car.GetComponent<BoxCollider>().IsTrigger);
 
         var control = car.GetComponent<carControl>();
-        var spec = CarSpecs.All[index];
-        Assert.Equal(spec.kmaxSpeed, control.kmaxSpeed);
-        Assert.Equal(spec.kmSpeed, control.kmSpeed);
-        Assert.Equal(spec.carRot, control.carRot);
+        var tuning = CarSpecs.All[index];
+        Assert.Equal(tuning.kmaxSpeed, control.kmaxSpeed);
+        Assert.Equal(tuning.kmSpeed, control.kmSpeed);
+        Assert.Equal(tuning.carRot, control.carRot);
     }
 
     [Theory, MemberData(nameof(Cars))]

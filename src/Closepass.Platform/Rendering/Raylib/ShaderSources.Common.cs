@@ -38,7 +38,7 @@ internal static partial class ShaderSources
 
         float sunDiffuse(vec3 n) { return max(dot(n, -sunDir), 0.0); }
 
-        vec3 localLight(int i, vec3 p, vec3 n, vec3 v, float spec, float shininess)
+        vec3 localLight(int i, vec3 p, vec3 n, vec3 v, float specAmount, float shininess)
         {
             vec3 toLight = lightPosRange[i].xyz - p;
             float d = length(toLight);
@@ -48,17 +48,17 @@ internal static partial class ShaderSources
             vec4 spot = lightSpot[i];
             if (spot.w > -1.5) fade *= smoothstep(spot.w, spot.w + 0.12, dot(-l, spot.xyz));
             float diffuse = max(dot(n, l), 0.0);
-            float highlight = spec > 0.0 ? spec * pow(max(dot(n, normalize(l + v)), 0.0), shininess) : 0.0;
+            float highlight = specAmount > 0.0 ? specAmount * pow(max(dot(n, normalize(l + v)), 0.0), shininess) : 0.0;
             return lightColor[i].rgb * fade * (diffuse + highlight);
         }
 
-        vec3 localLights(vec3 p, vec3 n, vec3 v, float spec, float shininess)
+        vec3 localLights(vec3 p, vec3 n, vec3 v, float specAmount, float shininess)
         {
             vec3 sum = vec3(0.0);
             for (int i = 0; i < 4; i++)
             {
                 if (i >= lightCount) break;
-                sum += localLight(i, p, n, v, spec, shininess);
+                sum += localLight(i, p, n, v, specAmount, shininess);
             }
             return sum;
         }

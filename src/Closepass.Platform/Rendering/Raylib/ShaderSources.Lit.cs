@@ -53,15 +53,15 @@ internal static partial class ShaderSources
             vec3 v = normalize(viewPos - fragPosition);
         #ifdef BUMPED
             n = bumpedNormal(n, fragPosition, fragTexCoord);
-            float spec = specular;
+            float specAmount = specular;
         #else
-            float spec = 0.0;
+            float specAmount = 0.0;
         #endif
             float shadow = sunShadow(fragPosition, n);
-            vec3 light = skyLight(n) + sunColor * sunDiffuse(n) * shadow + localLights(fragPosition, n, v, spec, shininess);
+            vec3 light = skyLight(n) + sunColor * sunDiffuse(n) * shadow + localLights(fragPosition, n, v, specAmount, shininess);
             vec3 color = albedo.rgb * light + emission;
-            if (spec > 0.0)
-                color += sunColor * shadow * spec * pow(max(dot(n, normalize(v - sunDir)), 0.0), shininess);
+            if (specAmount > 0.0)
+                color += sunColor * shadow * specAmount * pow(max(dot(n, normalize(v - sunDir)), 0.0), shininess);
             finalColor = vec4(applyFog(applyHaze(color, fragPosition, n), fragPosition), albedo.a);
         }
         """;

@@ -29,14 +29,14 @@ public static class CarCards
 
     static SceneObject Card(SceneObject holder, int i)
     {
-        var spec = CarSpecs.All[i];
+        var tuning = CarSpecs.All[i];
         var card = Ui.Panel(holder, "CarCard" + i, UIRect.Stretch(), blocks: false);
         // The price tag is sized to the figure, so the coin sits next to it; the name gets the rest of the top row,
         // in smaller type when it is long (bold glyphs run about 0.62 em).
         string price = CarSelection.Prices[i].ToString("N0", CultureInfo.InvariantCulture);
         float priceWidth = 48 + price.Length * 14f, nameWidth = 400 - 24 - 20 - priceWidth - 12;
-        float nameSize = Math.Min(UiStyle.HeadingSize - 4f, nameWidth / (spec.Name.Length * 0.62f));
-        Ui.Label(card, "CarCard" + i + "Name", MenuUi.At(24, 16, nameWidth, 42, 0f, 0f), spec.Name, nameSize, TextAlign.Left, bold: true);
+        float nameSize = Math.Min(UiStyle.HeadingSize - 4f, nameWidth / (tuning.Name.Length * 0.62f));
+        Ui.Label(card, "CarCard" + i + "Name", MenuUi.At(24, 16, nameWidth, 42, 0f, 0f), tuning.Name, nameSize, TextAlign.Left, bold: true);
         // The price (and the free offer) while the car is for sale; a plain "OWNED" once it is the player's.
         var sale = Ui.Group(card, "CarCard" + i + "Sale", UIRect.Stretch());
         MenuUi.CoinAmount(sale, "CarCard" + i + "Price", MenuUi.At(-20, 20, priceWidth, 36, 1f, 0f), price, UiStyle.BodySize - 2f);
@@ -48,9 +48,9 @@ public static class CarCards
         tag.GetComponent<Panel>().Shadow = false;
         Ui.Label(tag, "CarCard" + i + "OwnedTagText", UIRect.Stretch(), "OWNED", UiStyle.SmallSize - 2f, bold: true);
         card.Add(new OwnedSwitch { Car = i, ForSale = sale, Owned = owned });
-        Stat(card, "CarCard" + i + "Speed", "TOP SPEED", 96, $"{spec.kmaxSpeed:0} km/h");
+        Stat(card, "CarCard" + i + "Speed", "TOP SPEED", 96, $"{tuning.kmaxSpeed:0} km/h");
         Stat(card, "CarCard" + i + "Handling", "HANDLING", 144, null);
-        Bar(card, "CarCard" + i + "HandlingBar", 144, Handling(spec));
+        Bar(card, "CarCard" + i + "HandlingBar", 144, Handling(tuning));
         return card;
     }
 
