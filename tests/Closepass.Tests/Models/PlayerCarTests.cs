@@ -41,7 +41,7 @@ public class PlayerCarTests
         Assert.False(car.GetComponent<BoxCollider>().IsTrigger);
 
         var control = car.GetComponent<carControl>();
-        var tuning = CarSpecs.All[index];
+        var tuning = CarCatalog.All[index];
         Assert.Equal(tuning.kmaxSpeed, control.kmaxSpeed);
         Assert.Equal(tuning.kmSpeed, control.kmSpeed);
         Assert.Equal(tuning.carRot, control.carRot);

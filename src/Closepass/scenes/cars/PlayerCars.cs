@@ -46,7 +46,7 @@ public static class PlayerCars
     /// <summary>Builds car <paramref name="index"/>; used by the race (with driving) and the showroom (model only).</summary>
     public static SceneObject Build(Engine e, int index, bool drivable = true)
     {
-        var tuning = CarSpecs.All[index];
+        var tuning = CarCatalog.All[index];
         var shape = PlayerModels.All[index].Shape;
         var m = MeshesOf(index);
         var root = e.CreateObject("PlayerCar" + index);

@@ -29,7 +29,7 @@ public static class CarCards
 
     static SceneObject Card(SceneObject holder, int i)
     {
-        var tuning = CarSpecs.All[i];
+        var tuning = CarCatalog.All[i];
         var card = Ui.Panel(holder, "CarCard" + i, UIRect.Stretch(), blocks: false);
         // The price tag is sized to the figure, so the coin sits next to it; the name gets the rest of the top row,
         // in smaller type when it is long (bold glyphs run about 0.62 em).
@@ -55,7 +55,7 @@ public static class CarCards
     }
 
     /// <summary>Handling as a 0–1 figure: how fast the car changes lanes (carRot) and how wide it may swing (mRange).</summary>
-    public static float Handling(CarSpec s)
+    public static float Handling(CarTuning s)
     {
         float rot = Math.Clamp((s.carRot - 6f) / 6f, 0f, 1f);
         float range = Math.Clamp((s.mRange - 5.5f) / 3.5f, 0f, 1f);

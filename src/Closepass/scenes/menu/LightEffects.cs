@@ -46,7 +46,7 @@ public static class LightEffects
             s.Add(new MeshRenderer(glow) { CastShadows = false, ReceiveShadows = false });
             specks[i] = s;
         }
-        root.Add(new DriftingSpecks { Specks = specks });
+        root.Add(new DriftingMotes { Specks = specks });
         return root;
     }
 }

@@ -6,7 +6,7 @@ namespace Closepass.Scenes.Cars.Models;
 
 /// <summary>
 /// The garage's 30 models, cheapest first: city cars and hatchbacks, saloons, estates and pickups, SUVs, coupés,
-/// sports cars and at the top mid-engined supercars. Names go to the garage card through <see cref="CarSpecs"/>.
+/// sports cars and at the top mid-engined supercars. Names go to the garage card through <see cref="CarCatalog"/>.
 /// </summary>
 public static class PlayerModels
 {

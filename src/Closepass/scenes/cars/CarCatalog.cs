@@ -4,19 +4,19 @@ namespace Closepass.Scenes.Cars;
 /// What each garage car drives like: top speed rising with price from about 150 to about 330 km/h, and handling
 /// values that make cheap cars soft and dear cars sharp. Index = garage index 0–29, cheapest first.
 /// </summary>
-public readonly record struct CarSpec(string Name, float kmSpeed, float kmaxSpeed, float mRange, float stopSpeed, int carRot, int carRotDecrease);
+public readonly record struct CarTuning(string Name, float kmSpeed, float kmaxSpeed, float mRange, float stopSpeed, int carRot, int carRotDecrease);
 
-public static class CarSpecs
+public static class CarCatalog
 {
-    public static readonly CarSpec[] All = Build();
+    public static readonly CarTuning[] All = Build();
 
-    static CarSpec[] Build()
+    static CarTuning[] Build()
     {
-        var cars = new CarSpec[30];
+        var cars = new CarTuning[30];
         for (int i = 0; i < 30; i++)
         {
             float t = i / 29f;
-            cars[i] = new CarSpec(
+            cars[i] = new CarTuning(
                 Name: Models.PlayerModels.All[i].Name,
                 kmSpeed: 50f + 20f * t,
                 kmaxSpeed: MathF.Round(150f + 180f * t),

@@ -4,7 +4,7 @@ using Closepass.Platform.Core;
 namespace Closepass.Scenes.Menu;
 
 /// <summary>Floats each speck on a slow, small loop about where it was placed (scaled time, so a paused clock stills them).</summary>
-public sealed class DriftingSpecks : Component
+public sealed class DriftingMotes : Component
 {
     public SceneObject[] Specks;
     Vector3[] _home;
