@@ -58,6 +58,7 @@ public static class EngineFrameBench
         Console.WriteLine("engine frame, 200 objects x 3 components, headless");
         Console.WriteLine($"  time per frame:      {sw.Elapsed.TotalMilliseconds * 1000 / frames:F2} us");
         Console.WriteLine($"  bytes per frame:     {(double)bytes / frames:F2} (goal 0)");
+        GoalTable.Add("engine frame, 200 objects: bytes per frame", $"{(double)bytes / frames:F2}", "0", bytes == 0);
         return 0;
     }
 }

@@ -50,6 +50,7 @@ public static class MixerBench
         Console.WriteLine($"  time per buffer:     {per:F1} us ({per / 10000 * 100:F2} % of one core)");
         Console.WriteLine($"  worst buffer:        {worst * 1e6 / Stopwatch.Frequency:F1} us");
         Console.WriteLine($"  bytes per buffer:    {(double)bytes / buffers:F2} (goal 0)");
+        GoalTable.Add("audio mixer: bytes per buffer", $"{(double)bytes / buffers:F2}", "0", bytes == 0);
         return bytes == 0 ? 0 : 1;
     }
 }

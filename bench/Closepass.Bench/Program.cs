@@ -34,6 +34,7 @@ public static class Program
                 Console.WriteLine($"--- {name}");
                 all |= run(Array.Empty<string>());
             }
+            GoalTable.Print();
             return all;
         }
         if (!Benches.TryGetValue(args[0], out var bench))
@@ -41,6 +42,8 @@ public static class Program
             Console.Error.WriteLine($"unknown benchmark '{args[0]}'; known: {string.Join(", ", Benches.Keys)}");
             return 2;
         }
-        return bench(args[1..]);
+        int code = bench(args[1..]);
+        GoalTable.Print();
+        return code;
     }
 }

@@ -28,6 +28,8 @@ public static class Race10Bench
         foreach (int scene in new[] { SceneIndex.Location1, SceneIndex.Location2 })
         {
             var r = Race(scene, minutes, sampler);
+            GoalTable.Add($"headless race {scene}: game s per wall s", $"{r.GameSeconds / r.WallSeconds:F0}", ">= 200", r.GameSeconds / r.WallSeconds >= 200);
+            GoalTable.Add($"headless race {scene}: bytes per frame", $"{r.SteadyBytesPerFrame:F1}", "0", r.SteadyBytesPerFrame == 0);
             Console.WriteLine($"{scene,-9} {r.GameSeconds,8:F0} {r.WallSeconds,8:F2} {r.GameSeconds / r.WallSeconds,14:F0} {r.MaxTraffic,12} {r.Restarts,9} {r.SteadyBytesPerFrame,15:F1} {r.WorstSecondBytesPerFrame,14:F0}");
         }
         Console.WriteLine("goal: 200 game seconds per wall second or more; 0 bytes per frame in steady state");

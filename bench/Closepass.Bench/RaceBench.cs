@@ -134,19 +134,27 @@ public static class RaceBench
             }
             haze = $", heat haze {Median(with) - Median(without):+0.00;-0.00} ms";
         }
-        // Where the rest of a host frame goes: the simulation alone, and the UI alone over a cleared frame.
+        // Where the rest of a host frame goes: the simulation alone, and the UI alone beyond a cleared, presented frame.
         var sim = new List<double>();
         var ui = new List<double>();
+        var blank = new List<double>();
         int ww = engine.Graphics.ScreenWidth, wh = engine.Graphics.ScreenHeight;
         for (int i = 0; i < 120; i++)
         {
             sim.Add(Time(() => { engine.Input.NewFrame(); engine.BeginFrame(1f / 60f); engine.Simulate(); engine.EndFrame(); }));
             ui.Add(Time(() => { Raylib.BeginDrawing(); Raylib.ClearBackground(Color.Black); host.Ui.Draw(ww, wh); Raylib.EndDrawing(); }));
+            blank.Add(Time(() => { Raylib.BeginDrawing(); Raylib.ClearBackground(Color.Black); Raylib.EndDrawing(); }));
         }
         double oursMs = Median(ours), rawMs = Median(rawTimes);
         string name = quality switch { 1 => "Low", 2 => "Normal", _ => "High" };
         double host50 = Median(times), host95 = times[(int)(times.Count * 0.95)];
-        Console.WriteLine($"{scene,-5} {name,-8} {host50,8:0.00} {host95,7:0.00} {oursMs,8:0.00} {rawMs,7:0.00} {oursMs / rawMs,6:0.00} {triangleSum / steady,9} ({maxTriangles,5}) {drawSum / steady,6} ({maxDraws,4}) {maxTraffic,8} {bytesPerFrame,12:0.0}  sim {Median(sim):0.00} ms, UI {Median(ui):0.00} ms{haze}");
+        string where = $"race {scene} {name}";
+        GoalTable.Add($"{where}: renderer / raw raylib", $"{oursMs / rawMs:0.00}", "<= 1.10", oursMs / rawMs <= 1.10);
+        GoalTable.Add($"{where}: triangles (max)", $"{maxTriangles}", quality == 1 ? "-" : "<= 60000", quality == 1 ? null : maxTriangles <= 60_000);
+        GoalTable.Add($"{where}: draw calls (max)", $"{maxDraws}", "<= 200", maxDraws <= 200);
+        GoalTable.Add($"{where}: bytes per frame", $"{bytesPerFrame:0.0}", "0", bytesPerFrame == 0);
+        GoalTable.Add($"{where}: host frame (median)", $"{host50:0.00} ms", "-", null);
+        Console.WriteLine($"{scene,-5} {name,-8} {host50,8:0.00} {host95,7:0.00} {oursMs,8:0.00} {rawMs,7:0.00} {oursMs / rawMs,6:0.00} {triangleSum / steady,9} ({maxTriangles,5}) {drawSum / steady,6} ({maxDraws,4}) {maxTraffic,8} {bytesPerFrame,12:0.0}  sim {Median(sim):0.00} ms, UI {Median(ui) - Median(blank):0.00} ms over a {Median(blank):0.00} ms blank frame{haze}");
     }
 
     static int CountTraffic(Platform.Core.Engine engine)

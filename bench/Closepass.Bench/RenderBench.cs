@@ -70,6 +70,7 @@ public static class RenderBench
         }
         double oursMs = Median(ours), rawMs = Median(rawTimes);
         string name = level switch { 1 => "Low (1)", 3 => "Normal (3)", _ => "High (4)" };
+        GoalTable.Add($"test scene {name}: renderer / raw raylib", $"{oursMs / rawMs:0.00}", "<= 1.10", oursMs / rawMs <= 1.10);
         Console.WriteLine($"{name,-12} {oursMs,8:0.00} {rawMs,7:0.00} {oursMs / rawMs,6:0.00} {Median(hostTimes),8:0.00} {triangles,10} {draws,6} {bytesPerFrame,12:0}");
         Console.WriteLine($"{"",-12} raw replay: {raw.Triangles} triangles, {raw.DrawCalls} draws; bytes/frame: renderer {renderBytes:0}, UI {uiBytes:0}, engine frame {simBytes:0}");
     }

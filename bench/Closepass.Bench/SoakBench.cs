@@ -53,6 +53,8 @@ public static class SoakBench
         foreach (var s in samples.Where((_, i) => i % 2 == 1)) Console.WriteLine($"{s.Minute,9:F1} {s.RssMb,8:F1} {s.Objects,8}");
         double first = Avg(samples.Where(s => s.Minute <= 5)), last = Avg(samples.Where(s => s.Minute > minutes - 5));
         Console.WriteLine($"peak RSS {peak:F1} MB (goal 250 or less); mean RSS first 5 min {first:F1} MB, last 5 min {last:F1} MB (goal: no growth)");
+        GoalTable.Add($"soak {minutes} min: peak resident memory", $"{peak:F1} MB", "<= 250 MB", peak <= 250);
+        GoalTable.Add($"soak {minutes} min: last 5 min - first 5 min", $"{last - first:+0.0;-0.0} MB", "no growth", last <= first);
         if (samples.Count > 0) Console.WriteLine($"objects listed in the dumps: min {samples.Min(s => s.Objects)}, max {samples.Max(s => s.Objects)}");
         Directory.Delete(data, true);
         return 0;

@@ -35,6 +35,7 @@ public static class StartupBench
         }
         Directory.Delete(kept, true);
         times.Sort();
+        GoalTable.Add($"headless launch, {name}", $"{times[times.Count / 2]:F3} s", "-", null);
         Console.WriteLine($"{name,-28} {times[0],7:F3} {times[times.Count / 2],9:F3} {times[^1],7:F3}");
     }
 

@@ -34,6 +34,7 @@ public static class WindowMonkeyBench
         Console.WriteLine($"{name} (seed {seed}): {run.Figures}; exit codes [{string.Join(", ", run.ExitCodes)}]");
         foreach (var line in run.Exceptions.Concat(run.Violations).Take(20)) Console.WriteLine("  " + line);
         bool ok = run.ExitCodes.All(c => c == 0) && run.Exceptions.Count == 0 && run.Violations.Count == 0 && run.Inputs == inputs;
+        GoalTable.Add($"window monkey, {name}: exceptions, bad saved values", $"{run.Exceptions.Count}, {run.Violations.Count}", "0, 0", ok);
         if (ok) Directory.Delete(data, true);
         else Console.WriteLine($"  kept {data}");
         return ok ? 0 : 1;

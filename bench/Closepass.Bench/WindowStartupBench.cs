@@ -41,6 +41,9 @@ public static partial class WindowStartupBench
             if (FirstFrameSeconds(data, scene) is double s) times.Add(s);
         if (times.Count == 0) { Console.WriteLine($"{name,-26} no first-frame line"); return; }
         times.Sort();
+        double median = times[times.Count / 2];
+        bool menu = name == "menu";
+        GoalTable.Add($"window launch to first frame, {name}", $"{median:F3} s", menu ? "<= 1.0 s" : "-", menu ? median <= 1.0 : null);
         Console.WriteLine($"{name,-26} {times[0],7:F3} {times[times.Count / 2],9:F3} {times[^1],7:F3}");
     }
 

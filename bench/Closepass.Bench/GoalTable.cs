@@ -1,0 +1,32 @@
+namespace Closepass.Bench;
+
+/// <summary>
+/// The figures that have a goal, gathered as the benchmarks run and printed together at the end, so one run of
+/// every benchmark ends in a single table of figure, goal and whether it was met.
+/// </summary>
+public static class GoalTable
+{
+    readonly record struct Row(string Figure, string Value, string Goal, bool? Met);
+
+    static readonly List<Row> Rows = new();
+
+    /// <summary>A figure with a goal; <paramref name="met"/> null for a figure reported without one.</summary>
+    public static void Add(string figure, string value, string goal, bool? met)
+    {
+        // The window monkey's two runs report from their own threads.
+        lock (Rows) Rows.Add(new Row(figure, value, goal, met));
+    }
+
+    public static void Print()
+    {
+        if (Rows.Count == 0) return;
+        int width = 6;
+        foreach (var r in Rows) width = Math.Max(width, r.Figure.Length);
+        Console.WriteLine();
+        Console.WriteLine($"{"figure".PadRight(width)}  {"value",14}  {"goal",-16}  met");
+        foreach (var r in Rows)
+            Console.WriteLine($"{r.Figure.PadRight(width)}  {r.Value,14}  {r.Goal,-16}  {(r.Met is null ? "-" : r.Met.Value ? "yes" : "NO")}");
+        int missed = Rows.Count(r => r.Met == false);
+        Console.WriteLine(missed == 0 ? "every goal met" : $"{missed} goal(s) missed");
+    }
+}
