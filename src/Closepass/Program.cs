@@ -55,6 +55,7 @@ public static class Program
             Statics = ProcessWide.Snapshot,
             DataFolder = dataFolder,
         };
+        engine.Scenes.CompactMemoryOnLoad = true;
         engine.Scenes.LoadNow(o.Scene);
         if (o.Headless)
         {

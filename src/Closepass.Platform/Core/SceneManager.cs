@@ -20,6 +20,14 @@ public sealed class SceneManager
 
     public bool LoadPending => _requested.HasValue;
 
+    /// <summary>
+    /// After each load but the first, collect and compact the whole managed heap, large objects included, while the
+    /// player waits for the scene anyway; the old scene's garbage then never lingers into the next one and the
+    /// process keeps the same size however many scenes it has been through. Off by default, as tests load scenes
+    /// thousands of times side by side; the game's executable turns it on.
+    /// </summary>
+    public bool CompactMemoryOnLoad { get; set; }
+
     public void Register(int index, Action<Engine> build) => _builders[index] = build;
 
     public bool Has(int index) => _builders.ContainsKey(index);
@@ -39,6 +47,13 @@ public sealed class SceneManager
         Current = index;
         LoadCount++;
         _engine.BuildScene(_builders[index]);
+        if (CompactMemoryOnLoad && LoadCount > 1) CompactMemory();
+    }
+
+    static void CompactMemory()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     internal void CarryOutRequest()
