@@ -134,7 +134,11 @@ public static class PlayerCars
     {
         var o = body.AddChild(name);
         o.Transform.LocalPosition = lamp.Position;
-        var r = Part(o, name + "Glass", lamp.Lens, lens).GetComponent<MeshRenderer>();
+        // The lens belongs to the body, not to the light: the car switches a light off by hiding its object, and
+        // the lamp must stay on the car, dark, until it glows again.
+        var glass = Part(body, name + "Glass", lamp.Lens, lens);
+        glass.Transform.LocalPosition = lamp.Position;
+        var r = glass.GetComponent<MeshRenderer>();
         // The lens sits on the body's face, inside the body's own shadow.
         r.CastShadows = false;
         if (!withLight) return null;

@@ -101,7 +101,10 @@ public static class TrafficCars
         {
             var o = root.AddChild(name);
             o.Transform.LocalPosition = lamp.Position;
-            var r = Part(o, glass, lamp.Lens, looks.Hazard).GetComponent<MeshRenderer>();
+            // The lens stays on the car while the hazard light's object is hidden, dark until it flashes.
+            var lens = Part(root, glass, lamp.Lens, looks.Hazard);
+            lens.Transform.LocalPosition = lamp.Position;
+            var r = lens.GetComponent<MeshRenderer>();
             return o.Add(new Light { Color = new Color(1f, 0.5f, 0f), Range = 6f, Intensity = 0f, Lamps = new[] { r } });
         }
 
