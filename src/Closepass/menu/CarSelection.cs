@@ -59,7 +59,13 @@ public partial class CarSelection : Component
         carList = new SceneObject[SceneObject.ChildCount];
         for (int i = 0; i < carList.Length; i++) carList[i] = SceneObject.GetChild(i);
         foreach (var car in carList) car.SetActive(false);
-        if (index >= 0 && index < carList.Length) carList[index].SetActive(true);
+        // A hand-edited or damaged choice shows the first car, as the race would drive it; the saved value stays.
+        if (index < 0 || index >= carList.Length || index >= charlist.Length)
+        {
+            Engine.Log.Write($"CarSelected {index} is not a car; showing car 0");
+            index = 0;
+        }
+        carList[index].SetActive(true);
         orange = new Color(1f, 0.5f, 0f, 1f);
         chooseCar = false;
         charlist[index].SetActive(true);

@@ -47,6 +47,19 @@ public sealed class GarageTests
     }
 
     [Theory]
+    [InlineData(30)]
+    [InlineData(-3)]
+    public void A_chosen_car_that_is_not_a_car_shows_car_0_and_keeps_the_saved_value(int saved)
+    {
+        using var m = InGarage(shown: saved);
+        m.Host.RunFrames(10);
+        Assert.Equal(0, CarSelection.index);
+        Assert.True(m.Engine.FindByName("ShowroomCar0").ActiveSelf);
+        Assert.True(m.Shown("CarCard0"));
+        Assert.Equal(saved, m.Read(Keys.CarSelected));
+    }
+
+    [Theory]
     [InlineData(29, "RightArrow", 0)]
     [InlineData(0, "LeftArrow", 29)]
     [InlineData(14, "RightArrow", 15)]
