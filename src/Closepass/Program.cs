@@ -64,6 +64,8 @@ public static class Program
             return new HeadlessHost(engine, host).Run();
         }
         OpenSound(engine);
+        // Antialiasing belongs to the window's framebuffer, fixed when it opens: open it at the saved quality.
+        if (prefs.Read(Keys.Quality) is int quality and >= 1 and <= 3) engine.Graphics.Quality.SetLevel(MainMenu.PresetFor(quality));
         using var window = new WindowHost(engine, host);
         return window.Run();
     }

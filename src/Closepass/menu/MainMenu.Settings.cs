@@ -140,7 +140,8 @@ public partial class MainMenu
     public void SetHigh() => SetQuality(3);
 
     /// <summary>Platform quality preset for each setting: Low 1, Normal 3, High 4.</summary>
-    static int PresetFor(int quality) => quality switch { 1 => 1, 2 => 3, _ => 4 };
+    /// <summary>The engine's quality preset for a saved quality choice: 1 Low, 2 Normal, 3 High.</summary>
+    internal static int PresetFor(int quality) => quality switch { 1 => 1, 2 => 3, _ => 4 };
 
     void SetQuality(int quality)
     {
