@@ -50,14 +50,19 @@ public sealed partial class WindowHost
             // Only changes are passed on, so keys a script holds stay held while the keyboard is idle.
             _physicalHeld[i] = held;
             input.SetKey((Key)i, held);
-            if (held && (Key)i == Key.F11) ToggleFullScreen();
-            if (held && (Key)i == Key.F12) _pendingScreenshots.Add(NewScreenshotPath());
         }
 
         if (_script is not { DrivesPointer: true })
             input.SetMouse(WindowToCanvas(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left));
 
         PollGamepad(input);
+    }
+
+    /// <summary>F11 and F12 belong to the window, pressed on the keyboard or by a script alike.</summary>
+    void HandleWindowKeys(InputState input)
+    {
+        if (input.GetKeyDown(Key.F11)) ToggleFullScreen();
+        if (input.GetKeyDown(Key.F12)) _pendingScreenshots.Add(NewScreenshotPath());
     }
 
     /// <summary>Window pixels to reference-canvas units.</summary>

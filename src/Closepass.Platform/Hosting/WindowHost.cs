@@ -90,6 +90,7 @@ public sealed partial class WindowHost : IScriptHost, IDisposable
         PollInput(input);
         Engine.BeginFrame(dt);
         _script?.RunFrame(Engine.Time.FrameCount);
+        HandleWindowKeys(input);
         Engine.Simulate();
         if (_options.ScreenshotPath != null && Engine.Time.FrameCount == (_options.ScreenshotFrame ?? _options.Frames ?? 1))
             _pendingScreenshots.Add(_options.ScreenshotPath);

@@ -84,6 +84,20 @@ public sealed class PointerTests
         Assert.True(new ScreenImage(shots[0]).DistinctColours() > 400, "the F12 screenshot is blank");
     }
 
+    [WindowFact]
+    public void F12_held_by_a_script_saves_a_screenshot_as_the_keyboard_does()
+    {
+        using var rig = new WindowRig();
+        rig.Host.RunFrames(2);
+
+        rig.Engine.Input.SetKey(Platform.Input.Key.F12, true);
+        rig.Host.RunFrames(3);
+        rig.Engine.Input.SetKey(Platform.Input.Key.F12, false);
+        rig.Host.RunFrames(2);
+
+        Assert.Single(Directory.GetFiles(Path.Combine(rig.Folder, "screenshots"), "closepass-*.png"));
+    }
+
     static string WindowId()
     {
         string ids = WindowTools.Xdotool("search", "--name", "^Closepass$");
