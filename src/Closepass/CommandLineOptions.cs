@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using Closepass.Platform.Hosting;
+using Closepass.Platform.Time;
 
 namespace Closepass;
 
@@ -115,8 +116,9 @@ public static class CommandLineOptions
         }
         if (r.GetValue(Dt) is string dt)
         {
-            if (!float.TryParse(dt, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s) || s <= 0f || s > 1f)
-                throw new OptionException($"--dt {dt}: expected seconds per frame above 0 and at most 1, e.g. 0.0166667");
+            // No frame lasts longer than the engine's frame-time limit, so a longer step would be cut short silently.
+            if (!float.TryParse(dt, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s) || s <= 0f || s > FrameClock.MaxFrameTime)
+                throw new OptionException($"--dt {dt}: expected seconds per frame above 0 and at most 1/3 (0.3333333), e.g. 0.0166667");
             o.Dt = s;
         }
         o.Frames = WholeNumber(r, Frames, "--frames", min: 0);

@@ -56,6 +56,7 @@ public class CommandLineTests : IDisposable
         new[] { "--dt", "0" },
         new[] { "--dt", "-1" },
         new[] { "--dt", "fast" },
+        new[] { "--dt", "0.5" },
         new[] { "--frames", "x" },
         new[] { "--frames", "-3" },
         new[] { "--size", "0x5" },
