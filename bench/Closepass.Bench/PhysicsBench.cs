@@ -61,6 +61,9 @@ public static class PhysicsBench
         mean /= stepTimes.Length;
 
         var (sweepMicros, sweepBytes, hits) = MeasureSweeps(engine, cars);
+        string setup = $"physics, {(zones ? "walls + car zones" : "walls only")}, {(threaded ? "multithreaded" : "one thread")}";
+        GoalTable.Add($"{setup}: bytes per step (game thread)", $"{allocatedHere / (double)MeasuredSteps:F1}", "0", allocatedHere == 0);
+        GoalTable.Add($"{setup}: bytes over all sweeps", $"{sweepBytes}", "0", sweepBytes == 0);
         Console.WriteLine(
             $"  {(zones ? "walls + car zones" : "walls only       ")} {(threaded ? "multithreaded" : "one thread   ")}: " +
             $"step mean {mean:F3} ms, median {stepTimes[stepTimes.Length / 2]:F3} ms, p99 {stepTimes[stepTimes.Length * 99 / 100]:F3} ms; " +
