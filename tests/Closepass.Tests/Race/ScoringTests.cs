@@ -131,8 +131,9 @@ public sealed class ScoringTests
     [Fact]
     public void Every_race_counts_close_overtakes_from_zero()
     {
-        traffControl.extrimRange = 4;
         using var run = new RaceRun();
+        // As a run left through the menu leaves it: the count outlives the scene, since it is process-wide.
+        traffControl.extrimRange = 4;
         run.Host.Step();
         Assert.Equal(0, traffControl.extrimRange);
         Assert.Equal("Extrim: 0", run.Text("ExtraRngTxt"));
