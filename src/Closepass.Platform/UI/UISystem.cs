@@ -110,7 +110,8 @@ public sealed class UISystem
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c is Button b) return b.Interactable;
+            // A greyed-out button still covers what lies under it: its click goes nowhere rather than through.
+            if (c is Button) return true;
             if (c is UIRect { BlocksPointer: true }) return true;
             if (c is IPointerDownHandler or IPointerUpHandler or IBeginDragHandler or IDragHandler or IDropHandler) return true;
         }

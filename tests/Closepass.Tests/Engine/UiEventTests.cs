@@ -18,7 +18,7 @@ public class UiEventTests
 
     sealed class Screen
     {
-        public Button Back, Front, Disabled;
+        public Button Back, Front, Disabled, OverStrip;
         public SceneObject Overlay;
         public DragProbe Strip;
         public int BackClicks, FrontClicks, DisabledClicks, Presses, Releases;
@@ -50,6 +50,8 @@ public class UiEventTests
             var strip = canvas.AddChild("Strip");
             strip.Add(UIRect.At(Vector2.Zero, new Vector2(0, 600), new Vector2(1280, 120), Vector2.Zero));
             s.Strip = strip.Add(new DragProbe());
+            s.OverStrip = Make("OverStrip", new Vector2(600, 620), () => s.DisabledClicks++);
+            s.OverStrip.Interactable = false;
         });
         return (fx, s);
     }
@@ -99,6 +101,11 @@ public class UiEventTests
         Assert.Equal(1, s.BackClicks);
         Assert.False(fx.Host.Click("NoSuchButton"));
         Assert.Contains("click NoSuchButton: no such button", fx.Engine.Log.Lines);
+
+        // A greyed-out button covers what is under it: the drag strip below hears nothing of the tap.
+        Tap(fx, 620, 640);
+        Assert.Equal(0, s.DisabledClicks);
+        Assert.Empty(s.Strip.Events);
     }
 
     [Fact]
