@@ -1,0 +1,53 @@
+using Closepass.Tests.Reliability;
+
+namespace Closepass.Tests.Window;
+
+/// <summary>
+/// The real game in its own window, as a player launches it: the command line's screenshot, full screen and a
+/// machine without a sound card.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class GameWindowTests
+{
+    [WindowFact]
+    public void A_screenshot_at_a_frame_holds_the_menu_as_drawn_and_a_machine_without_sound_runs_silent()
+    {
+        string data = Scratch.Folder("closepass-gamewindow-");
+        string shot = Path.Combine(data, "menu.png");
+        using var game = new GameProcess("--data-dir", data, "--scene", "0", "--screenshot", shot, "--at-frame", "20", "--frames", "21");
+
+        Assert.Equal(0, game.WaitForExit());
+        var image = new ScreenImage(shot);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        int colours = image.DistinctColours();
+        Assert.True(colours > 400, $"only {colours} distinct colours: the menu was not drawn");
+        string log = File.ReadAllText(Path.Combine(data, "closepass.log"));
+        Assert.DoesNotContain("Exception", log);
+        if (!HasSoundDevice()) Assert.Contains("no sound device: running silent", log);
+        Directory.Delete(data, true);
+    }
+
+    [WindowFact]
+    public void Full_screen_from_the_command_line_fills_the_display()
+    {
+        string data = Scratch.Folder("closepass-gamewindow-");
+        string shot = Path.Combine(data, "full.png");
+        using var game = new GameProcess("--data-dir", data, "--scene", "1", "--mode", "1", "--fullscreen", "--screenshot", shot, "--at-frame", "10", "--frames", "11");
+
+        Assert.Equal(0, game.WaitForExit());
+        var image = new ScreenImage(shot);
+        Assert.True(image.Width > 1280 && image.Height > 720, $"full screen drew only {image.Width} x {image.Height}");
+        Assert.True(image.DistinctColours() > 400, "the full-screen race was not drawn");
+        Directory.Delete(data, true);
+    }
+
+    /// <summary>A sound card the kernel knows of, or a sound server to talk to.</summary>
+    static bool HasSoundDevice()
+    {
+        const string cards = "/proc/asound/cards";
+        bool card = File.Exists(cards) && !File.ReadAllText(cards).Contains("no soundcards");
+        bool server = Environment.GetEnvironmentVariable("PULSE_SERVER") != null || Directory.Exists("/run/user/0/pulse")
+            || Environment.GetEnvironmentVariable("PIPEWIRE_REMOTE") != null;
+        return card || server;
+    }
+}
