@@ -46,6 +46,24 @@ public class ContactTests
         Assert.InRange(parked.Transform.Position.Y, -0.01f, 0.01f);
     }
 
+    [Fact]
+    public void An_off_centre_hit_turns_the_car_it_strikes()
+    {
+        using var stage = new PhysicsStage(dt: 1f / 60f);
+        stage.Car("Driven", new Vector3(0, 0, 0), speed: 20f);
+        // Struck at its right rear corner, the parked car swings about the vertical as a crash would turn it.
+        var parked = stage.Car("Parked", new Vector3(PhysicsStage.CarSize.X * 0.7f, 0, 10f));
+
+        stage.Host.RunFor(1.3f);
+
+        // As it swings, its corner may meet the driven car again: each meeting is a contact of its own.
+        Assert.InRange(PhysicsStage.Heard(parked).Count("contact"), 1, 4);
+        float yaw = parked.Transform.EulerAngles.Y;
+        float turned = MathF.Min(MathF.Abs(yaw), MathF.Abs(360f - yaw));
+        Assert.True(turned > 5f, $"the struck car turned only {turned:0.0} degrees");
+        Assert.InRange(parked.Transform.Position.Y, -0.01f, 0.01f);
+    }
+
     [Theory]
     [InlineData(20f)]
     [InlineData(92f)]

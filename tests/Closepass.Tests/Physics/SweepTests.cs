@@ -37,7 +37,7 @@ public class SweepTests
     }
 
     [Fact]
-    public void A_sweep_sees_a_box_that_moved_since_the_last_step()
+    public void A_box_moved_out_of_the_way_is_gone_from_sweeps_after_the_next_step()
     {
         using var stage = RoadAhead();
         stage.Frames(2);
