@@ -89,6 +89,27 @@ public sealed class SettingsTests
             if (other != button) Assert.Equal(White, m.Button(other).Image.Tint);
     }
 
+    [Theory]
+    [InlineData("LowButton", 1, ShadowMode.None, 1024, 576)]
+    [InlineData("NormalButton", 3, ShadowMode.Hard, 1280, 720)]
+    [InlineData("HighButton", 4, ShadowMode.All, 1280, 720)]
+    public void The_quality_chosen_in_the_menu_is_in_force_in_the_race(string button, int preset, ShadowMode shadows, int width, int height)
+    {
+        using var m = new MenuLaunch(Native(1280, 720));
+        m.Click("SettingsButton");
+        m.Click(button);
+        m.Click("CloseSettings");
+        m.Engine.Prefs.Write(Keys.Car(0), 1);
+        m.Menu.modeOne();
+        m.Menu.Location1();
+        m.Host.RunFrames(2);
+
+        var g = m.Engine.Graphics;
+        Assert.Equal(SceneIndex.Location1, m.Engine.Scenes.Current);
+        Assert.Equal((preset, shadows), (g.Quality.Level, g.Quality.Shadows));
+        Assert.Equal((width, height), (g.ResolutionWidth, g.ResolutionHeight));
+    }
+
     [Fact]
     public void A_second_launch_restores_high_without_choosing_it()
     {

@@ -27,6 +27,23 @@ public sealed class TrafficTests(ITestOutputHelper output)
         Assert.Equal(interval, run.Car.timePercent);
     }
 
+    /// <summary>Each band's lower edge and the speed just under it, normal and jam intervals side by side.</summary>
+    [Theory]
+    [InlineData(13.89f, 8f, 7f)]
+    [InlineData(19.44f, 4f, 3f)]
+    [InlineData(19.45f, 2f, 1f)]
+    [InlineData(27.7f, 1f, 0.5f)]
+    [InlineData(38.8f, 0.8f, 0.5f)]
+    [InlineData(47.2f, 0.7f, 0.4f)]
+    [InlineData(55.5f, 0.6f, 0.3f)]
+    [InlineData(63.8f, 0.5f, 0.2f)]
+    [InlineData(72.2f, 0.4f, 0.1f)]
+    public void Each_speed_band_has_its_normal_and_jam_interval(float speed, float normal, float jam)
+    {
+        Assert.Equal(normal, carControl.SpawnInterval(speed, jam: false));
+        Assert.Equal(jam, carControl.SpawnInterval(speed, jam: true));
+    }
+
     [Fact]
     public void Sixty_seconds_of_normal_traffic_are_followed_by_twenty_of_jam()
     {
