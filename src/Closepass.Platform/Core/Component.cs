@@ -25,6 +25,8 @@ public abstract class Component
     internal bool Started;
     internal bool Removed;
     internal long Order;
+    /// <summary>Delegates for this component's delayed calls, made once and kept while it lives (and is reused).</summary>
+    internal Closepass.Platform.Time.Scheduler.CallCache Calls;
 
     public Engine Engine => SceneObject.Engine;
     public Transform Transform => SceneObject.Transform;
@@ -49,7 +51,15 @@ public abstract class Component
     protected internal virtual void OnTriggerEnter(Collider other) { }
     protected internal virtual void OnTriggerExit(Collider other) { }
 
+    /// <summary>A reusable template's copy leaves the scene to be kept for reuse: to the game that is a removal. The
+    /// engine's own components keep what a return can use (bodies, shapes) instead of freeing it.</summary>
+    private protected virtual void OnRetired() => OnRemoved();
+    /// <summary>A kept copy is dropped for good (its scene unloads): what <see cref="OnRetired"/> kept is freed.</summary>
+    private protected virtual void OnDiscarded() { }
+
     internal void HierarchyActiveChanged(bool active) => OnActiveChanged(active);
+    internal void Retire() => OnRetired();
+    internal void Discard() => OnDiscarded();
 
     public T GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 

@@ -18,8 +18,36 @@ public sealed class Scheduler
         public bool Done;
     }
 
+    /// <summary>A component's call delegates by method name: a car reused every few seconds schedules the same
+    /// calls again without making new delegates.</summary>
+    internal sealed class CallCache
+    {
+        string[] _names = new string[2];
+        Action[] _calls = new Action[2];
+        int _count;
+
+        public Action Find(string name)
+        {
+            for (int i = 0; i < _count; i++)
+                if (string.Equals(_names[i], name, StringComparison.Ordinal)) return _calls[i];
+            return null;
+        }
+
+        public void Add(string name, Action call)
+        {
+            if (_count == _names.Length)
+            {
+                Array.Resize(ref _names, _count * 2);
+                Array.Resize(ref _calls, _count * 2);
+            }
+            _names[_count] = name;
+            _calls[_count++] = call;
+        }
+    }
+
     readonly Engine _engine;
     readonly List<Entry> _entries = new();
+    readonly Stack<Entry> _free = new();
     readonly Dictionary<(Type, string), MethodInfo> _methods = new();
 
     internal Scheduler(Engine engine) => _engine = engine;
@@ -28,14 +56,20 @@ public sealed class Scheduler
 
     internal void Schedule(Component owner, string name, float delay, float period)
     {
-        var method = Lookup(owner.GetType(), name);
-        _entries.Add(new Entry
+        var cache = owner.Calls ??= new CallCache();
+        var call = cache.Find(name);
+        if (call == null)
         {
-            Owner = owner,
-            Call = method.CreateDelegate<Action>(owner),
-            Due = _engine.Time.Time + Math.Max(0f, delay),
-            Period = period,
-        });
+            call = Lookup(owner.GetType(), name).CreateDelegate<Action>(owner);
+            cache.Add(name, call);
+        }
+        var e = _free.Count > 0 ? _free.Pop() : new Entry();
+        e.Owner = owner;
+        e.Call = call;
+        e.Due = _engine.Time.Time + Math.Max(0f, delay);
+        e.Period = period;
+        e.Done = false;
+        _entries.Add(e);
     }
 
     internal void Cancel(Component owner)
@@ -58,7 +92,16 @@ public sealed class Scheduler
             else e.Done = true;
             e.Call();
         }
-        _entries.RemoveAll(static e => e.Done);
+        int kept = 0;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (!e.Done) { _entries[kept++] = e; continue; }
+            e.Owner = null;
+            e.Call = null;
+            _free.Push(e);
+        }
+        _entries.RemoveRange(kept, _entries.Count - kept);
     }
 
     MethodInfo Lookup(Type type, string name)
