@@ -49,7 +49,8 @@ public static class TrafficCars
         for (int i = 1; i <= 13; i++)
         {
             int n = i;
-            resources.Register(TrafficTemplates.Names[i - 1], e => Build(e, n));
+            // Traffic streams past all race long: removed cars are kept and come back as new ones.
+            resources.Register(new Template(TrafficTemplates.Names[i - 1], e => Build(e, n)) { Reusable = true });
         }
     }
 
@@ -78,11 +79,9 @@ public static class TrafficCars
         var diffuse = e.Graphics.FindShader(ShaderNames.Diffuse);
 
         var looks = TrafficLooks.For(diffuse);
-        // Which colour this copy wears: a hash of the template and the moment it appears, so seeded runs repeat.
-        uint pick = Noise.Hash(n, e.Time.FrameCount, e.Objects.Count);
-        var paint = looks.Paint(n, (int)(pick % (uint)model.Colors.Length));
+        var paints = looks.PaintsOf(n);
 
-        Part(root, "Body", m.Body, paint);
+        var body = Part(root, "Body", m.Body, TrafficPaint.For(paints, n, e.Time.FrameCount, root.Id));
         Part(root, "Trim", m.Trim, looks.Trim);
         // The lenses sit on the body's face, inside its own shadow: drawing them into the shadow map adds nothing.
         Part(root, "HeadLamps", headLamps, looks.HeadLamp).GetComponent<MeshRenderer>().CastShadows = false;
@@ -114,6 +113,7 @@ public static class TrafficCars
             orgL2 = Hazard("HazardR", "HazardRGlass", m.IndicatorR),
             traffSound = sound,
         });
+        root.Add(new TrafficPaint { Model = n, Body = body.GetComponent<MeshRenderer>(), Paints = paints });
         root.Add(new RigidBody { Mass = model.Mass });
         var box = Collider(m, model.Shape);
         root.Add(new BoxCollider { Size = box.Size, Center = box.Center });
