@@ -25,8 +25,6 @@ public abstract class Component
     internal bool Started;
     internal bool Removed;
     internal long Order;
-    /// <summary>Delegates for this component's delayed calls, made once and kept while it lives (and is reused).</summary>
-    internal Closepass.Platform.Time.Scheduler.CallCache Calls;
 
     public Engine Engine => SceneObject.Engine;
     public Transform Transform => SceneObject.Transform;

@@ -21,8 +21,60 @@ public sealed partial class Engine
         }
     }
 
+    /// <summary>Changes whenever a new copy of a reusable template is built or kept copies are dropped, so a renderer
+    /// knows when to look for meshes it has yet to upload.</summary>
+    public int KeptVersion { get; private set; }
+
+    /// <summary>Adds the components of the type on kept copies: what may come back into the scene at any time.</summary>
+    public void FindKeptComponents<T>(List<T> into) where T : class
+    {
+        foreach (var queue in _kept.Values)
+            foreach (var copy in queue)
+            {
+                var components = copy.Components;
+                for (int i = 0; i < components.Length; i++)
+                    if (components[i] is T t) into.Add(t);
+            }
+    }
+
+    TemplateCopy Record(Template template, SceneObject root)
+    {
+        KeptVersion++;
+        return root.Copy = TemplateCopy.Record(template, root);
+    }
+
     TemplateCopy TakeKept(Template template) =>
         _kept.TryGetValue(template, out var queue) && queue.Count > 0 ? queue.Dequeue() : null;
+
+    Queue<TemplateCopy> KeptOf(Template template)
+    {
+        if (!_kept.TryGetValue(template, out var queue)) _kept[template] = queue = new Queue<TemplateCopy>();
+        return queue;
+    }
+
+    /// <summary>
+    /// Builds copies of a reusable template until at least <paramref name="count"/> are kept, so the copies a scene
+    /// will need are not built in the middle of its frames. They never enter the scene: no creation steps until
+    /// they are copied; only their physics bodies are built, and parked.
+    /// </summary>
+    public void Keep(Template template, int count)
+    {
+        if (!template.Reusable) throw new InvalidOperationException($"Template '{template.Name}' is not reusable; only reusable templates keep copies.");
+        var queue = KeptOf(template);
+        if (queue.Count >= count) return;
+        BeginBuild();
+        try
+        {
+            while (queue.Count < count)
+            {
+                var copy = Record(template, template.Build(this));
+                Physics.BuildParked(copy.Components);
+                Retire(copy);
+            }
+        }
+        finally { EndBuild(); }
+        Compact();
+    }
 
     /// <summary>Takes the copy out of the scene as a removal would, keeping its objects, components, bodies and shapes.</summary>
     void Retire(TemplateCopy copy)
@@ -41,11 +93,11 @@ public sealed partial class Engine
             c.Removed = true;
             Sequences.StopAll(c);
             Scheduler.Cancel(c);
-            c.Retire();
+            // A copy kept straight from its build never started: nothing to tell it.
+            if (c.Awoken) c.Retire();
         }
         copy.Root.DetachForReuse();
-        if (!_kept.TryGetValue(copy.Template, out var queue)) _kept[copy.Template] = queue = new Queue<TemplateCopy>();
-        queue.Enqueue(copy);
+        KeptOf(copy.Template).Enqueue(copy);
     }
 
     /// <summary>Puts a kept copy back as built, placed, with its creation steps now and first-frame steps next frame,
@@ -85,6 +137,7 @@ public sealed partial class Engine
     /// <summary>A scene load drops every kept copy for good.</summary>
     void DiscardKept()
     {
+        KeptVersion++;
         foreach (var queue in _kept.Values)
         {
             while (queue.Count > 0)

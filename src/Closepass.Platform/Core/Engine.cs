@@ -112,7 +112,7 @@ public sealed partial class Engine : IDisposable
         try
         {
             root = template.Build(this);
-            if (template.Reusable) root.Copy = TemplateCopy.Record(template, root);
+            if (template.Reusable) Record(template, root);
             if (position is { } p) root.Transform.Position = p;
             if (rotation is { } r) root.Transform.Rotation = r;
         }

@@ -64,6 +64,17 @@ public sealed partial class PhysicsWorld
         if (carrier.IsDynamic && carrier.Dynamic.Carrier == carrier) carrier.Dynamic.Carrier = null;
     }
 
+    /// <summary>Builds the bodies, shapes and trigger records of a kept copy's colliders and parks them at once, so
+    /// the copy's first appearance builds nothing. No collider takes part in a step meanwhile.</summary>
+    internal void BuildParked(Component[] components)
+    {
+        for (int i = 0; i < components.Length; i++)
+            if (components[i] is Collider c && c.SceneObject.ActiveInHierarchy) Add(c);
+        FlushPending();
+        for (int i = 0; i < components.Length; i++)
+            if (components[i] is Collider c) Remove(c);
+    }
+
     void FlushPending()
     {
         for (int i = 0; i < _pending.Count; i++)

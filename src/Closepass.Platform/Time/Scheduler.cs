@@ -6,49 +6,24 @@ namespace Closepass.Platform.Time;
 /// <summary>
 /// Delayed and repeating calls by method name, counted in scaled seconds; due calls run after the frame steps,
 /// so a call delayed by 0 runs after the frame step that scheduled it. They stop when their object leaves the scene.
+/// Each method is bound once per component type and call records are reused, so scheduling allocates nothing once
+/// a scene has run a while (traffic cars schedule a call every time they appear).
 /// </summary>
 public sealed class Scheduler
 {
     sealed class Entry
     {
         public Component Owner;
-        public Action Call;
+        public Action<Component> Call;
         public double Due;
         public float Period;
         public bool Done;
     }
 
-    /// <summary>A component's call delegates by method name: a car reused every few seconds schedules the same
-    /// calls again without making new delegates.</summary>
-    internal sealed class CallCache
-    {
-        string[] _names = new string[2];
-        Action[] _calls = new Action[2];
-        int _count;
-
-        public Action Find(string name)
-        {
-            for (int i = 0; i < _count; i++)
-                if (string.Equals(_names[i], name, StringComparison.Ordinal)) return _calls[i];
-            return null;
-        }
-
-        public void Add(string name, Action call)
-        {
-            if (_count == _names.Length)
-            {
-                Array.Resize(ref _names, _count * 2);
-                Array.Resize(ref _calls, _count * 2);
-            }
-            _names[_count] = name;
-            _calls[_count++] = call;
-        }
-    }
-
     readonly Engine _engine;
     readonly List<Entry> _entries = new();
     readonly Stack<Entry> _free = new();
-    readonly Dictionary<(Type, string), MethodInfo> _methods = new();
+    readonly Dictionary<(Type, string), Action<Component>> _calls = new();
 
     internal Scheduler(Engine engine) => _engine = engine;
 
@@ -56,13 +31,7 @@ public sealed class Scheduler
 
     internal void Schedule(Component owner, string name, float delay, float period)
     {
-        var cache = owner.Calls ??= new CallCache();
-        var call = cache.Find(name);
-        if (call == null)
-        {
-            call = Lookup(owner.GetType(), name).CreateDelegate<Action>(owner);
-            cache.Add(name, call);
-        }
+        var call = Lookup(owner.GetType(), name);
         var e = _free.Count > 0 ? _free.Pop() : new Entry();
         e.Owner = owner;
         e.Call = call;
@@ -90,7 +59,7 @@ public sealed class Scheduler
             if (now + 1e-9 < e.Due) continue;
             if (e.Period > 0f) e.Due += e.Period;
             else e.Done = true;
-            e.Call();
+            e.Call(e.Owner);
         }
         int kept = 0;
         for (int i = 0; i < _entries.Count; i++)
@@ -104,12 +73,21 @@ public sealed class Scheduler
         _entries.RemoveRange(kept, _entries.Count - kept);
     }
 
-    MethodInfo Lookup(Type type, string name)
+    Action<Component> Lookup(Type type, string name)
     {
-        if (_methods.TryGetValue((type, name), out var m)) return m;
-        m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+        if (_calls.TryGetValue((type, name), out var call)) return call;
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
             ?? throw new MissingMethodException(type.Name, name);
-        _methods[(type, name)] = m;
-        return m;
+        call = (Action<Component>)typeof(Scheduler).GetMethod(nameof(Bind), BindingFlags.Static | BindingFlags.NonPublic)!
+            .MakeGenericMethod(m.DeclaringType!).Invoke(null, [m])!;
+        _calls[(type, name)] = call;
+        return call;
+    }
+
+    /// <summary>One delegate for the method on any component of the type, the component passed at the call.</summary>
+    static Action<Component> Bind<T>(MethodInfo method) where T : Component
+    {
+        var open = method.CreateDelegate<Action<T>>();
+        return c => open((T)c);
     }
 }

@@ -54,6 +54,17 @@ public static class TrafficCars
         }
     }
 
+    /// <summary>Copies of each template a race keeps ready: a race at top speed has about as many of one model on the
+    /// road at once, even in the jam phase, so its spawns build nothing.</summary>
+    public const int KeptPerTemplate = 5;
+
+    /// <summary>Builds the copies a race reuses, before its first frame.</summary>
+    public static void KeepCopies(Engine e)
+    {
+        for (int i = 0; i < TrafficTemplates.Names.Length; i++)
+            if (e.Resources.Load(TrafficTemplates.Names[i]) is { Reusable: true } template) e.Keep(template, KeptPerTemplate);
+    }
+
     /// <summary>The engine sound for template <paramref name="n"/>: small cars, everyday cars and vans, trucks and buses.</summary>
     public static AudioClip EngineFor(int n) => n <= 2 ? SmallEngine : n >= 10 ? TruckEngine : CarEngine;
 
