@@ -125,6 +125,27 @@ public sealed class TrafficReuseTests
     }
 
     [Fact]
+    public void A_race_at_top_speed_builds_no_traffic_once_under_way_and_allocates_next_to_nothing()
+    {
+        using var run = new RaceRun(mode: 2, manual: false,
+            save: s => { s.Write(Keys.CarSelected, 29); s.Write(Keys.Car(29), 1); s.Write(Keys.Green, 1); });
+        run.Host.Step();
+        run.MakePlayerUntouchable();
+        run.Host.RunFrames(900);
+        int copies = run.Engine.KeptCopies + run.Traffic.Count;
+        Assert.Equal(13 * Closepass.Scenes.Cars.TrafficCars.KeptPerTemplate, copies);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) run.Host.Step();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(run.Car.mSpeed > 80f);
+        Assert.Equal(copies, run.Engine.KeptCopies + run.Traffic.Count);
+        // Lists that grow to the race's busiest moment are all that is left; one car built anew is several kilobytes.
+        Assert.True(bytes < 2048, $"{bytes} bytes in 1000 frames");
+    }
+
+    [Fact]
     public void A_scene_load_leaves_no_traffic_behind_kept_or_live()
     {
         using var run = new RaceRun(mode: 2);
