@@ -49,7 +49,15 @@ public abstract class Component
     protected internal virtual void OnTriggerEnter(Collider other) { }
     protected internal virtual void OnTriggerExit(Collider other) { }
 
+    /// <summary>A reusable template's copy leaves the scene to be kept for reuse: to the game that is a removal. The
+    /// engine's own components keep what a return can use (bodies, shapes) instead of freeing it.</summary>
+    private protected virtual void OnRetired() => OnRemoved();
+    /// <summary>A kept copy is dropped for good (its scene unloads): what <see cref="OnRetired"/> kept is freed.</summary>
+    private protected virtual void OnDiscarded() { }
+
     internal void HierarchyActiveChanged(bool active) => OnActiveChanged(active);
+    internal void Retire() => OnRetired();
+    internal void Discard() => OnDiscarded();
 
     public T GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 

@@ -106,11 +106,13 @@ public sealed partial class Engine : IDisposable
 
     public SceneObject Instantiate(Template template, System.Numerics.Vector3? position, System.Numerics.Quaternion? rotation)
     {
+        if (template.Reusable && TakeKept(template) is { } kept) return Reuse(kept, position, rotation);
         BeginBuild();
         SceneObject root;
         try
         {
             root = template.Build(this);
+            if (template.Reusable) Record(template, root);
             if (position is { } p) root.Transform.Position = p;
             if (rotation is { } r) root.Transform.Rotation = r;
         }
@@ -269,7 +271,12 @@ public sealed partial class Engine : IDisposable
         }
         if (_removeThisFrame.Count > 0)
         {
-            for (int i = 0; i < _removeThisFrame.Count; i++) RemoveTree(_removeThisFrame[i], detach: true);
+            for (int i = 0; i < _removeThisFrame.Count; i++)
+            {
+                var obj = _removeThisFrame[i];
+                if (obj.Copy is { } copy && !obj.Removed && copy.IsIntact()) Retire(copy);
+                else RemoveTree(obj, detach: true);
+            }
             _removeThisFrame.Clear();
             Compact();
         }
@@ -303,6 +310,8 @@ public sealed partial class Engine : IDisposable
 
     void Compact()
     {
+        // A kept copy's part must not be removed later by a delay set before it left.
+        _delayedRemovals.RemoveAll(static d => d.obj.Removed);
         _objects.RemoveAll(static o => o.Removed);
         _components.RemoveAll(static c => c.Removed);
         _toStart.RemoveAll(static c => c.Removed);
@@ -317,6 +326,7 @@ public sealed partial class Engine : IDisposable
         for (int i = 0; i < _objects.Count; i++) RemoveTree(_objects[i], detach: false);
         _delayedRemovals.Clear();
         _removeThisFrame.Clear();
+        DiscardKept();
         Compact();
         Physics.Clear();
         Audio.StopAll();

@@ -10,8 +10,8 @@ public sealed class SceneObject
 {
     public readonly Engine Engine;
     public readonly Transform Transform;
-    /// <summary>Creation order, unique within the engine's lifetime.</summary>
-    public readonly long Id;
+    /// <summary>Creation order, unique within the engine's lifetime; a reused copy of a template is numbered anew.</summary>
+    public long Id { get; internal set; }
     public string Name;
     public string Tag = "";
 
@@ -21,6 +21,8 @@ public sealed class SceneObject
     bool _activeSelf = true;
     internal bool Removed;
     internal bool MarkedForRemoval;
+    /// <summary>On the root of a reusable template's copy: what it was built as.</summary>
+    internal TemplateCopy Copy;
 
     internal SceneObject(Engine engine, string name, long id)
     {
@@ -154,6 +156,16 @@ public sealed class SceneObject
     }
 
     internal void DetachFromParentForRemoval() => _parent?._children.Remove(this);
+
+    /// <summary>A kept copy's root leaves the scene without a parent, as a new copy has none.</summary>
+    internal void DetachForReuse()
+    {
+        _parent?._children.Remove(this);
+        _parent = null;
+    }
+
+    /// <summary>Sets the active flag as built, without telling anyone: the copy is out of the scene meanwhile.</summary>
+    internal void RestoreActiveSelf(bool active) => _activeSelf = active;
 
     public override string ToString() => Name;
 }

@@ -9,6 +9,14 @@ public sealed class Template
     public readonly string Name;
     readonly Func<Engine, SceneObject> _build;
 
+    /// <summary>
+    /// Removed copies are kept out of the scene and handed out again by <see cref="Engine.Instantiate(Template)"/>
+    /// instead of being built anew: names, tags, local poses and active flags come back as built, and the creation and
+    /// first-frame steps run again as for a new copy. Field values are not rebuilt, so the components of a reusable
+    /// template must set all their state in those steps.
+    /// </summary>
+    public bool Reusable { get; init; }
+
     public Template(string name, Func<Engine, SceneObject> build)
     {
         Name = name;

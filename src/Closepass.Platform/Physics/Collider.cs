@@ -18,7 +18,9 @@ public abstract class Collider : Component
     internal bool Pending;
     /// <summary>The body carrying this solid, once built.</summary>
     internal PhysicsBody Carrier;
+    /// <summary>Kept while the collider is out of play (its object inactive, or a kept template copy), so coming back builds nothing.</summary>
     internal RigidBodyShape Shape;
+    internal Vector3 ShapeSize, ShapeOffset;
     internal TriggerVolume Volume;
 
     /// <summary>The body this collider belongs to (on its own object), or null for a static collider.</summary>
@@ -35,7 +37,11 @@ public abstract class Collider : Component
         else Engine.Physics.Remove(this);
     }
 
-    protected internal override void OnRemoved() => Engine.Physics.Remove(this);
+    protected internal override void OnRemoved() => Engine.Physics.Release(this);
+
+    private protected override void OnRetired() => Engine.Physics.Remove(this);
+
+    private protected override void OnDiscarded() => Engine.Physics.Release(this);
 }
 
 /// <summary>A box collider: <see cref="Size"/> in the object's local units (scaled by its world scale), centred at <see cref="Center"/>.</summary>

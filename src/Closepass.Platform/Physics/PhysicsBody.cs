@@ -30,6 +30,8 @@ internal sealed class PhysicsBody
     Vector3 _driveSpin;
     /// <summary>Travel in one step beyond which the body could skip through something thin: half its shortest side.</summary>
     float _ccdTravel = float.MaxValue;
+    /// <summary>Colliders whose shapes this body keeps, in play or parked.</summary>
+    int _holders;
 
     PhysicsBody(World world, Collider first, RigidBody dynamic)
     {
@@ -61,29 +63,60 @@ internal sealed class PhysicsBody
         var box = (BoxCollider)solid;
         var scale = JitterMath.WorldScale(Object);
         var size = Vector3.Max(Vector3.Abs(box.Size * scale), new Vector3(1e-3f));
-        RigidBodyShape shape = new BoxShape(JitterMath.ToJitter(size));
         var offset = box.Center * scale - _localOrigin;
-        if (offset != Vector3.Zero) shape = new TransformedShape(shape, JitterMath.ToJitter(offset));
-        Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
-        solid.Shape = shape;
-        solid.Carrier = this;
+        // A solid coming back as it left keeps its shape, so a reused car builds nothing.
+        if (solid.Carrier != this || solid.Shape == null || solid.ShapeSize != size || solid.ShapeOffset != offset)
+        {
+            RigidBodyShape shape = new BoxShape(JitterMath.ToJitter(size));
+            if (offset != Vector3.Zero) shape = new TransformedShape(shape, JitterMath.ToJitter(offset));
+            if (solid.Carrier != this) _holders++;
+            solid.Shape = shape;
+            solid.ShapeSize = size;
+            solid.ShapeOffset = offset;
+            solid.Carrier = this;
+        }
+        Jitter.AddShape(solid.Shape, MassInertiaUpdateMode.Preserve);
         _ccdTravel = MathF.Min(_ccdTravel, 0.5f * MathF.Min(size.X, MathF.Min(size.Y, size.Z)));
         Solids.Add(solid);
         if (IsDynamic) Jitter.SetMassInertia(MathF.Max(Dynamic.Mass, 1e-3f));
     }
 
-    /// <summary>Takes one solid off the body; returns true when none is left and the body should leave the world.</summary>
-    public bool RemoveSolid(Collider solid)
+    /// <summary>Takes one solid's shape off the body, keeping it for the solid's return; true when none is left and
+    /// the body should leave play.</summary>
+    public bool ParkSolid(Collider solid)
     {
         Solids.Remove(solid);
-        if (Solids.Count > 0)
-        {
-            Jitter.RemoveShape(solid.Shape, MassInertiaUpdateMode.Preserve);
-            if (IsDynamic) Jitter.SetMassInertia(MathF.Max(Dynamic.Mass, 1e-3f));
-        }
+        Jitter.RemoveShape(solid.Shape, MassInertiaUpdateMode.Preserve);
+        if (Solids.Count > 0 && IsDynamic) Jitter.SetMassInertia(MathF.Max(Dynamic.Mass, 1e-3f));
+        return Solids.Count == 0;
+    }
+
+    /// <summary>Out of play with no shapes: a static body Jitter neither moves nor tests, kept with its contact sets.</summary>
+    public void Park()
+    {
+        _ccdTravel = float.MaxValue;
+        if (!IsDynamic) return;
+        if (Jitter.EnableCcd) Jitter.EnableCcd = false;
+        Jitter.Velocity = JVector.Zero;
+        Jitter.AngularVelocity = JVector.Zero;
+        Jitter.MotionType = MotionType.Static;
+    }
+
+    /// <summary>Back in play with its first solid, at rest where its object now is.</summary>
+    public void Unpark(Collider first)
+    {
+        if (IsDynamic) Jitter.MotionType = MotionType.Dynamic;
+        _localOrigin = ((BoxCollider)first).Center * JitterMath.WorldScale(Object);
+        AddSolid(first);
+        PlaceAtObject();
+    }
+
+    /// <summary>A solid leaves for good, its shape with it; true when the body keeps nothing more and can be freed.</summary>
+    public bool Release(Collider solid)
+    {
         solid.Shape = null;
         solid.Carrier = null;
-        return Solids.Count == 0;
+        return --_holders == 0;
     }
 
     public Collider ColliderOf(ulong shapeId)

@@ -5,7 +5,8 @@ namespace Closepass.Platform.Physics;
 /// <summary>
 /// Colliders joining and leaving the world. Joining waits until the next step or sweep, so every collider of a new
 /// object builds one body together; leaving is at once, takes the collider out of every trigger's record without
-/// an exit event, and an object that comes back starts fresh.
+/// an exit event, and an object that comes back starts fresh. A collider out of play keeps its body and shape for
+/// its return (an inactive object, a kept template copy); they are freed when its object is removed.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -24,6 +25,7 @@ public sealed partial class PhysicsWorld
         ColliderCount++;
     }
 
+    /// <summary>Takes the collider out of play at once; its body and shape are kept for its return.</summary>
     internal void Remove(Collider c)
     {
         if (c.Serial == 0) return;
@@ -38,21 +40,39 @@ public sealed partial class PhysicsWorld
         if (c.Volume != null)
         {
             _triggers.Remove(c.Volume);
-            c.Volume = null;
+            c.Volume.Inside.Clear();
             return;
         }
         for (int i = 0; i < _triggers.Count; i++) _triggers[i].Inside.Remove(c);
         var carrier = c.Carrier;
-        if (carrier != null && carrier.RemoveSolid(c))
+        if (carrier != null && carrier.ParkSolid(c))
         {
-            _world.Remove(carrier.Jitter);
-            if (carrier.IsDynamic)
-            {
-                _dynamics.Remove(carrier);
-                carrier.Dynamic.Carrier = null;
-            }
+            carrier.Park();
+            if (carrier.IsDynamic) _dynamics.Remove(carrier);
             else _statics.Remove(carrier);
         }
+    }
+
+    /// <summary>The collider leaves for good: out of play, and what it kept is freed; the body goes with its last solid.</summary>
+    internal void Release(Collider c)
+    {
+        Remove(c);
+        c.Volume = null;
+        var carrier = c.Carrier;
+        if (carrier == null || !carrier.Release(c)) return;
+        _world.Remove(carrier.Jitter);
+        if (carrier.IsDynamic && carrier.Dynamic.Carrier == carrier) carrier.Dynamic.Carrier = null;
+    }
+
+    /// <summary>Builds the bodies, shapes and trigger records of a kept copy's colliders and parks them at once, so
+    /// the copy's first appearance builds nothing. No collider takes part in a step meanwhile.</summary>
+    internal void BuildParked(Component[] components)
+    {
+        for (int i = 0; i < components.Length; i++)
+            if (components[i] is Collider c && c.SceneObject.ActiveInHierarchy) Add(c);
+        FlushPending();
+        for (int i = 0; i < components.Length; i++)
+            if (components[i] is Collider c) Remove(c);
     }
 
     void FlushPending()
@@ -64,19 +84,29 @@ public sealed partial class PhysicsWorld
             if (c is not BoxCollider box) continue;
             if (c.IsTrigger)
             {
-                c.Volume = new TriggerVolume(box);
+                c.Volume ??= new TriggerVolume(box);
                 _triggers.Add(c.Volume);
                 continue;
             }
             var rigid = c.SceneObject.GetComponent<RigidBody>();
             if (rigid == null)
             {
-                _statics.Add(Subscribe(PhysicsBody.CreateStatic(_world, c)));
+                if (c.Carrier is { IsDynamic: false } kept)
+                {
+                    kept.Unpark(c);
+                    _statics.Add(kept);
+                }
+                else _statics.Add(Subscribe(PhysicsBody.CreateStatic(_world, c)));
             }
             else if (rigid.Carrier == null)
             {
                 rigid.Carrier = PhysicsBody.CreateDynamic(_world, c, rigid);
                 _dynamics.Add(Subscribe(rigid.Carrier));
+            }
+            else if (rigid.Carrier.Solids.Count == 0)
+            {
+                rigid.Carrier.Unpark(c);
+                _dynamics.Add(rigid.Carrier);
             }
             else rigid.Carrier.AddSolid(c);
         }

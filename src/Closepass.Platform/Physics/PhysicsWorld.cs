@@ -39,8 +39,11 @@ public sealed partial class PhysicsWorld
     /// <summary>Colliders registered with the world (active, on objects in the scene).</summary>
     public int ColliderCount { get; private set; }
 
-    /// <summary>Jitter bodies in the world: one per object with a <see cref="RigidBody"/>, one per static solid.</summary>
-    public int BodyCount => _world.RigidBodies.Count - 1;
+    /// <summary>Bodies in play: one per active object with a <see cref="RigidBody"/>, one per active static solid.</summary>
+    public int BodyCount => _dynamics.Count + _statics.Count;
+
+    /// <summary>Jitter bodies kept out of play for objects that may come back (inactive ones, kept template copies).</summary>
+    public int ParkedBodyCount => _world.RigidBodies.Count - 1 - BodyCount;
 
     /// <summary>Steps Jitter on worker threads; off by default, as one thread is faster for a road's worth of cars.</summary>
     public bool MultiThreaded { get; set; }

@@ -22,4 +22,11 @@ public sealed class RigidBody : Component
     public Vector3 Velocity { get; internal set; }
     /// <summary>Angular velocity the last step gave the body, radians per second.</summary>
     public Vector3 AngularVelocity { get; internal set; }
+
+    /// <summary>A reused copy starts at rest, as a new one does.</summary>
+    private protected override void OnRetired()
+    {
+        Velocity = Vector3.Zero;
+        AngularVelocity = Vector3.Zero;
+    }
 }

@@ -6,13 +6,15 @@ namespace Closepass.Platform.Time;
 /// <summary>
 /// Delayed and repeating calls by method name, counted in scaled seconds; due calls run after the frame steps,
 /// so a call delayed by 0 runs after the frame step that scheduled it. They stop when their object leaves the scene.
+/// Each method is bound once per component type and call records are reused, so scheduling allocates nothing once
+/// a scene has run a while (traffic cars schedule a call every time they appear).
 /// </summary>
 public sealed class Scheduler
 {
     sealed class Entry
     {
         public Component Owner;
-        public Action Call;
+        public Action<Component> Call;
         public double Due;
         public float Period;
         public bool Done;
@@ -20,7 +22,8 @@ public sealed class Scheduler
 
     readonly Engine _engine;
     readonly List<Entry> _entries = new();
-    readonly Dictionary<(Type, string), MethodInfo> _methods = new();
+    readonly Stack<Entry> _free = new();
+    readonly Dictionary<(Type, string), Action<Component>> _calls = new();
 
     internal Scheduler(Engine engine) => _engine = engine;
 
@@ -28,14 +31,14 @@ public sealed class Scheduler
 
     internal void Schedule(Component owner, string name, float delay, float period)
     {
-        var method = Lookup(owner.GetType(), name);
-        _entries.Add(new Entry
-        {
-            Owner = owner,
-            Call = method.CreateDelegate<Action>(owner),
-            Due = _engine.Time.Time + Math.Max(0f, delay),
-            Period = period,
-        });
+        var call = Lookup(owner.GetType(), name);
+        var e = _free.Count > 0 ? _free.Pop() : new Entry();
+        e.Owner = owner;
+        e.Call = call;
+        e.Due = _engine.Time.Time + Math.Max(0f, delay);
+        e.Period = period;
+        e.Done = false;
+        _entries.Add(e);
     }
 
     internal void Cancel(Component owner)
@@ -56,17 +59,35 @@ public sealed class Scheduler
             if (now + 1e-9 < e.Due) continue;
             if (e.Period > 0f) e.Due += e.Period;
             else e.Done = true;
-            e.Call();
+            e.Call(e.Owner);
         }
-        _entries.RemoveAll(static e => e.Done);
+        int kept = 0;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (!e.Done) { _entries[kept++] = e; continue; }
+            e.Owner = null;
+            e.Call = null;
+            _free.Push(e);
+        }
+        _entries.RemoveRange(kept, _entries.Count - kept);
     }
 
-    MethodInfo Lookup(Type type, string name)
+    Action<Component> Lookup(Type type, string name)
     {
-        if (_methods.TryGetValue((type, name), out var m)) return m;
-        m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+        if (_calls.TryGetValue((type, name), out var call)) return call;
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
             ?? throw new MissingMethodException(type.Name, name);
-        _methods[(type, name)] = m;
-        return m;
+        call = (Action<Component>)typeof(Scheduler).GetMethod(nameof(Bind), BindingFlags.Static | BindingFlags.NonPublic)!
+            .MakeGenericMethod(m.DeclaringType!).Invoke(null, [m])!;
+        _calls[(type, name)] = call;
+        return call;
+    }
+
+    /// <summary>One delegate for the method on any component of the type, the component passed at the call.</summary>
+    static Action<Component> Bind<T>(MethodInfo method) where T : Component
+    {
+        var open = method.CreateDelegate<Action<T>>();
+        return c => open((T)c);
     }
 }

@@ -76,6 +76,7 @@ public static class RaceScenes
         RaceMenus.Build(canvas, director, pause);
         score.crushMenu = SummaryPanel.Build(canvas, pause);
         pause.LoadScreen = Ui.LoadingScreen(canvas, "LoadScreen");
+        TrafficCars.KeepCopies(engine);
     }
 
     /// <summary>The race music of a location: the driving loop in the countryside, the slower groove in the desert.</summary>

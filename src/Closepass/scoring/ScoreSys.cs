@@ -115,7 +115,8 @@ public partial class ScoreSys : Component
         crushMenu?.ToggleEndMenu(kmRange, currentHighSpeed, extraR, currentReverse, cashRange, cashHighSpeed, cashExtra, cashReverse, cashSum);
     }
 
-    /// <summary>A label's prefix and last shown figure: the text is rebuilt only when the figure changes.</summary>
+    /// <summary>A label's prefix and last shown figure: the text changes only when the figure does, written in place
+    /// so a figure ticking every tenth of a second makes no strings.</summary>
     sealed class HudText(string prefix)
     {
         double _shown = double.NaN;
@@ -124,14 +125,12 @@ public partial class ScoreSys : Component
         {
             if (label == null || value.Equals(_shown)) return;
             _shown = value;
-            label.Text = prefix + Figures.Text(value);
+            Span<char> text = stackalloc char[prefix.Length + 32];
+            prefix.AsSpan().CopyTo(text);
+            if (Figures.TryWrite(value, text[prefix.Length..], out int n)) label.SetText(text[..(prefix.Length + n)]);
+            else label.Text = prefix + Figures.Text(value);
         }
 
-        public void Show(Label label, int value)
-        {
-            if (label == null || value == _shown) return;
-            _shown = value;
-            label.Text = prefix + Figures.Text(value);
-        }
+        public void Show(Label label, int value) => Show(label, (double)value);
     }
 }

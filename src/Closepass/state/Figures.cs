@@ -13,4 +13,8 @@ public static class Figures
     public static string Text(double d) => d.ToString("G15", CultureInfo.CurrentCulture);
 
     public static string Text(int i) => i.ToString(CultureInfo.CurrentCulture);
+
+    /// <summary><see cref="Text(double)"/> written into characters, making no string.</summary>
+    public static bool TryWrite(double d, Span<char> into, out int written) =>
+        d.TryFormat(into, out written, "G15", CultureInfo.CurrentCulture);
 }

@@ -51,6 +51,13 @@ public partial class traffControl
         return Vector3.Zero;
     }
 
+    void StopSkid()
+    {
+        spinning = false;
+        skid = Vector3.Zero;
+        spinRate = 0f;
+    }
+
     void Skid(float dt)
     {
         Transform.Position += skid * dt;

@@ -16,6 +16,8 @@ namespace Closepass.Traffic;
 /// A traffic car: drives along its own forward axis at a speed drifting between 13.9 and 16.7 units per second,
 /// brakes every tenth frame when something is within 30 units toward +z, counts the player's close passes, flashes
 /// its hazard lights after a crash and removes itself once behind the player, thrown up or crashed.
+/// Removed cars are kept and come back as new ones, so everything a car knows is set afresh in its creation and
+/// first-frame steps.
 /// </summary>
 public partial class traffControl : Component
 {
@@ -53,6 +55,18 @@ public partial class traffControl : Component
     {
         orgL1?.SceneObject.SetActive(false);
         orgL2?.SceneObject.SetActive(false);
+        SetHazard(0f);
+        // As a newly built car has them until its first frame.
+        traffSpeed = 0f;
+        targetSpeed = 0f;
+        rayRange = 0f;
+        hit = default;
+        frames = 0;
+        way = 0;
+        racingMode = 0;
+        mainCar = null;
+        carCont = null;
+        StopSkid();
     }
 
     protected override void Start()

@@ -81,14 +81,15 @@ public sealed class TrafficTests(ITestOutputHelper output)
         using var run = new RaceRun();
         run.Host.Step();
         // Cars spawned into one slot overlap and may be removed far ahead as a crash, so spawns are counted as
-        // traffic cars seen for the first time after a frame.
-        var seen = new HashSet<Platform.Core.SceneObject>(run.Traffic);
+        // traffic cars seen for the first time after a frame. A removed car may come back as the next spawn, numbered
+        // anew: cars are told apart by number, not by object.
+        var seen = new HashSet<long>(run.Traffic.Select(t => t.Id));
         for (int i = 1; i <= 5; i++)
         {
             run.Car.timer = 100f;
             run.Host.Step();
             int fresh = 0;
-            foreach (var t in run.Traffic) if (seen.Add(t)) fresh++;
+            foreach (var t in run.Traffic) if (seen.Add(t.Id)) fresh++;
             Assert.Equal(1, fresh);
             Assert.InRange(carControl.ways, 1, 8);
         }

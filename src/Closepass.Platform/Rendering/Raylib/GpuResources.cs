@@ -11,7 +11,7 @@ namespace Closepass.Platform.Rendering.Raylib;
 internal sealed class GpuResources : IDisposable
 {
     /// <summary>Frames a mesh may go undrawn before its GPU copy is freed.</summary>
-    const int UnusedFrames = 600;
+    public const int UnusedFrames = 600;
 
     readonly Dictionary<Mesh, GpuMesh> _meshes = new(256, ReferenceEqualityComparer.Instance);
     readonly List<Mesh> _unused = new();

@@ -18,6 +18,8 @@ internal sealed partial class SceneRenderer : IDisposable
     readonly ShadowMap _shadowMap = new();
     readonly Texture2D _flatNormal;
     int _frame;
+    int _keptVersion = -1;
+    readonly List<MeshFilter> _keptFilters = new(256);
 
     Matrix4x4 _view, _projection, _viewProjection;
     Vector3 _eye;
@@ -40,11 +42,25 @@ internal sealed partial class SceneRenderer : IDisposable
     internal Vector3 Eye => _eye;
     internal Texture2D FlatNormal => _flatNormal;
 
+    /// <summary>Kept template copies come back without warning: their meshes are uploaded once they are built and
+    /// touched often enough never to be let go, so a copy's return uploads nothing mid-race.</summary>
+    void KeepKeptMeshesResident()
+    {
+        if (_engine.KeptVersion == _keptVersion && _frame % (GpuResources.UnusedFrames / 2) != 0) return;
+        _keptVersion = _engine.KeptVersion;
+        _keptFilters.Clear();
+        _engine.FindKeptComponents(_keptFilters);
+        for (int i = 0; i < _keptFilters.Count; i++)
+            if (_keptFilters[i].Mesh is { } mesh && mesh.Indices.Length >= 3) _resources.Mesh(mesh);
+        _keptFilters.Clear();
+    }
+
     /// <summary>Draws the scene at <paramref name="width"/> x <paramref name="height"/> pixels into the bound target.</summary>
     public void Render(int width, int height)
     {
         _frame++;
         _resources.EndFrame();
+        KeepKeptMeshesResident();
         var g = _engine.Graphics;
         g.Triangles = 0;
         g.DrawCalls = 0;

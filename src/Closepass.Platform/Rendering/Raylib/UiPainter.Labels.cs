@@ -10,7 +10,7 @@ internal sealed partial class UiPainter
     /// <summary>A label's text as raylib takes it (null-terminated UTF-8) and its size at the font's base size.</summary>
     sealed class LabelText
     {
-        public string Text;
+        public int Version = -1;
         public bool Bold;
         public byte[] Utf8 = Array.Empty<byte>();
         public Vector2 BaseSize;
@@ -25,7 +25,7 @@ internal sealed partial class UiPainter
 
     unsafe void DrawLabel(Label label, float x, float y, float w, float h, ButtonState look)
     {
-        if (string.IsNullOrEmpty(label.Text) || label.FontSize <= 0f) return;
+        if (label.Chars.IsEmpty || label.FontSize <= 0f) return;
         var font = _fonts.For(label.Bold);
         var text = Measured(label, font);
         float px = label.FontSize * _scale;
@@ -64,16 +64,14 @@ internal sealed partial class UiPainter
             cached = new LabelText();
             _labels[label] = cached;
         }
-        if (cached.Bold == label.Bold && (ReferenceEquals(cached.Text, label.Text) || cached.Text == label.Text))
-        {
-            cached.Text = label.Text;
-            return cached;
-        }
-        cached.Text = label.Text;
+        if (cached.Bold == label.Bold && cached.Version == label.TextVersion) return cached;
+        cached.Version = label.TextVersion;
         cached.Bold = label.Bold;
-        int n = Encoding.UTF8.GetByteCount(label.Text);
-        if (cached.Utf8.Length < n + 1) cached.Utf8 = new byte[n + 1];
-        Encoding.UTF8.GetBytes(label.Text, cached.Utf8);
+        var chars = label.Chars;
+        int n = Encoding.UTF8.GetByteCount(chars);
+        // Room to spare, so a figure growing by a digit now and then does not make a new buffer.
+        if (cached.Utf8.Length < n + 1) cached.Utf8 = new byte[Math.Max(n + 1, 2 * cached.Utf8.Length)];
+        Encoding.UTF8.GetBytes(chars, cached.Utf8);
         cached.Utf8[n] = 0;
         fixed (byte* p = cached.Utf8) cached.BaseSize = Raylib_cs.Raylib.MeasureTextEx(font, (sbyte*)p, FontSet.BaseSize, 0f);
         Measurements++;

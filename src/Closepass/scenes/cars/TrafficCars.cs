@@ -49,8 +49,20 @@ public static class TrafficCars
         for (int i = 1; i <= 13; i++)
         {
             int n = i;
-            resources.Register(TrafficTemplates.Names[i - 1], e => Build(e, n));
+            // Traffic streams past all race long: removed cars are kept and come back as new ones.
+            resources.Register(new Template(TrafficTemplates.Names[i - 1], e => Build(e, n)) { Reusable = true });
         }
+    }
+
+    /// <summary>Copies of each template a race keeps ready: a race at top speed has about as many of one model on the
+    /// road at once, even in the jam phase, so its spawns build nothing.</summary>
+    public const int KeptPerTemplate = 5;
+
+    /// <summary>Builds the copies a race reuses, before its first frame.</summary>
+    public static void KeepCopies(Engine e)
+    {
+        for (int i = 0; i < TrafficTemplates.Names.Length; i++)
+            if (e.Resources.Load(TrafficTemplates.Names[i]) is { Reusable: true } template) e.Keep(template, KeptPerTemplate);
     }
 
     /// <summary>The engine sound for template <paramref name="n"/>: small cars, everyday cars and vans, trucks and buses.</summary>
@@ -78,11 +90,9 @@ public static class TrafficCars
         var diffuse = e.Graphics.FindShader(ShaderNames.Diffuse);
 
         var looks = TrafficLooks.For(diffuse);
-        // Which colour this copy wears: a hash of the template and the moment it appears, so seeded runs repeat.
-        uint pick = Noise.Hash(n, e.Time.FrameCount, e.Objects.Count);
-        var paint = looks.Paint(n, (int)(pick % (uint)model.Colors.Length));
+        var paints = looks.PaintsOf(n);
 
-        Part(root, "Body", m.Body, paint);
+        var body = Part(root, "Body", m.Body, TrafficPaint.For(paints, n, e.Time.FrameCount, root.Id));
         Part(root, "Trim", m.Trim, looks.Trim);
         // The lenses sit on the body's face, inside its own shadow: drawing them into the shadow map adds nothing.
         Part(root, "HeadLamps", headLamps, looks.HeadLamp).GetComponent<MeshRenderer>().CastShadows = false;
@@ -117,6 +127,7 @@ public static class TrafficCars
             orgL2 = Hazard("HazardR", "HazardRGlass", m.IndicatorR),
             traffSound = sound,
         });
+        root.Add(new TrafficPaint { Model = n, Body = body.GetComponent<MeshRenderer>(), Paints = paints });
         root.Add(new RigidBody { Mass = model.Mass });
         var box = Collider(m, model.Shape);
         root.Add(new BoxCollider { Size = box.Size, Center = box.Center });

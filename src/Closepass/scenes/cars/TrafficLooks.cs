@@ -34,6 +34,6 @@ internal sealed class TrafficLooks
 
     public static TrafficLooks For(Shader diffuse) => ByShader.GetValue(diffuse, s => new TrafficLooks(s));
 
-    /// <summary>Template <paramref name="n"/>'s paint in its colour number <paramref name="colour"/>.</summary>
-    public Material Paint(int n, int colour) => _paint[n - 1][colour];
+    /// <summary>Every paint of template <paramref name="n"/>, by colour number.</summary>
+    public Material[] PaintsOf(int n) => _paint[n - 1];
 }
