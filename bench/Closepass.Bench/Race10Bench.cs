@@ -24,6 +24,9 @@ public static class Race10Bench
         args = args.Where(a => a != "--alloc-types").ToArray();
         float minutes = args.Length > 0 ? float.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 10f;
         using var sampler = types ? new AllocationTypes() : null;
+        // The window game makes every clip at start-up; headless, each is made when first played (the first crash,
+        // the first horn), a one-off that a race's steady state should not count.
+        GameSounds.Sounds.SynthesizeInBackground().Wait();
         Console.WriteLine($"{"location",-9} {"game s",8} {"wall s",8} {"game s/wall s",14} {"max traffic",12} {"restarts",9} {"B/frame steady",15} {"max B/frame s",14}");
         foreach (int scene in new[] { SceneIndex.Location1, SceneIndex.Location2 })
         {
@@ -58,7 +61,7 @@ public static class Race10Bench
         var host = new HeadlessHost(engine, new HostOptions { Dt = Dt });
 
         int frames = (int)(minutes * 60f / Dt);
-        int maxTraffic = 0, restarts = 0, sinceLoad = 0;
+        int maxTraffic = 0, restarts = 0, sinceLoad = 0, loads = engine.Scenes.LoadCount;
         long steadyBytes = 0, steadyFrames = 0;
         double worst = 0;
         long secondBytes = 0;
@@ -67,10 +70,11 @@ public static class Race10Bench
         for (int f = 1; f <= frames; f++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            int loads = engine.Scenes.LoadCount;
             host.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            // A load may come from this frame or from the restart click between frames: both start a new scene.
             if (engine.Scenes.LoadCount != loads) sinceLoad = 0; else sinceLoad++;
+            loads = engine.Scenes.LoadCount;
             secondBytes += bytes;
             if (sinceLoad < 600) secondSteady = false;
             if (sampler != null) sampler.Counting = sinceLoad >= 600;
@@ -88,6 +92,7 @@ public static class Race10Bench
                 if (engine.FindComponent<carControl>() is { gameOver: true })
                 {
                     restarts++;
+                    if (sampler != null) sampler.Counting = false;
                     host.Click("SummaryRestart");
                 }
             }
