@@ -96,7 +96,9 @@ public partial class ScoreSys : Component
         reverseShown.Show(ReverseTxt, currentReverse);
         timerShown.Show(TimerModeTxt, currentTimer);
 
-        if (traffControl.extrimOv) StartSequence(nameof(extraCash));
+        // One popup at a time: started again every frame, a pause right after a pass would pile up a waiting copy per
+        // frame, and an old copy ending late would cut the next pass's popup short.
+        if (traffControl.extrimOv && !IsSequenceRunning(nameof(extraCash))) StartSequence(nameof(extraCash));
     }
 
     IEnumerator extraCash()

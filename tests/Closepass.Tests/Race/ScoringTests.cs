@@ -129,6 +129,25 @@ public sealed class ScoringTests
     }
 
     [Fact]
+    public void A_pause_right_after_a_close_pass_holds_one_popup_that_still_ends_half_a_second_in()
+    {
+        using var run = new RaceRun();
+        run.RunUntilControl();
+        int before = run.Engine.Sequences.Count;
+        traffControl.extrimOv = true;
+        run.Host.Step();
+        run.Engine.Time.TimeScale = 0f;
+        run.Host.RunFrames(600);
+        Assert.Equal(before + 1, run.Engine.Sequences.Count);
+        Assert.True(run.Shown("ExtraCash"));
+
+        run.Engine.Time.TimeScale = 1f;
+        run.Host.RunFor(0.5f);
+        Assert.False(traffControl.extrimOv);
+        Assert.False(run.Shown("ExtraCash"));
+    }
+
+    [Fact]
     public void Every_race_counts_close_overtakes_from_zero()
     {
         using var run = new RaceRun();
