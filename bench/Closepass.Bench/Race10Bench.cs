@@ -45,19 +45,7 @@ public static class Race10Bench
 
     static Result Race(int scene, float minutes, AllocationTypes sampler)
     {
-        ProcessWide.Reset();
-        var prefs = new MemorySavedValues();
-        prefs.Write(Keys.MusicSet, 1);
-        prefs.Write(Keys.VoiceSet, 1);
-        prefs.Write(Keys.TouchSet, 1);
-        prefs.Write(Keys.ManualSet, 2);
-        prefs.Write(Keys.CarSelected, 29);
-        prefs.Write(Keys.Car(29), 1);
-        prefs.Write(Keys.Green, 1);
-        MainMenu.raceMode = 2;
-        using var engine = ClosepassGame.CreateEngine(prefs, 29);
-        engine.Log.EchoToStdout = false;
-        engine.Scenes.LoadNow(scene);
+        using var engine = TopSpeedRace.Create(scene);
         var host = new HeadlessHost(engine, new HostOptions { Dt = Dt });
 
         int frames = (int)(minutes * 60f / Dt);
@@ -88,7 +76,7 @@ public static class Race10Bench
                 }
                 secondBytes = 0;
                 secondSteady = true;
-                maxTraffic = Math.Max(maxTraffic, CountTraffic(engine));
+                maxTraffic = Math.Max(maxTraffic, TopSpeedRace.CountTraffic(engine));
                 if (engine.FindComponent<carControl>() is { gameOver: true })
                 {
                     restarts++;
@@ -103,13 +91,5 @@ public static class Race10Bench
         Console.WriteLine($"  location {scene}: player speed at the end {car?.mSpeed:F1}, {car?.SceneObject.Transform.Position.Z / 1000f:F1} km down the road");
         return new Result(frames * Dt, clock.Elapsed.TotalSeconds, maxTraffic, restarts,
             steadyFrames > 0 ? (double)steadyBytes / steadyFrames : double.NaN, worst);
-    }
-
-    static int CountTraffic(Platform.Core.Engine engine)
-    {
-        int n = 0;
-        foreach (var o in engine.Objects)
-            if (!o.IsRemoved && o.ActiveInHierarchy && o.Tag == Tags.Traffic) n++;
-        return n;
     }
 }

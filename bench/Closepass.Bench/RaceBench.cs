@@ -53,21 +53,7 @@ public static class RaceBench
 
     static void Measure(int scene, int quality, int steady, string shots, AllocationTypes sampler)
     {
-        ProcessWide.Reset();
-        var prefs = new MemorySavedValues();
-        prefs.Write(Keys.MusicSet, 1);
-        prefs.Write(Keys.VoiceSet, 1);
-        prefs.Write(Keys.TouchSet, 1);
-        prefs.Write(Keys.ManualSet, 2);
-        prefs.Write(Keys.CarSelected, 29);
-        prefs.Write(Keys.Car(29), 1);
-        prefs.Write(Keys.Green, 1);
-        prefs.Write(Keys.Quality, quality);
-        MainMenu.raceMode = 2;
-        MainMenu.setQual = quality;
-        using var engine = ClosepassGame.CreateEngine(prefs, 29);
-        engine.Log.EchoToStdout = false;
-        engine.Scenes.LoadNow(scene);
+        using var engine = TopSpeedRace.Create(scene, quality);
         if (NoHaze) engine.Graphics.Scene.HeatHaze = 0f;
         // The window's MSAA is chosen when it opens, from the preset the menu restored before the race.
         engine.Graphics.Quality.SetLevel(quality switch { 1 => 1, 2 => 3, _ => 4 });
@@ -97,7 +83,7 @@ public static class RaceBench
             drawSum += g.DrawCalls;
             maxTriangles = Math.Max(maxTriangles, g.Triangles);
             maxDraws = Math.Max(maxDraws, g.DrawCalls);
-            if (i % 60 == 0) maxTraffic = Math.Max(maxTraffic, CountTraffic(engine));
+            if (i % 60 == 0) maxTraffic = Math.Max(maxTraffic, TopSpeedRace.CountTraffic(engine));
         }
         double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)steady;
         if (sampler != null) sampler.Counting = false;
@@ -115,8 +101,8 @@ public static class RaceBench
         var rawTimes = new List<double>();
         for (int b = 0; b < Blocks; b++)
         {
-            for (int i = 0; i < Block; i++) ours.Add(Time(() => { Raylib.BeginDrawing(); renderer.Render(w, h); Raylib.EndDrawing(); }));
-            for (int i = 0; i < Block; i++) rawTimes.Add(Time(() => { Raylib.BeginDrawing(); raw.Render(lightView, lightProjection); Raylib.EndDrawing(); }));
+            for (int i = 0; i < Block; i++) ours.Add(TopSpeedRace.Time(() => { Raylib.BeginDrawing(); renderer.Render(w, h); Raylib.EndDrawing(); }));
+            for (int i = 0; i < Block; i++) rawTimes.Add(TopSpeedRace.Time(() => { Raylib.BeginDrawing(); raw.Render(lightView, lightProjection); Raylib.EndDrawing(); }));
         }
         // The heat shimmer's price: the same frame with and without it, alternating in blocks.
         string haze = "";
@@ -128,11 +114,11 @@ public static class RaceBench
             for (int b = 0; b < Blocks; b++)
             {
                 engine.Graphics.Scene.HeatHaze = 0f;
-                for (int i = 0; i < Block; i++) without.Add(Time(() => { Raylib.BeginDrawing(); renderer.Render(w, h); Raylib.EndDrawing(); }));
+                for (int i = 0; i < Block; i++) without.Add(TopSpeedRace.Time(() => { Raylib.BeginDrawing(); renderer.Render(w, h); Raylib.EndDrawing(); }));
                 engine.Graphics.Scene.HeatHaze = hazeLevel;
-                for (int i = 0; i < Block; i++) with.Add(Time(() => { Raylib.BeginDrawing(); renderer.Render(w, h); Raylib.EndDrawing(); }));
+                for (int i = 0; i < Block; i++) with.Add(TopSpeedRace.Time(() => { Raylib.BeginDrawing(); renderer.Render(w, h); Raylib.EndDrawing(); }));
             }
-            haze = $", heat haze {Median(with) - Median(without):+0.00;-0.00} ms";
+            haze = $", heat haze {TopSpeedRace.Median(with) - TopSpeedRace.Median(without):+0.00;-0.00} ms";
         }
         // Where the rest of a host frame goes: the simulation alone, and the UI alone beyond a cleared, presented frame.
         var sim = new List<double>();
@@ -141,40 +127,19 @@ public static class RaceBench
         int ww = engine.Graphics.ScreenWidth, wh = engine.Graphics.ScreenHeight;
         for (int i = 0; i < 120; i++)
         {
-            sim.Add(Time(() => { engine.Input.NewFrame(); engine.BeginFrame(1f / 60f); engine.Simulate(); engine.EndFrame(); }));
-            ui.Add(Time(() => { Raylib.BeginDrawing(); Raylib.ClearBackground(Color.Black); host.Ui.Draw(ww, wh); Raylib.EndDrawing(); }));
-            blank.Add(Time(() => { Raylib.BeginDrawing(); Raylib.ClearBackground(Color.Black); Raylib.EndDrawing(); }));
+            sim.Add(TopSpeedRace.Time(() => { engine.Input.NewFrame(); engine.BeginFrame(1f / 60f); engine.Simulate(); engine.EndFrame(); }));
+            ui.Add(TopSpeedRace.Time(() => { Raylib.BeginDrawing(); Raylib.ClearBackground(Color.Black); host.Ui.Draw(ww, wh); Raylib.EndDrawing(); }));
+            blank.Add(TopSpeedRace.Time(() => { Raylib.BeginDrawing(); Raylib.ClearBackground(Color.Black); Raylib.EndDrawing(); }));
         }
-        double oursMs = Median(ours), rawMs = Median(rawTimes);
+        double oursMs = TopSpeedRace.Median(ours), rawMs = TopSpeedRace.Median(rawTimes);
         string name = quality switch { 1 => "Low", 2 => "Normal", _ => "High" };
-        double host50 = Median(times), host95 = times[(int)(times.Count * 0.95)];
+        double host50 = TopSpeedRace.Median(times), host95 = times[(int)(times.Count * 0.95)];
         string where = $"race {scene} {name}";
         GoalTable.Add($"{where}: renderer / raw raylib", $"{oursMs / rawMs:0.00}", "<= 1.10", oursMs / rawMs <= 1.10);
         GoalTable.Add($"{where}: triangles (max)", $"{maxTriangles}", quality == 1 ? "-" : "<= 60000", quality == 1 ? null : maxTriangles <= 60_000);
         GoalTable.Add($"{where}: draw calls (max)", $"{maxDraws}", "<= 200", maxDraws <= 200);
         GoalTable.Add($"{where}: bytes per frame", $"{bytesPerFrame:0.0}", "0", bytesPerFrame == 0);
         GoalTable.Add($"{where}: host frame (median)", $"{host50:0.00} ms", "-", null);
-        Console.WriteLine($"{scene,-5} {name,-8} {host50,8:0.00} {host95,7:0.00} {oursMs,8:0.00} {rawMs,7:0.00} {oursMs / rawMs,6:0.00} {triangleSum / steady,9} ({maxTriangles,5}) {drawSum / steady,6} ({maxDraws,4}) {maxTraffic,8} {bytesPerFrame,12:0.0}  sim {Median(sim):0.00} ms, UI {Median(ui) - Median(blank):0.00} ms over a {Median(blank):0.00} ms blank frame{haze}");
-    }
-
-    static int CountTraffic(Platform.Core.Engine engine)
-    {
-        int n = 0;
-        foreach (var o in engine.Objects)
-            if (!o.IsRemoved && o.ActiveInHierarchy && o.Tag == Tags.Traffic) n++;
-        return n;
-    }
-
-    static double Time(Action frame)
-    {
-        long t = Stopwatch.GetTimestamp();
-        frame();
-        return Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-    }
-
-    static double Median(List<double> values)
-    {
-        values.Sort();
-        return values[values.Count / 2];
+        Console.WriteLine($"{scene,-5} {name,-8} {host50,8:0.00} {host95,7:0.00} {oursMs,8:0.00} {rawMs,7:0.00} {oursMs / rawMs,6:0.00} {triangleSum / steady,9} ({maxTriangles,5}) {drawSum / steady,6} ({maxDraws,4}) {maxTraffic,8} {bytesPerFrame,12:0.0}  sim {TopSpeedRace.Median(sim):0.00} ms, UI {TopSpeedRace.Median(ui) - TopSpeedRace.Median(blank):0.00} ms over a {TopSpeedRace.Median(blank):0.00} ms blank frame{haze}");
     }
 }

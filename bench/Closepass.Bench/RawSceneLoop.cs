@@ -20,7 +20,7 @@ internal sealed unsafe class RawSceneLoop
     readonly List<Draw> _draws = new();
     readonly List<(Raylib_cs.Mesh Mesh, Matrix4x4 Model)> _casters = new();
     readonly bool _shadows;
-    readonly Matrix4x4 _view, _projection, _lightView, _lightProjection;
+    readonly Matrix4x4 _view, _projection;
 
     public int Triangles { get; }
     public int DrawCalls { get; }

@@ -48,7 +48,7 @@ public static class RenderBench
         var hostTimes = new List<double>(Block * 2);
         Action step = host.Step;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < Block * 2; i++) hostTimes.Add(Time(step));
+        for (int i = 0; i < Block * 2; i++) hostTimes.Add(TopSpeedRace.Time(step));
         double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before - 0.0) / (Block * 2);
         int triangles = engine.Graphics.Triangles, draws = engine.Graphics.DrawCalls;
 
@@ -65,13 +65,13 @@ public static class RenderBench
         var rawTimes = new List<double>();
         for (int b = 0; b < Blocks; b++)
         {
-            for (int i = 0; i < Block; i++) ours.Add(Time(() => { Raylib.BeginDrawing(); renderer.Render(w, h); Raylib.EndDrawing(); }));
-            for (int i = 0; i < Block; i++) rawTimes.Add(Time(() => { Raylib.BeginDrawing(); raw.Render(lightView, lightProjection); Raylib.EndDrawing(); }));
+            for (int i = 0; i < Block; i++) ours.Add(TopSpeedRace.Time(() => { Raylib.BeginDrawing(); renderer.Render(w, h); Raylib.EndDrawing(); }));
+            for (int i = 0; i < Block; i++) rawTimes.Add(TopSpeedRace.Time(() => { Raylib.BeginDrawing(); raw.Render(lightView, lightProjection); Raylib.EndDrawing(); }));
         }
-        double oursMs = Median(ours), rawMs = Median(rawTimes);
+        double oursMs = TopSpeedRace.Median(ours), rawMs = TopSpeedRace.Median(rawTimes);
         string name = level switch { 1 => "Low (1)", 3 => "Normal (3)", _ => "High (4)" };
         GoalTable.Add($"test scene {name}: renderer / raw raylib", $"{oursMs / rawMs:0.00}", "<= 1.10", oursMs / rawMs <= 1.10);
-        Console.WriteLine($"{name,-12} {oursMs,8:0.00} {rawMs,7:0.00} {oursMs / rawMs,6:0.00} {Median(hostTimes),8:0.00} {triangles,10} {draws,6} {bytesPerFrame,12:0}");
+        Console.WriteLine($"{name,-12} {oursMs,8:0.00} {rawMs,7:0.00} {oursMs / rawMs,6:0.00} {TopSpeedRace.Median(hostTimes),8:0.00} {triangles,10} {draws,6} {bytesPerFrame,12:0}");
         Console.WriteLine($"{"",-12} raw replay: {raw.Triangles} triangles, {raw.DrawCalls} draws; bytes/frame: renderer {renderBytes:0}, UI {uiBytes:0}, engine frame {simBytes:0}");
     }
 
@@ -81,18 +81,5 @@ public static class RenderBench
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < Block; i++) frame();
         return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Block;
-    }
-
-    static double Time(Action frame)
-    {
-        long t = Stopwatch.GetTimestamp();
-        frame();
-        return Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-    }
-
-    static double Median(List<double> values)
-    {
-        values.Sort();
-        return values[values.Count / 2];
     }
 }

@@ -1,0 +1,60 @@
+using System.Diagnostics;
+using Closepass.Menu;
+using Closepass.Platform.Core;
+using Closepass.Platform.Storage;
+using Closepass.Scenes;
+using Closepass.State;
+
+namespace Closepass.Bench;
+
+/// <summary>What the race benchmarks share: a two-way race at top speed in the fastest car, and their measuring helpers.</summary>
+public static class TopSpeedRace
+{
+    /// <summary>A fresh process's game with car 29 owned and chosen, automatic throttle, touch steering, sound and music on, the desert bought, two-way mode.</summary>
+    public static Engine Create(int scene, int? quality = null)
+    {
+        ProcessWide.Reset();
+        var prefs = new MemorySavedValues();
+        prefs.Write(Keys.MusicSet, 1);
+        prefs.Write(Keys.VoiceSet, 1);
+        prefs.Write(Keys.TouchSet, 1);
+        prefs.Write(Keys.ManualSet, 2);
+        prefs.Write(Keys.CarSelected, 29);
+        prefs.Write(Keys.Car(29), 1);
+        prefs.Write(Keys.Green, 1);
+        if (quality is int q)
+        {
+            prefs.Write(Keys.Quality, q);
+            MainMenu.setQual = q;
+        }
+        MainMenu.raceMode = 2;
+        var engine = ClosepassGame.CreateEngine(prefs, 29);
+        engine.Log.EchoToStdout = false;
+        engine.Scenes.LoadNow(scene);
+        return engine;
+    }
+
+    /// <summary>Live traffic cars. By index: a foreach over the read-only list would box its enumerator, an allocation of the bench's own.</summary>
+    public static int CountTraffic(Engine engine)
+    {
+        int n = 0;
+        var objects = engine.Objects;
+        for (int i = 0; i < objects.Count; i++)
+            if (!objects[i].IsRemoved && objects[i].ActiveInHierarchy && objects[i].Tag == Tags.Traffic) n++;
+        return n;
+    }
+
+    public static double Time(Action frame)
+    {
+        long t = Stopwatch.GetTimestamp();
+        frame();
+        return Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+    }
+
+    /// <summary>The median; sorts the list.</summary>
+    public static double Median(List<double> values)
+    {
+        values.Sort();
+        return values[values.Count / 2];
+    }
+}
