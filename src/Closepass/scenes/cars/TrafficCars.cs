@@ -25,8 +25,8 @@ public static class TrafficCars
     /// <summary>The close-pass zone reaches this far beyond the vehicle's sides (metres).</summary>
     public const float NearMissMargin = 1.2f;
 
-    static readonly Lazy<(CarMeshes Parts, Mesh Axle, Mesh HeadLamps)>[] Meshes = TrafficModels.All
-        .Select(t => new Lazy<(CarMeshes, Mesh, Mesh)>(() => BuildMeshes(t.Shape)))
+    static readonly Lazy<(CarMeshes Parts, Mesh Axle, Mesh HeadLamps, Mesh HazardLenses)>[] Meshes = TrafficModels.All
+        .Select(t => new Lazy<(CarMeshes, Mesh, Mesh, Mesh)>(() => BuildMeshes(t.Shape)))
         .ToArray();
 
     /// <summary>Camera distance (metres) beyond which traffic wheels are not drawn.</summary>
@@ -71,19 +71,25 @@ public static class TrafficCars
     /// <summary>The name of that sound: known even where no bank has handed out the clips (bare test engines).</summary>
     static string EngineName(int n) => n <= 2 ? SoundNames.TrafficSmall : n >= 10 ? SoundNames.TrafficTruck : SoundNames.TrafficCar;
 
-    static (CarMeshes, Mesh, Mesh) BuildMeshes(CarShape shape)
+    static (CarMeshes, Mesh, Mesh, Mesh) BuildMeshes(CarShape shape)
     {
         var parts = CarMeshes.Build(shape, glassInTrim: true);
+        return (parts, CarMeshes.Axle(shape), Pair(parts.HeadL, parts.HeadR, "headlamps"), Pair(parts.IndicatorL, parts.IndicatorR, "hazard lenses"));
+    }
+
+    /// <summary>A left and a right lamp's lenses in one mesh of car coordinates: one draw for both.</summary>
+    static Mesh Pair(Lamp left, Lamp right, string name)
+    {
         var lamps = new MeshBuilder(48, 72);
-        lamps.Append(parts.HeadL.Lens, Matrix4x4.CreateTranslation(parts.HeadL.Position));
-        lamps.Append(parts.HeadR.Lens, Matrix4x4.CreateTranslation(parts.HeadR.Position));
-        return (parts, CarMeshes.Axle(shape), lamps.ToMesh("headlamps"));
+        lamps.Append(left.Lens, Matrix4x4.CreateTranslation(left.Position));
+        lamps.Append(right.Lens, Matrix4x4.CreateTranslation(right.Position));
+        return lamps.ToMesh(name);
     }
 
     public static SceneObject Build(Engine e, int n)
     {
         var model = TrafficModels.All[n - 1];
-        var (m, axle, headLamps) = Meshes[n - 1].Value;
+        var (m, axle, headLamps, hazardLenses) = Meshes[n - 1].Value;
         var root = e.CreateObject(RootNames[n - 1]);
         root.Tag = Tags.Traffic;
         root.Transform.Position = new Vector3(0, PlayerCars.RideHeight, 0);
@@ -103,19 +109,27 @@ public static class TrafficCars
             var o = Part(root, AxleNames[w], axle, looks.Trim);
             o.Transform.LocalPosition = m.WheelCentres[2 * w] with { X = 0f };
             // Beyond this a wheel is a few pixels under the body's shadow and fog: the car is drawn without it.
-            o.GetComponent<MeshRenderer>().CullDistance = WheelCullDistance;
+            // Its own shadow falls inside the body's on the road, so it stays out of the shadow map: in the jam
+            // phase that spares a draw per axle of every car on screen.
+            var wheel = o.GetComponent<MeshRenderer>();
+            wheel.CullDistance = WheelCullDistance;
+            wheel.CastShadows = false;
             wheels[w] = o;
         }
 
-        Light Hazard(string name, string glass, Lamp lamp)
+        // Both hazard lights' lenses are one mesh on the body, dark while the lights' objects are hidden; the two
+        // lights flash together, so either lights it.
+        var lenses = Part(root, "HazardGlass", hazardLenses, looks.Hazard).GetComponent<MeshRenderer>();
+        lenses.CastShadows = false;
+        // As far off as the wheels, a dark lens is a pixel or two: the car is drawn without it.
+        lenses.CullDistance = WheelCullDistance;
+        var lensList = new[] { lenses };
+
+        Light Hazard(string name, Lamp lamp)
         {
             var o = root.AddChild(name);
             o.Transform.LocalPosition = lamp.Position;
-            // The lens stays on the car while the hazard light's object is hidden, dark until it flashes.
-            var lens = Part(root, glass, lamp.Lens, looks.Hazard);
-            lens.Transform.LocalPosition = lamp.Position;
-            var r = lens.GetComponent<MeshRenderer>();
-            return o.Add(new Light { Color = new Color(1f, 0.5f, 0f), Range = 6f, Intensity = 0f, Lamps = new[] { r } });
+            return o.Add(new Light { Color = new Color(1f, 0.5f, 0f), Range = 6f, Intensity = 0f, Lamps = lensList });
         }
 
         var sound = root.Add(new AudioSource { Clip = EngineFor(n), Loop = true, Spatial = true, Volume = GameSounds.Volume(EngineName(n)), MinDistance = 5f, MaxDistance = 70f });
@@ -123,8 +137,8 @@ public static class TrafficCars
         {
             acceleration = model.Acceleration,
             wheels = wheels,
-            orgL1 = Hazard("HazardL", "HazardLGlass", m.IndicatorL),
-            orgL2 = Hazard("HazardR", "HazardRGlass", m.IndicatorR),
+            orgL1 = Hazard("HazardL", m.IndicatorL),
+            orgL2 = Hazard("HazardR", m.IndicatorR),
             traffSound = sound,
         });
         root.Add(new TrafficPaint { Model = n, Body = body.GetComponent<MeshRenderer>(), Paints = paints });
