@@ -102,28 +102,19 @@ public static class RaceBench
         var raw = new RawSceneLoop(renderer, engine.Graphics.Scene, q, shadows);
         var lightView = renderer.LightView;
         var lightProjection = renderer.LightProjection;
-        var ours = new List<double>();
-        var rawTimes = new List<double>();
-        for (int b = 0; b < Blocks; b++)
-        {
-            for (int i = 0; i < Block; i++) ours.Add(TopSpeedRace.Time(() => { Raylib.BeginDrawing(); renderer.Render(w, h); Raylib.EndDrawing(); }));
-            for (int i = 0; i < Block; i++) rawTimes.Add(TopSpeedRace.Time(() => { Raylib.BeginDrawing(); raw.Render(lightView, lightProjection); Raylib.EndDrawing(); }));
-        }
+        var (oursMs, rawMs) = FrameTiming.Alternate(
+            () => { Raylib.BeginDrawing(); renderer.Render(w, h); Raylib.EndDrawing(); },
+            () => { Raylib.BeginDrawing(); raw.Render(lightView, lightProjection); Raylib.EndDrawing(); }, Block, Blocks);
         // The heat shimmer's price: the same frame with and without it, alternating in blocks.
         string haze = "";
         float hazeLevel = engine.Graphics.Scene.HeatHaze;
         if (hazeLevel > 0f)
         {
-            var with = new List<double>();
-            var without = new List<double>();
-            for (int b = 0; b < Blocks; b++)
-            {
-                engine.Graphics.Scene.HeatHaze = 0f;
-                for (int i = 0; i < Block; i++) without.Add(TopSpeedRace.Time(() => { Raylib.BeginDrawing(); renderer.Render(w, h); Raylib.EndDrawing(); }));
-                engine.Graphics.Scene.HeatHaze = hazeLevel;
-                for (int i = 0; i < Block; i++) with.Add(TopSpeedRace.Time(() => { Raylib.BeginDrawing(); renderer.Render(w, h); Raylib.EndDrawing(); }));
-            }
-            haze = $", heat haze {TopSpeedRace.Median(with) - TopSpeedRace.Median(without):+0.00;-0.00} ms";
+            var (without, with) = FrameTiming.Alternate(
+                () => { engine.Graphics.Scene.HeatHaze = 0f; Raylib.BeginDrawing(); renderer.Render(w, h); Raylib.EndDrawing(); },
+                () => { engine.Graphics.Scene.HeatHaze = hazeLevel; Raylib.BeginDrawing(); renderer.Render(w, h); Raylib.EndDrawing(); }, Block, Blocks);
+            engine.Graphics.Scene.HeatHaze = hazeLevel;
+            haze = $", heat haze {with - without:+0.00;-0.00} ms";
         }
         // Where the rest of a host frame goes: the simulation alone, and the UI alone beyond a cleared, presented frame.
         var sim = new List<double>();
@@ -132,19 +123,18 @@ public static class RaceBench
         int ww = engine.Graphics.ScreenWidth, wh = engine.Graphics.ScreenHeight;
         for (int i = 0; i < 120; i++)
         {
-            sim.Add(TopSpeedRace.Time(() => { engine.Input.NewFrame(); engine.BeginFrame(1f / 60f); engine.Simulate(); engine.EndFrame(); }));
-            ui.Add(TopSpeedRace.Time(() => { Raylib.BeginDrawing(); Raylib.ClearBackground(Color.Black); host.Ui.Draw(ww, wh); Raylib.EndDrawing(); }));
-            blank.Add(TopSpeedRace.Time(() => { Raylib.BeginDrawing(); Raylib.ClearBackground(Color.Black); Raylib.EndDrawing(); }));
+            sim.Add(FrameTiming.Time(() => { engine.Input.NewFrame(); engine.BeginFrame(1f / 60f); engine.Simulate(); engine.EndFrame(); }));
+            ui.Add(FrameTiming.Time(() => { Raylib.BeginDrawing(); Raylib.ClearBackground(Color.Black); host.Ui.Draw(ww, wh); Raylib.EndDrawing(); }));
+            blank.Add(FrameTiming.Time(() => { Raylib.BeginDrawing(); Raylib.ClearBackground(Color.Black); Raylib.EndDrawing(); }));
         }
-        double oursMs = TopSpeedRace.Median(ours), rawMs = TopSpeedRace.Median(rawTimes);
         string name = quality switch { 1 => "Low", 2 => "Normal", _ => "High" };
-        double host50 = TopSpeedRace.Median(times), host95 = times[(int)(times.Count * 0.95)];
+        double host50 = FrameTiming.Median(times), host95 = times[(int)(times.Count * 0.95)];
         string where = $"race {scene} {name}";
         GoalTable.Add($"{where}: renderer / raw raylib", $"{oursMs / rawMs:0.00}", "<= 1.10", oursMs / rawMs <= 1.10);
         GoalTable.Add($"{where}: triangles (max)", $"{maxTriangles}", quality == 1 ? "-" : "<= 60000", quality == 1 ? null : maxTriangles <= 60_000);
         GoalTable.Add($"{where}: draw calls (max)", $"{maxDraws}", "<= 200", maxDraws <= 200);
         GoalTable.Add($"{where}: bytes per frame", $"{bytesPerFrame:0.0}", "0", bytesPerFrame == 0);
         GoalTable.Add($"{where}: host frame (median)", $"{host50:0.00} ms", "-", null);
-        Console.WriteLine($"{scene,-5} {name,-8} {host50,8:0.00} {host95,7:0.00} {oursMs,8:0.00} {rawMs,7:0.00} {oursMs / rawMs,6:0.00} {triangleSum / steady,9} ({maxTriangles,5}) {drawSum / steady,6} ({maxDraws,4}) {maxTraffic,8} {bytesPerFrame,12:0.0}  sim {TopSpeedRace.Median(sim):0.00} ms, UI {TopSpeedRace.Median(ui) - TopSpeedRace.Median(blank):0.00} ms over a {TopSpeedRace.Median(blank):0.00} ms blank frame{haze}");
+        Console.WriteLine($"{scene,-5} {name,-8} {host50,8:0.00} {host95,7:0.00} {oursMs,8:0.00} {rawMs,7:0.00} {oursMs / rawMs,6:0.00} {triangleSum / steady,9} ({maxTriangles,5}) {drawSum / steady,6} ({maxDraws,4}) {maxTraffic,8} {bytesPerFrame,12:0.0}  sim {FrameTiming.Median(sim):0.00} ms, UI {FrameTiming.Median(ui) - FrameTiming.Median(blank):0.00} ms over a {FrameTiming.Median(blank):0.00} ms blank frame{haze}");
     }
 }

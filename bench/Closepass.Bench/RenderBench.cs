@@ -48,7 +48,7 @@ public static class RenderBench
         var hostTimes = new List<double>(Block * 2);
         Action step = host.Step;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < Block * 2; i++) hostTimes.Add(TopSpeedRace.Time(step));
+        for (int i = 0; i < Block * 2; i++) hostTimes.Add(FrameTiming.Time(step));
         double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before - 0.0) / (Block * 2);
         int triangles = engine.Graphics.Triangles, draws = engine.Graphics.DrawCalls;
 
@@ -61,17 +61,12 @@ public static class RenderBench
         var raw = new RawSceneLoop(renderer, engine.Graphics.Scene, q, shadows);
         var lightView = renderer.LightView;
         var lightProjection = renderer.LightProjection;
-        var ours = new List<double>();
-        var rawTimes = new List<double>();
-        for (int b = 0; b < Blocks; b++)
-        {
-            for (int i = 0; i < Block; i++) ours.Add(TopSpeedRace.Time(() => { Raylib.BeginDrawing(); renderer.Render(w, h); Raylib.EndDrawing(); }));
-            for (int i = 0; i < Block; i++) rawTimes.Add(TopSpeedRace.Time(() => { Raylib.BeginDrawing(); raw.Render(lightView, lightProjection); Raylib.EndDrawing(); }));
-        }
-        double oursMs = TopSpeedRace.Median(ours), rawMs = TopSpeedRace.Median(rawTimes);
+        var (oursMs, rawMs) = FrameTiming.Alternate(
+            () => { Raylib.BeginDrawing(); renderer.Render(w, h); Raylib.EndDrawing(); },
+            () => { Raylib.BeginDrawing(); raw.Render(lightView, lightProjection); Raylib.EndDrawing(); }, Block, Blocks);
         string name = level switch { 1 => "Low (1)", 3 => "Normal (3)", _ => "High (4)" };
         GoalTable.Add($"test scene {name}: renderer / raw raylib", $"{oursMs / rawMs:0.00}", "<= 1.10", oursMs / rawMs <= 1.10);
-        Console.WriteLine($"{name,-12} {oursMs,8:0.00} {rawMs,7:0.00} {oursMs / rawMs,6:0.00} {TopSpeedRace.Median(hostTimes),8:0.00} {triangles,10} {draws,6} {bytesPerFrame,12:0}");
+        Console.WriteLine($"{name,-12} {oursMs,8:0.00} {rawMs,7:0.00} {oursMs / rawMs,6:0.00} {FrameTiming.Median(hostTimes),8:0.00} {triangles,10} {draws,6} {bytesPerFrame,12:0}");
         Console.WriteLine($"{"",-12} raw replay: {raw.Triangles} triangles, {raw.DrawCalls} draws; bytes/frame: renderer {renderBytes:0}, UI {uiBytes:0}, engine frame {simBytes:0}");
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Closepass.Menu;
 using Closepass.Platform.Core;
 using Closepass.Platform.Storage;
@@ -7,7 +6,7 @@ using Closepass.State;
 
 namespace Closepass.Bench;
 
-/// <summary>What the race benchmarks share: a two-way race at top speed in the fastest car, and their measuring helpers.</summary>
+/// <summary>What the race benchmarks share: a two-way race at top speed in the fastest car.</summary>
 public static class TopSpeedRace
 {
     /// <summary>A fresh process's game with car 29 owned and chosen, automatic throttle, touch steering, sound and music on, the desert bought, two-way mode.</summary>
@@ -42,19 +41,5 @@ public static class TopSpeedRace
         for (int i = 0; i < objects.Count; i++)
             if (!objects[i].IsRemoved && objects[i].ActiveInHierarchy && objects[i].Tag == Tags.Traffic) n++;
         return n;
-    }
-
-    public static double Time(Action frame)
-    {
-        long t = Stopwatch.GetTimestamp();
-        frame();
-        return Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-    }
-
-    /// <summary>The median; sorts the list.</summary>
-    public static double Median(List<double> values)
-    {
-        values.Sort();
-        return values[values.Count / 2];
     }
 }
