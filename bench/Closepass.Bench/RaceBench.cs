@@ -21,8 +21,12 @@ namespace Closepass.Bench;
 public static class RaceBench
 {
     const int Settle = 900, Steady = 1000, Block = 25, Blocks = 8;
+    /// <summary>The dense phase runs 60-80 s into the race: its measured frames start a second into it.</summary>
+    const int JamFrom = 61 * 60, JamFrames = 1000;
     /// <summary>Turns the desert's heat shimmer off, to price it.</summary>
     static bool NoHaze;
+    /// <summary>Skips the dense phase, for a quicker run.</summary>
+    static bool NoJam;
 
     public static int Run(string[] args)
     {
@@ -38,10 +42,11 @@ public static class RaceBench
         if (framesAt >= 0 && framesAt + 1 < args.Length) steady = int.Parse(args[framesAt + 1]);
         var scenes = args.Contains("--only1") ? new[] { SceneIndex.Location1 } : args.Contains("--only2") ? new[] { SceneIndex.Location2 } : new[] { SceneIndex.Location1, SceneIndex.Location2 };
         NoHaze = args.Contains("--no-haze");
+        NoJam = args.Contains("--no-jam");
         var levels = args.Contains("--low") ? new[] { 1 } : args.Contains("--normal") ? new[] { 2 } : new[] { 1, 2, 3 };
         using var sampler = args.Contains("--alloc-types") ? new AllocationTypes() : null;
         Console.WriteLine($"race bench: 1280 x 720, two-way, car 29 at top speed, {Settle} frames to settle, {steady} steady frames; load {File.ReadAllText("/proc/loadavg").Trim()}");
-        Console.WriteLine("scene quality     host ms  p95 ms  ours ms  raw ms  ratio  triangles (max)  draws (max)  traffic  bytes/frame");
+        Console.WriteLine("scene quality     host ms  p95 ms  triangles (max)  draws (max)  traffic  bytes/frame  ours ms  raw ms  ratio");
         foreach (int scene in scenes)
             foreach (int quality in levels)
                 Measure(scene, quality, steady, shots, sampler);
@@ -73,25 +78,14 @@ public static class RaceBench
         player.Add(new BoxCollider { Size = new System.Numerics.Vector3(1f, 0.8f, 4f), Center = new System.Numerics.Vector3(12f, 2.6f, 0f) });
         host.RunFrames(Settle);
 
-        var times = new List<double>(steady);
-        int maxTriangles = 0, maxDraws = 0, maxTraffic = 0;
-        long triangleSum = 0, drawSum = 0;
-        if (sampler != null) sampler.Counting = true;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < steady; i++)
+        var normal = Sample(engine, host, steady, sampler);
+        // The traffic's dense phase (60-80 s into the race) puts the most cars on screen: measured on its own.
+        Stats jam = null;
+        if (!NoJam)
         {
-            long t = Stopwatch.GetTimestamp();
-            host.Step();
-            times.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
-            var g = engine.Graphics;
-            triangleSum += g.Triangles;
-            drawSum += g.DrawCalls;
-            maxTriangles = Math.Max(maxTriangles, g.Triangles);
-            maxDraws = Math.Max(maxDraws, g.DrawCalls);
-            if (i % 60 == 0) maxTraffic = Math.Max(maxTraffic, TopSpeedRace.CountTraffic(engine));
+            host.RunFrames(Math.Max(0, JamFrom - Settle - steady));
+            jam = Sample(engine, host, JamFrames, sampler);
         }
-        double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)steady;
-        if (sampler != null) sampler.Counting = false;
         if (shots != null) { host.Screenshot(Path.Combine(shots, $"race{scene}-q{quality}.png")); host.Step(); }
 
         var renderer = host.Renderer;
@@ -128,13 +122,51 @@ public static class RaceBench
             blank.Add(FrameTiming.Time(() => { Raylib.BeginDrawing(); Raylib.ClearBackground(Color.Black); Raylib.EndDrawing(); }));
         }
         string name = quality switch { 1 => "Low", 2 => "Normal", _ => "High" };
-        double host50 = FrameTiming.Median(times), host95 = times[(int)(times.Count * 0.95)];
         string where = $"race {scene} {name}";
         GoalTable.Add($"{where}: renderer / raw raylib", $"{oursMs / rawMs:0.00}", "<= 1.10", oursMs / rawMs <= 1.10);
-        GoalTable.Add($"{where}: triangles (max)", $"{maxTriangles}", quality == 1 ? "-" : "<= 60000", quality == 1 ? null : maxTriangles <= 60_000);
-        GoalTable.Add($"{where}: draw calls (max)", $"{maxDraws}", "<= 200", maxDraws <= 200);
-        GoalTable.Add($"{where}: bytes per frame", $"{bytesPerFrame:0.0}", "0", bytesPerFrame == 0);
-        GoalTable.Add($"{where}: host frame (median)", $"{host50:0.00} ms", "-", null);
-        Console.WriteLine($"{scene,-5} {name,-8} {host50,8:0.00} {host95,7:0.00} {oursMs,8:0.00} {rawMs,7:0.00} {oursMs / rawMs,6:0.00} {triangleSum / steady,9} ({maxTriangles,5}) {drawSum / steady,6} ({maxDraws,4}) {maxTraffic,8} {bytesPerFrame,12:0.0}  sim {FrameTiming.Median(sim):0.00} ms, UI {FrameTiming.Median(ui) - FrameTiming.Median(blank):0.00} ms over a {FrameTiming.Median(blank):0.00} ms blank frame{haze}");
+        Report(where, quality, normal);
+        Console.WriteLine($"{scene,-5} {name,-8} {normal.Row()} {oursMs,8:0.00} {rawMs,7:0.00} {oursMs / rawMs,6:0.00}  sim {FrameTiming.Median(sim):0.00} ms, UI {FrameTiming.Median(ui) - FrameTiming.Median(blank):0.00} ms over a {FrameTiming.Median(blank):0.00} ms blank frame{haze}");
+        if (jam == null) return;
+        Report($"{where} jam", quality, jam);
+        Console.WriteLine($"{scene,-5} {name + " jam",-11} {jam.Row()}");
+    }
+
+    static void Report(string where, int quality, Stats s)
+    {
+        GoalTable.Add($"{where}: triangles (max)", $"{s.MaxTriangles}", quality == 1 ? "-" : "<= 60000", quality == 1 ? null : s.MaxTriangles <= 60_000);
+        GoalTable.Add($"{where}: draw calls (max)", $"{s.MaxDraws}", "<= 200", s.MaxDraws <= 200);
+        GoalTable.Add($"{where}: bytes per frame", $"{s.BytesPerFrame:0.0}", "0", s.BytesPerFrame == 0);
+        GoalTable.Add($"{where}: host frame (median)", $"{s.Median:0.00} ms", "-", null);
+    }
+
+    sealed record Stats(double Median, double P95, long MeanTriangles, int MaxTriangles, long MeanDraws, int MaxDraws, int MaxTraffic, double BytesPerFrame)
+    {
+        public string Row() => $"{Median,8:0.00} {P95,7:0.00} {MeanTriangles,9} ({MaxTriangles,5}) {MeanDraws,6} ({MaxDraws,4}) {MaxTraffic,8} {BytesPerFrame,12:0.0}";
+    }
+
+    /// <summary>Steps <paramref name="frames"/> host frames, timing each and reading what it drew.</summary>
+    static Stats Sample(Platform.Core.Engine engine, WindowHost host, int frames, AllocationTypes sampler)
+    {
+        var times = new List<double>(frames);
+        int maxTriangles = 0, maxDraws = 0, maxTraffic = 0;
+        long triangleSum = 0, drawSum = 0;
+        if (sampler != null) sampler.Counting = true;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            long t = Stopwatch.GetTimestamp();
+            host.Step();
+            times.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+            var g = engine.Graphics;
+            triangleSum += g.Triangles;
+            drawSum += g.DrawCalls;
+            maxTriangles = Math.Max(maxTriangles, g.Triangles);
+            maxDraws = Math.Max(maxDraws, g.DrawCalls);
+            if (i % 60 == 0) maxTraffic = Math.Max(maxTraffic, TopSpeedRace.CountTraffic(engine));
+        }
+        double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+        if (sampler != null) sampler.Counting = false;
+        double median = FrameTiming.Median(times);
+        return new Stats(median, times[(int)(times.Count * 0.95)], triangleSum / frames, maxTriangles, drawSum / frames, maxDraws, maxTraffic, bytesPerFrame);
     }
 }

@@ -18,7 +18,7 @@ public sealed partial class PhysicsWorld
     readonly List<PhysicsEvent> _events = new(64);
     readonly List<PhysicsEvent> _contacts = new(32);
     readonly List<IDynamicTreeProxy> _candidates = new(32);
-    List<Collider> _overlaps = new(8);
+    List<Collider> _overlaps = new(TriggerVolume.InitialCapacity);
 
     PhysicsBody Subscribe(PhysicsBody body)
     {

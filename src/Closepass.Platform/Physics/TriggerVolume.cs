@@ -12,8 +12,12 @@ namespace Closepass.Platform.Physics;
 internal sealed class TriggerVolume
 {
     public readonly BoxCollider Collider;
+    /// <summary>Room for the solids a trigger holds at once in a busy race (a gate across every lane in a jam), so the
+    /// sets swapped between triggers and the world never grow mid-race.</summary>
+    public const int InitialCapacity = 16;
+
     /// <summary>The solids inside after the last step, ordered by registration.</summary>
-    public List<Collider> Inside = new(4);
+    public List<Collider> Inside = new(InitialCapacity);
 
     public TriggerVolume(BoxCollider collider) => Collider = collider;
 

@@ -21,8 +21,9 @@ public sealed class Scheduler
     }
 
     readonly Engine _engine;
-    readonly List<Entry> _entries = new();
-    readonly Stack<Entry> _free = new();
+    // Sized for a busy race (a call or two for each of a few dozen cars), so neither grows mid-race.
+    readonly List<Entry> _entries = new(64);
+    readonly Stack<Entry> _free = new(64);
     readonly Dictionary<(Type, string), Action<Component>> _calls = new();
 
     internal Scheduler(Engine engine) => _engine = engine;

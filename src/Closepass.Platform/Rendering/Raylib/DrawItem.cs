@@ -12,6 +12,8 @@ internal struct DrawItem
     public Matrix4x4 Model;
     public Vector3 Center;
     public float Radius;
+    /// <summary>Rotated and scaled alike on every axis: the model matrix can turn its normals, so it may be instanced.</summary>
+    public bool EvenScale;
 }
 
 /// <summary>Visible point and spot lights of the frame, packed the way the shaders take them.</summary>
@@ -30,6 +32,17 @@ internal sealed class FrameLights
     public readonly Vector4[] PickedColor = new Vector4[ShaderSources.MaxLights];
     public readonly Vector4[] PickedSpot = new Vector4[ShaderSources.MaxLights];
     readonly float[] _pickedDistance = new float[ShaderSources.MaxLights];
+
+    /// <summary>Whether any light reaches the sphere.</summary>
+    public bool Reach(Vector3 center, float radius)
+    {
+        for (int i = 0; i < Count; i++)
+        {
+            var pr = PositionRange[i];
+            if (Vector3.Distance(new Vector3(pr.X, pr.Y, pr.Z), center) - radius <= pr.W) return true;
+        }
+        return false;
+    }
 
     public int Pick(Vector3 center, float radius, int max)
     {

@@ -12,7 +12,13 @@ internal sealed partial class SceneRenderer
     void DrawOpaque(RenderSettings settings, QualitySettings quality, bool shadows)
     {
         Rlgl.DisableColorBlend();
-        for (int i = 0; i < _opaqueCount; i++) Draw(ref _opaque[i], settings, quality, shadows);
+        GroupOpaque(quality);
+        for (int i = 0; i < _opaqueCount; i++)
+        {
+            int b = _itemBatch[i];
+            if (b < 0) Draw(ref _opaque[i], settings, quality, shadows);
+            else if (_batches[b].First == i) DrawBatch(ref _opaque[i], in _batches[b], settings, quality, shadows);
+        }
     }
 
     void DrawTransparent(RenderSettings settings, QualitySettings quality, bool shadows)
@@ -24,16 +30,37 @@ internal sealed partial class SceneRenderer
         Rlgl.EnableDepthMask();
     }
 
-    unsafe void Draw(ref DrawItem item, RenderSettings settings, QualitySettings quality, bool shadows)
+    void Draw(ref DrawItem item, RenderSettings settings, QualitySettings quality, bool shadows)
+    {
+        var program = _shaders.For(item.Material.Shader, quality.PerPixelLighting);
+        Prepare(program, ref item, pickLights: true, settings, quality, shadows);
+        var parts = item.Mesh.Parts;
+        for (int p = 0; p < parts.Length; p++) Raylib_cs.Raylib.DrawMesh(parts[p], program.Material, item.Model);
+        Finish(item.Material, parts.Length, item.Mesh.TriangleCount);
+    }
+
+    /// <summary>Every copy of a group in one draw: they share mesh and material, and no light reaches them.</summary>
+    unsafe void DrawBatch(ref DrawItem first, in Batch batch, RenderSettings settings, QualitySettings quality, bool shadows)
+    {
+        if (batch.Count == 1) { Draw(ref first, settings, quality, shadows); return; }
+        var program = _shaders.InstancedOf(_shaders.For(first.Material.Shader, quality.PerPixelLighting));
+        Prepare(program, ref first, pickLights: false, settings, quality, shadows);
+        var parts = first.Mesh.Parts;
+        fixed (Matrix4x4* models = &_instanceModels[batch.Start])
+            for (int p = 0; p < parts.Length; p++) Raylib_cs.Raylib.DrawMeshInstanced(parts[p], program.Material, models, batch.Count);
+        Finish(first.Material, parts.Length, first.Mesh.TriangleCount * batch.Count);
+    }
+
+    /// <summary>The material's values, textures and nearest lights, and its face culling, on the program.</summary>
+    unsafe void Prepare(ShaderProgram program, ref DrawItem item, bool pickLights, RenderSettings settings, QualitySettings quality, bool shadows)
     {
         var mat = item.Material;
-        var program = _shaders.For(mat.Shader, quality.PerPixelLighting);
         if (program.FrameSet != _uniformFrame) SetFrameUniforms(program, settings, shadows);
 
         var maps = program.Material.Maps;
         maps[(int)MaterialMapIndex.Albedo].Color = Convert.ToRaylib(mat.Color);
         maps[(int)MaterialMapIndex.Albedo].Texture = mat.Texture != null ? _resources.Texture(mat.Texture) : DefaultTexture;
-        if (program == _shaders.BumpedSpecular)
+        if (program.Name == ShaderNames.BumpedSpecular)
             maps[(int)MaterialMapIndex.Normal].Texture = mat.NormalMap != null ? _resources.Texture(mat.NormalMap) : _flatNormal;
         maps[(int)MaterialMapIndex.Occlusion].Texture = shadows ? _shadowMap.Depth : DefaultTexture;
 
@@ -46,20 +73,21 @@ internal sealed partial class SceneRenderer
         if (program.LightCount >= 0)
         {
             var fl = _frameLights;
-            int n = fl.Pick(item.Center, item.Radius, quality.MaxLightsPerObject);
+            int n = pickLights ? fl.Pick(item.Center, item.Radius, quality.MaxLightsPerObject) : 0;
             program.Set(program.LightCount, n);
             program.Set(program.LightPosRange, fl.PickedPositionRange, n);
             program.Set(program.LightColor, fl.PickedColor, n);
             program.Set(program.LightSpot, fl.PickedSpot, n);
         }
-
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
-        var parts = item.Mesh.Parts;
-        for (int p = 0; p < parts.Length; p++) Raylib_cs.Raylib.DrawMesh(parts[p], program.Material, item.Model);
+    }
+
+    void Finish(Material mat, int drawCalls, int triangles)
+    {
         if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
         var g = _engine.Graphics;
-        g.DrawCalls += parts.Length;
-        g.Triangles += item.Mesh.TriangleCount;
+        g.DrawCalls += drawCalls;
+        g.Triangles += triangles;
     }
 
     internal void SetFrameUniforms(ShaderProgram program, RenderSettings settings, bool shadows)

@@ -70,7 +70,7 @@ internal sealed partial class SceneRenderer
             var item = new DrawItem
             {
                 Renderer = r, Mesh = _resources.Mesh(mesh), Model = Convert.ToRaylib(world),
-                Center = bounds.Center, Radius = bounds.Extents.Length(),
+                Center = bounds.Center, Radius = bounds.Extents.Length(), EvenScale = EvenlyScaled(world),
             };
             bool anyOpaque = false;
             for (int m = 0; m < materials.Length; m++)
@@ -92,6 +92,14 @@ internal sealed partial class SceneRenderer
         // Near opaque surfaces first lets the depth test skip shading hidden pixels; glass goes far to near.
         Array.Sort(_opaqueKeys, _opaque, 0, _opaqueCount);
         Array.Sort(_transparentKeys, _transparent, 0, _transparentCount);
+    }
+
+    static bool EvenlyScaled(in Matrix4x4 m)
+    {
+        float x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Abs(x - y) <= 1e-3f * x && MathF.Abs(x - z) <= 1e-3f * x;
     }
 
     static void Add(ref DrawItem[] items, ref int count, in DrawItem item)

@@ -21,7 +21,7 @@ internal sealed partial class SceneRenderer
     internal ShadowMap ShadowMap => _shadowMap;
     float _shadowTexel;
 
-    void RenderShadowMap(in Matrix4x4 camWorld, RenderSettings settings, QualitySettings quality)
+    unsafe void RenderShadowMap(in Matrix4x4 camWorld, RenderSettings settings, QualitySettings quality)
     {
         _shadowMap.EnsureSize(quality.ShadowMapSize);
         var sun = Vector3.Normalize(settings.SunDirection);
@@ -46,18 +46,24 @@ internal sealed partial class SceneRenderer
 
         var g = _engine.Graphics;
         var depth = _shaders.Depth;
+        var instanced = _shaders.DepthInstanced;
+        int groups = GroupCasters(lightFrustum);
         Raylib_cs.Raylib.BeginTextureMode(_shadowMap.Target);
         Rlgl.ClearScreenBuffers();
         Begin3D(view, projection);
         Rlgl.DisableColorBlend();
-        for (int i = 0; i < _casterCount; i++)
+        for (int b = 0; b < groups; b++)
         {
-            ref var item = ref _casters[i];
-            if (!lightFrustum.Intersects(item.Center, item.Radius)) continue;
+            ref var batch = ref _casterBatches[b];
+            ref var item = ref _casters[batch.First];
             var parts = item.Mesh.Parts;
-            for (int p = 0; p < parts.Length; p++) Raylib_cs.Raylib.DrawMesh(parts[p], depth.Material, item.Model);
+            if (batch.Count == 1)
+                for (int p = 0; p < parts.Length; p++) Raylib_cs.Raylib.DrawMesh(parts[p], depth.Material, item.Model);
+            else
+                fixed (Matrix4x4* models = &_casterModels[batch.Start])
+                    for (int p = 0; p < parts.Length; p++) Raylib_cs.Raylib.DrawMeshInstanced(parts[p], instanced.Material, models, batch.Count);
             g.DrawCalls += parts.Length;
-            g.Triangles += item.Mesh.TriangleCount;
+            g.Triangles += item.Mesh.TriangleCount * batch.Count;
         }
         End3D();
         Raylib_cs.Raylib.EndTextureMode();

@@ -23,10 +23,16 @@ internal sealed unsafe class ShaderProgram : IDisposable
     /// <summary>The frame whose shared values (sun, fog, shadow) were last set, so they are set once a frame.</summary>
     public int FrameSet = -1;
 
-    public ShaderProgram(string name, string vertex, string fragment)
+    /// <summary>Draws many copies of a mesh at once, each with its own model matrix (see <see cref="ShaderSources.Instanced"/>).</summary>
+    public readonly bool Instanced;
+
+    public ShaderProgram(string name, string vertex, string fragment, bool instanced = false)
     {
         Name = name;
-        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(vertex, fragment);
+        Instanced = instanced;
+        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(instanced ? ShaderSources.Instanced(vertex) : vertex, fragment);
+        // raylib's instanced draw feeds the per-copy matrices to the attribute at the model-matrix slot.
+        if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = ShaderSources.InstanceTransformLocation;
         Tiling = Loc("tiling");
         SunDir = Loc("sunDir"); SunColor = Loc("sunColor"); Ambient = Loc("ambient");
         ViewPos = Loc("viewPos"); FogColor = Loc("fogColor"); FogDensity = Loc("fogDensity");
