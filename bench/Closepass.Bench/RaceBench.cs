@@ -14,7 +14,7 @@ namespace Closepass.Bench;
 /// Frame cost of the real race scenes in a 1280 x 720 window at Low (80 % render scale), Normal and High: a two-way
 /// race at top speed (car 29, automatic throttle) whose player passes through traffic, so cars pile up ahead as they
 /// would. Over 1,000 steady host frames: median and 95th-percentile frame, triangles and draws (shadow pass
-/// included), managed bytes per frame. The game steps 1/60 s a frame whatever the wall clock says, so a busy machine
+/// included), managed bytes per frame, and again over 1,000 frames of the traffic's dense phase. The game steps 1/60 s a frame whatever the wall clock says, so a busy machine
 /// races the same race as an idle one. Then, with the world held still, our renderer against the raw raylib replay of
 /// the same draws, alternating in blocks. Needs a display (Xvfb works). `--shots DIR` writes a screenshot of each.
 /// </summary>
@@ -27,6 +27,8 @@ public static class RaceBench
     static bool NoHaze;
     /// <summary>Skips the dense phase, for a quicker run.</summary>
     static bool NoJam;
+    /// <summary>Prices each part of the scene: the frame with and without it.</summary>
+    static bool Price;
 
     public static int Run(string[] args)
     {
@@ -43,10 +45,11 @@ public static class RaceBench
         var scenes = args.Contains("--only1") ? new[] { SceneIndex.Location1 } : args.Contains("--only2") ? new[] { SceneIndex.Location2 } : new[] { SceneIndex.Location1, SceneIndex.Location2 };
         NoHaze = args.Contains("--no-haze");
         NoJam = args.Contains("--no-jam");
+        Price = args.Contains("--price");
         var levels = args.Contains("--low") ? new[] { 1 } : args.Contains("--normal") ? new[] { 2 } : new[] { 1, 2, 3 };
         using var sampler = args.Contains("--alloc-types") ? new AllocationTypes() : null;
         Console.WriteLine($"race bench: 1280 x 720, two-way, car 29 at top speed, {Settle} frames to settle, {steady} steady frames; load {File.ReadAllText("/proc/loadavg").Trim()}");
-        Console.WriteLine("scene quality     host ms  p95 ms  triangles (max)  draws (max)  traffic  bytes/frame  ours ms  raw ms  ratio");
+        Console.WriteLine("scene quality     host ms  p95 ms  triangles (max)  draws (max)  traffic  bytes/frame  copies  ours ms  raw ms  ratio");
         foreach (int scene in scenes)
             foreach (int quality in levels)
                 Measure(scene, quality, steady, shots, sampler);
@@ -110,6 +113,7 @@ public static class RaceBench
             engine.Graphics.Scene.HeatHaze = hazeLevel;
             haze = $", heat haze {with - without:+0.00;-0.00} ms";
         }
+        if (Price) PriceParts(engine, renderer, w, h);
         // Where the rest of a host frame goes: the simulation alone, and the UI alone beyond a cleared, presented frame.
         var sim = new List<double>();
         var ui = new List<double>();
@@ -131,6 +135,40 @@ public static class RaceBench
         Console.WriteLine($"{scene,-5} {name + " jam",-11} {jam.Row()}");
     }
 
+    /// <summary>The frame's cost with each kind of renderer hidden, by the name its objects start with, and with no
+    /// shadow map: where the milliseconds go.</summary>
+    static void PriceParts(Platform.Core.Engine engine, Platform.Rendering.Raylib.SceneRenderer renderer, int w, int h)
+    {
+        var all = new List<Platform.Rendering.MeshRenderer>();
+        engine.FindComponents(all);
+        var parts = all.GroupBy(r => Kind(r.SceneObject)).OrderByDescending(g => g.Count());
+        foreach (var part in parts)
+        {
+            var members = part.ToList();
+            var (with, without) = FrameTiming.Alternate(
+                () => { Raylib.BeginDrawing(); renderer.Render(w, h); Raylib.EndDrawing(); },
+                () => { members.ForEach(r => r.Enabled = false); Raylib.BeginDrawing(); renderer.Render(w, h); Raylib.EndDrawing(); members.ForEach(r => r.Enabled = true); },
+                Block, Blocks);
+            Console.WriteLine($"  {part.Key,-22} {members.Count,4} renderers  {with - without,6:+0.00;-0.00} ms");
+        }
+        var q = engine.Graphics.Quality;
+        var shadows = q.Shadows;
+        var (on, off) = FrameTiming.Alternate(
+            () => { Raylib.BeginDrawing(); renderer.Render(w, h); Raylib.EndDrawing(); },
+            () => { q.Shadows = Platform.Rendering.ShadowMode.None; Raylib.BeginDrawing(); renderer.Render(w, h); Raylib.EndDrawing(); q.Shadows = shadows; },
+            Block, Blocks);
+        Console.WriteLine($"  {"shadow map",-22}                 {on - off,6:+0.00;-0.00} ms");
+    }
+
+    /// <summary>A renderer's kind: its object's name up to the first space or digit, under its top object's.</summary>
+    static string Kind(Platform.Core.SceneObject o)
+    {
+        var top = o;
+        while (top.Parent != null) top = top.Parent;
+        string Trim(string name) => new string(name.TakeWhile(c => c != ' ' && !char.IsDigit(c)).ToArray());
+        return top == o ? Trim(o.Name) : $"{Trim(top.Name)}/{Trim(o.Name)}";
+    }
+
     static void Report(string where, int quality, Stats s)
     {
         GoalTable.Add($"{where}: triangles (max)", $"{s.MaxTriangles}", quality == 1 ? "-" : "<= 60000", quality == 1 ? null : s.MaxTriangles <= 60_000);
@@ -139,9 +177,9 @@ public static class RaceBench
         GoalTable.Add($"{where}: host frame (median)", $"{s.Median:0.00} ms", "-", null);
     }
 
-    sealed record Stats(double Median, double P95, long MeanTriangles, int MaxTriangles, long MeanDraws, int MaxDraws, int MaxTraffic, double BytesPerFrame)
+    sealed record Stats(double Median, double P95, long MeanTriangles, int MaxTriangles, long MeanDraws, int MaxDraws, int MaxTraffic, double BytesPerFrame, int CopiesBuilt)
     {
-        public string Row() => $"{Median,8:0.00} {P95,7:0.00} {MeanTriangles,9} ({MaxTriangles,5}) {MeanDraws,6} ({MaxDraws,4}) {MaxTraffic,8} {BytesPerFrame,12:0.0}";
+        public string Row() => $"{Median,8:0.00} {P95,7:0.00} {MeanTriangles,9} ({MaxTriangles,5}) {MeanDraws,6} ({MaxDraws,4}) {MaxTraffic,8} {BytesPerFrame,12:0.0} {CopiesBuilt,7}";
     }
 
     /// <summary>Steps <paramref name="frames"/> host frames, timing each and reading what it drew.</summary>
@@ -151,6 +189,7 @@ public static class RaceBench
         int maxTriangles = 0, maxDraws = 0, maxTraffic = 0;
         long triangleSum = 0, drawSum = 0;
         if (sampler != null) sampler.Counting = true;
+        int kept = engine.KeptVersion;
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
@@ -167,6 +206,6 @@ public static class RaceBench
         double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
         if (sampler != null) sampler.Counting = false;
         double median = FrameTiming.Median(times);
-        return new Stats(median, times[(int)(times.Count * 0.95)], triangleSum / frames, maxTriangles, drawSum / frames, maxDraws, maxTraffic, bytesPerFrame);
+        return new Stats(median, times[(int)(times.Count * 0.95)], triangleSum / frames, maxTriangles, drawSum / frames, maxDraws, maxTraffic, bytesPerFrame, engine.KeptVersion - kept);
     }
 }
