@@ -13,9 +13,9 @@ namespace Closepass.Bench;
 /// <summary>
 /// Frame cost of the real race scenes in a 1280 x 720 window at Low (80 % render scale), Normal and High: a two-way
 /// race at top speed (car 29, automatic throttle) whose player passes through traffic, so cars pile up ahead as they
-/// would. Over 1,000 steady host frames: median and 95th-percentile frame, triangles and draws (shadow pass
-/// included), managed bytes per frame, and again over 1,000 frames of the traffic's dense phase. The game steps 1/60 s a frame whatever the wall clock says, so a busy machine
-/// races the same race as an idle one. Then, with the world held still, our renderer against the raw raylib replay of
+/// would. Over 1,000 steady host frames, and again over 1,000 frames of the traffic's dense phase: median and
+/// 95th-percentile frame, triangles and draws (shadow pass included), managed bytes per frame. The game steps 1/60 s
+/// a frame whatever the wall clock says, so a busy machine races the same race as an idle one. Then, with the world held still, our renderer against the raw raylib replay of
 /// the same draws, alternating in blocks. Needs a display (Xvfb works). `--shots DIR` writes a screenshot of each.
 /// </summary>
 public static class RaceBench
