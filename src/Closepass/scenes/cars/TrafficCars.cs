@@ -54,9 +54,10 @@ public static class TrafficCars
         }
     }
 
-    /// <summary>Copies of each template a race keeps ready: a race at top speed has about as many of one model on the
-    /// road at once, even in the jam phase, so its spawns build nothing.</summary>
-    public const int KeptPerTemplate = 5;
+    /// <summary>Copies of each template a race keeps ready. The jam phase at top speed puts about 22 cars on the road,
+    /// drawn at random from 13 models, and one model then has up to 7 or so of them at once: with 8 kept, its spawns
+    /// build nothing (5 kept, it built 3 more copies mid-race).</summary>
+    public const int KeptPerTemplate = 8;
 
     /// <summary>Builds the copies a race reuses, before its first frame.</summary>
     public static void KeepCopies(Engine e)
