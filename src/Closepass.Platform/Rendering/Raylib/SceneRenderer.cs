@@ -7,8 +7,8 @@ namespace Closepass.Platform.Rendering.Raylib;
 /// <summary>
 /// Draws the 3D scene from the main camera into the current raylib target: sky, the sun's shadow map, opaque
 /// renderers front to back (copies of one mesh and material in one instanced draw), then transparent ones back to
-/// front. Counts triangles and draw calls into
-/// <see cref="Graphics"/>. Allocates nothing per frame once its lists have grown to the scene.
+/// front. Counts triangles and draw calls into <see cref="Graphics"/>. Allocates nothing per frame once its lists
+/// have grown to the scene.
 /// </summary>
 internal sealed partial class SceneRenderer : IDisposable
 {
