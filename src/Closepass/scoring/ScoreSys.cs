@@ -101,10 +101,13 @@ public partial class ScoreSys : Component
         if (traffControl.extrimOv && !IsSequenceRunning(nameof(extraCash))) StartSequence(nameof(extraCash));
     }
 
+    // Shared by every popup, as a run shows one for each close pass.
+    static readonly Wait PopupTime = Wait.Seconds(0.5f);
+
     IEnumerator extraCash()
     {
         extrimCash?.SetActive(true);
-        yield return Wait.Seconds(0.5f);
+        yield return PopupTime;
         extrimCash?.SetActive(false);
         traffControl.extrimOv = false;
     }

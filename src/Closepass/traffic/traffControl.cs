@@ -159,6 +159,8 @@ public partial class traffControl : Component
     }
 
     static readonly float[] Flashes = { 0f, 0.7f, 0f, 0.7f, 0f, 0.7f, 0f, 0.7f, 0f };
+    // One wait serves every flash of every car: a pile-up in the dense phase starts dozens of these.
+    static readonly Wait FlashStep = Wait.Seconds(0.3f);
 
     /// <summary>Hazard lights on and off every 0.3 s of scaled time, 3 s in all (removal usually cuts it at 2 s).</summary>
     IEnumerator CrashLight()
@@ -166,11 +168,11 @@ public partial class traffControl : Component
         orgL1?.SceneObject.SetActive(true);
         orgL2?.SceneObject.SetActive(true);
         SetHazard(0.7f);
-        yield return Wait.Seconds(0.3f);
+        yield return FlashStep;
         for (int i = 0; i < Flashes.Length; i++)
         {
             SetHazard(Flashes[i]);
-            yield return Wait.Seconds(0.3f);
+            yield return FlashStep;
         }
         orgL1?.SceneObject.SetActive(false);
         orgL2?.SceneObject.SetActive(false);
