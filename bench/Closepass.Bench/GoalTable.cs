@@ -17,6 +17,24 @@ public static class GoalTable
         lock (Rows) Rows.Add(new Row(figure, value, goal, met));
     }
 
+    const string Mark = "goal-row\t";
+
+    /// <summary>Writes the rows for a parent benchmark to read back with <see cref="TryImport"/>, instead of the table.</summary>
+    public static void Export()
+    {
+        lock (Rows)
+            foreach (var r in Rows) Console.WriteLine($"{Mark}{r.Figure}\t{r.Value}\t{r.Goal}\t{r.Met?.ToString() ?? "-"}");
+    }
+
+    /// <summary>Takes a row a child benchmark exported; false for any other line.</summary>
+    public static bool TryImport(string line)
+    {
+        if (!line.StartsWith(Mark)) return false;
+        var f = line[Mark.Length..].Split('\t');
+        if (f.Length == 4) Add(f[0], f[1], f[2], bool.TryParse(f[3], out bool met) ? met : null);
+        return true;
+    }
+
     public static void Print()
     {
         if (Rows.Count == 0) return;

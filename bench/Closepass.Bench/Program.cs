@@ -25,7 +25,7 @@ public static class Program
             Console.WriteLine("usage: Closepass.Bench [" + string.Join("|", Benches.Keys) + " [ARGS...]]");
             return 0;
         }
-        Console.WriteLine($"machine: {Environment.ProcessorCount} cores, {Environment.OSVersion}, .NET {Environment.Version}");
+        if (!args.Contains("--child")) Console.WriteLine($"machine: {Environment.ProcessorCount} cores, {Environment.OSVersion}, .NET {Environment.Version}");
         if (args.Length == 0)
         {
             int all = 0;
@@ -43,7 +43,8 @@ public static class Program
             return 2;
         }
         int code = bench(args[1..]);
-        GoalTable.Print();
+        // A child run hands its figures to the parent benchmark, which prints the table.
+        if (!args.Contains("--child")) GoalTable.Print();
         return code;
     }
 }

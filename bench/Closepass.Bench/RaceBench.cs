@@ -46,17 +46,55 @@ public static class RaceBench
         NoHaze = args.Contains("--no-haze");
         NoJam = args.Contains("--no-jam");
         Price = args.Contains("--price");
-        var levels = args.Contains("--low") ? new[] { 1 } : args.Contains("--normal") ? new[] { 2 } : new[] { 1, 2, 3 };
+        var levels = args.Contains("--low") ? new[] { 1 } : args.Contains("--normal") ? new[] { 2 } : args.Contains("--high") ? new[] { 3 } : new[] { 1, 2, 3 };
+        bool child = args.Contains("--child");
         using var sampler = args.Contains("--alloc-types") ? new AllocationTypes() : null;
-        Console.WriteLine($"race bench: 1280 x 720, two-way, car 29 at top speed, {Settle} frames to settle, {steady} steady frames; load {File.ReadAllText("/proc/loadavg").Trim()}");
-        Console.WriteLine("scene quality     host ms  p95 ms  triangles (max)  draws (max)  traffic  bytes/frame  copies  ours ms  raw ms  ratio");
-        foreach (int scene in scenes)
-            foreach (int quality in levels)
-                Measure(scene, quality, steady, shots, sampler);
+        if (!child)
+        {
+            Console.WriteLine($"race bench: 1280 x 720, two-way, car 29 at top speed, {Settle} frames to settle, {steady} steady frames; load {File.ReadAllText("/proc/loadavg").Trim()}");
+            Console.WriteLine("scene quality     host ms  p95 ms  triangles (max)  draws (max)  traffic  bytes/frame  copies  ours ms  raw ms  ratio");
+        }
+        if (!child && scenes.Length * levels.Length > 1)
+        {
+            // Each race in a process of its own: a window with MSAA slows every later window of the same process
+            // (a blank frame 0.9 ms before, 3 ms after), which made a race's figures depend on what ran before it.
+            foreach (int scene in scenes)
+                foreach (int quality in levels)
+                    RunChild(args, scene, quality);
+        }
+        else
+        {
+            foreach (int scene in scenes)
+                foreach (int quality in levels)
+                    Measure(scene, quality, steady, shots, sampler);
+        }
         if (sampler != null)
             foreach (var (type, ticks) in sampler.Top(12)) Console.WriteLine($"  allocated in steady frames: {ticks,5} ticks  {type}");
-        Console.WriteLine("goals: ratio <= 1.10; <= 60k triangles at Normal and High; <= 200 draws; 0 bytes per frame");
+        if (child) GoalTable.Export();
+        else Console.WriteLine("goals: ratio <= 1.10; <= 60k triangles at Normal and High; <= 200 draws; 0 bytes per frame");
         return 0;
+    }
+
+    /// <summary>Runs one race of the bench in a child process and passes on its rows and figures.</summary>
+    static void RunChild(string[] args, int scene, int quality)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Closepass.Bench.dll"));
+        start.ArgumentList.Add("racebench");
+        foreach (var a in args)
+            if (a is not ("--only1" or "--only2" or "--low" or "--normal" or "--high")) start.ArgumentList.Add(a);
+        start.ArgumentList.Add("--child");
+        start.ArgumentList.Add(scene == SceneIndex.Location1 ? "--only1" : "--only2");
+        start.ArgumentList.Add(quality switch { 1 => "--low", 2 => "--normal", _ => "--high" });
+        using var p = Process.Start(start)!;
+        string line;
+        while ((line = p.StandardOutput.ReadLine()) != null)
+            if (!GoalTable.TryImport(line) && !line.StartsWith("machine:")) Console.WriteLine(line);
+        p.WaitForExit();
     }
 
     static void Measure(int scene, int quality, int steady, string shots, AllocationTypes sampler)
