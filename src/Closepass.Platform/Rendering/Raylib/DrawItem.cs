@@ -33,13 +33,19 @@ internal sealed class FrameLights
     public readonly Vector4[] PickedSpot = new Vector4[ShaderSources.MaxLights];
     readonly float[] _pickedDistance = new float[ShaderSources.MaxLights];
 
+    /// <summary>From light <paramref name="i"/> to the surface of a sphere.</summary>
+    float Gap(int i, Vector3 center, float radius)
+    {
+        var pr = PositionRange[i];
+        return Vector3.Distance(new Vector3(pr.X, pr.Y, pr.Z), center) - radius;
+    }
+
     /// <summary>Whether any light reaches the sphere.</summary>
     public bool Reach(Vector3 center, float radius)
     {
         for (int i = 0; i < Count; i++)
         {
-            var pr = PositionRange[i];
-            if (Vector3.Distance(new Vector3(pr.X, pr.Y, pr.Z), center) - radius <= pr.W) return true;
+            if (Gap(i, center, radius) <= PositionRange[i].W) return true;
         }
         return false;
     }
@@ -51,7 +57,7 @@ internal sealed class FrameLights
         for (int i = 0; i < Count; i++)
         {
             var pr = PositionRange[i];
-            float d = Vector3.Distance(new Vector3(pr.X, pr.Y, pr.Z), center) - radius;
+            float d = Gap(i, center, radius);
             if (d > pr.W) continue;
             // Insertion into the short list kept sorted by distance.
             int at = n < max ? n : max - 1;

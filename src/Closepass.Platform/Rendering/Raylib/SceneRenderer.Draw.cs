@@ -43,7 +43,7 @@ internal sealed partial class SceneRenderer
     unsafe void DrawBatch(ref DrawItem first, in Batch batch, RenderSettings settings, QualitySettings quality, bool shadows)
     {
         if (batch.Count == 1) { Draw(ref first, settings, quality, shadows); return; }
-        var program = _shaders.InstancedOf(_shaders.For(first.Material.Shader, quality.PerPixelLighting));
+        var program = _shaders.For(first.Material.Shader, quality.PerPixelLighting).Instanced;
         Prepare(program, ref first, pickLights: false, settings, quality, shadows);
         var parts = first.Mesh.Parts;
         fixed (Matrix4x4* models = &_instanceModels[batch.Start])

@@ -46,7 +46,7 @@ internal sealed partial class SceneRenderer
 
         var g = _engine.Graphics;
         var depth = _shaders.Depth;
-        var instanced = _shaders.DepthInstanced;
+        var instanced = depth.Instanced;
         int groups = GroupCasters(lightFrustum);
         Raylib_cs.Raylib.BeginTextureMode(_shadowMap.Target);
         Rlgl.ClearScreenBuffers();

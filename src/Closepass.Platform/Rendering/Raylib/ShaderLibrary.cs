@@ -9,32 +9,18 @@ internal sealed class ShaderLibrary : IDisposable
     public readonly ShaderProgram Unlit;
     public readonly ShaderProgram Sky;
     public readonly ShaderProgram Depth;
-    readonly ShaderProgram _vertexLitInstanced, _diffuseInstanced, _bumpedInstanced, _unlitInstanced;
-    public readonly ShaderProgram DepthInstanced;
 
     public ShaderLibrary()
     {
-        VertexLit = new(ShaderNames.VertexLit, ShaderSources.VertexLitVertex, ShaderSources.VertexLitFragment);
-        Diffuse = new(ShaderNames.Diffuse, ShaderSources.PixelLitVertex, ShaderSources.DiffuseFragment);
-        BumpedSpecular = new(ShaderNames.BumpedSpecular, ShaderSources.PixelLitVertex, ShaderSources.BumpedSpecularFragment);
-        Unlit = new(ShaderNames.Unlit, ShaderSources.UnlitVertex, ShaderSources.UnlitFragment);
+        VertexLit = new(ShaderNames.VertexLit, ShaderSources.VertexLitVertex, ShaderSources.VertexLitFragment, withInstanced: true);
+        Diffuse = new(ShaderNames.Diffuse, ShaderSources.PixelLitVertex, ShaderSources.DiffuseFragment, withInstanced: true);
+        BumpedSpecular = new(ShaderNames.BumpedSpecular, ShaderSources.PixelLitVertex, ShaderSources.BumpedSpecularFragment, withInstanced: true);
+        Unlit = new(ShaderNames.Unlit, ShaderSources.UnlitVertex, ShaderSources.UnlitFragment, withInstanced: true);
         Sky = new("Sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        Depth = new("Depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
-        _vertexLitInstanced = new(ShaderNames.VertexLit, ShaderSources.VertexLitVertex, ShaderSources.VertexLitFragment, instanced: true);
-        _diffuseInstanced = new(ShaderNames.Diffuse, ShaderSources.PixelLitVertex, ShaderSources.DiffuseFragment, instanced: true);
-        _bumpedInstanced = new(ShaderNames.BumpedSpecular, ShaderSources.PixelLitVertex, ShaderSources.BumpedSpecularFragment, instanced: true);
-        _unlitInstanced = new(ShaderNames.Unlit, ShaderSources.UnlitVertex, ShaderSources.UnlitFragment, instanced: true);
-        DepthInstanced = new("Depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment, instanced: true);
+        Depth = new("Depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment, withInstanced: true);
     }
 
-    public bool AllValid => VertexLit.IsValid && Diffuse.IsValid && BumpedSpecular.IsValid && Unlit.IsValid && Sky.IsValid && Depth.IsValid
-        && _vertexLitInstanced.IsValid && _diffuseInstanced.IsValid && _bumpedInstanced.IsValid && _unlitInstanced.IsValid && DepthInstanced.IsValid;
-
-    /// <summary>The instanced twin of a scene program.</summary>
-    public ShaderProgram InstancedOf(ShaderProgram program) =>
-        program == VertexLit ? _vertexLitInstanced : program == Diffuse ? _diffuseInstanced
-        : program == BumpedSpecular ? _bumpedInstanced : program == Unlit ? _unlitInstanced
-        : program == Depth ? DepthInstanced : throw new ArgumentException($"No instanced form of '{program.Name}'.");
+    public bool AllValid => VertexLit.IsValid && Diffuse.IsValid && BumpedSpecular.IsValid && Unlit.IsValid && Sky.IsValid && Depth.IsValid;
 
     /// <summary>
     /// The program a material draws with. Without per-pixel lighting every lit shader falls back to the vertex-lit
@@ -51,6 +37,5 @@ internal sealed class ShaderLibrary : IDisposable
     public void Dispose()
     {
         VertexLit.Dispose(); Diffuse.Dispose(); BumpedSpecular.Dispose(); Unlit.Dispose(); Sky.Dispose(); Depth.Dispose();
-        _vertexLitInstanced.Dispose(); _diffuseInstanced.Dispose(); _bumpedInstanced.Dispose(); _unlitInstanced.Dispose(); DepthInstanced.Dispose();
     }
 }

@@ -23,16 +23,21 @@ internal sealed unsafe class ShaderProgram : IDisposable
     /// <summary>The frame whose shared values (sun, fog, shadow) were last set, so they are set once a frame.</summary>
     public int FrameSet = -1;
 
-    /// <summary>Draws many copies of a mesh at once, each with its own model matrix (see <see cref="ShaderSources.Instanced"/>).</summary>
-    public readonly bool Instanced;
+    /// <summary>The same program drawing many copies of a mesh at once, each with its own model matrix (see
+    /// <see cref="ShaderSources.Instanced"/>); null when it was made without one.</summary>
+    public readonly ShaderProgram Instanced;
 
-    public ShaderProgram(string name, string vertex, string fragment, bool instanced = false)
+    public ShaderProgram(string name, string vertex, string fragment, bool withInstanced = false) : this(name, vertex, fragment, -1)
+    {
+        if (withInstanced) Instanced = new ShaderProgram(name, ShaderSources.Instanced(vertex), fragment, ShaderSources.InstanceTransformLocation);
+    }
+
+    ShaderProgram(string name, string vertex, string fragment, int instanceTransformLocation)
     {
         Name = name;
-        Instanced = instanced;
-        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(instanced ? ShaderSources.Instanced(vertex) : vertex, fragment);
+        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(vertex, fragment);
         // raylib's instanced draw feeds the per-copy matrices to the attribute at the model-matrix slot.
-        if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = ShaderSources.InstanceTransformLocation;
+        if (instanceTransformLocation >= 0) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = instanceTransformLocation;
         Tiling = Loc("tiling");
         SunDir = Loc("sunDir"); SunColor = Loc("sunColor"); Ambient = Loc("ambient");
         ViewPos = Loc("viewPos"); FogColor = Loc("fogColor"); FogDensity = Loc("fogDensity");
@@ -46,7 +51,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
         Material.Shader = Shader;
     }
 
-    public bool IsValid => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
+    public bool IsValid => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault() && (Instanced?.IsValid ?? true);
 
     public int Loc(string uniform) => Raylib_cs.Raylib.GetShaderLocation(Shader, uniform);
 
@@ -67,5 +72,6 @@ internal sealed unsafe class ShaderProgram : IDisposable
         // The material's maps are raylib's; the shader goes separately so the default one is never unloaded.
         Raylib_cs.Raylib.UnloadShader(Shader);
         Raylib_cs.Raylib.MemFree(Material.Maps);
+        Instanced?.Dispose();
     }
 }
