@@ -7,17 +7,24 @@ public static class GameProcessRun
 {
     public static string Dll => Path.Combine(AppContext.BaseDirectory, "closepass.dll");
 
-    public static Process Start(params string[] args)
+    /// <summary>How to run a built .NET program (a dll beside the benchmarks) with its arguments, its standard output,
+    /// and its errors unless <paramref name="readErrors"/> is false, read by the caller.</summary>
+    public static ProcessStartInfo StartInfo(string dll, IEnumerable<string> args, bool readErrors = true)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
-            RedirectStandardError = true,
+            RedirectStandardError = readErrors,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(Dll);
+        start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
-        var p = Process.Start(start)!;
+        return start;
+    }
+
+    public static Process Start(params string[] args)
+    {
+        var p = Process.Start(StartInfo(Dll, args))!;
         p.OutputDataReceived += (_, _) => { };
         p.ErrorDataReceived += (_, _) => { };
         p.BeginOutputReadLine();

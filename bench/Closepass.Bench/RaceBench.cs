@@ -15,8 +15,9 @@ namespace Closepass.Bench;
 /// race at top speed (car 29, automatic throttle) whose player passes through traffic, so cars pile up ahead as they
 /// would. Over 1,000 steady host frames, and again over 1,000 frames of the traffic's dense phase: median and
 /// 95th-percentile frame, triangles and draws (shadow pass included), managed bytes per frame. The game steps 1/60 s
-/// a frame whatever the wall clock says, so a busy machine races the same race as an idle one. Then, with the world held still, our renderer against the raw raylib replay of
-/// the same draws, alternating in blocks. Needs a display (Xvfb works). `--shots DIR` writes a screenshot of each.
+/// a frame whatever the wall clock says, so a busy machine races the same race as an idle one. Then, with the world
+/// held still, our renderer against a raw raylib loop drawing the same meshes one by one, alternating in blocks.
+/// Needs a display (Xvfb works). `--shots DIR` writes a screenshot of each.
 /// </summary>
 public static class RaceBench
 {
@@ -78,19 +79,13 @@ public static class RaceBench
     /// <summary>Runs one race of the bench in a child process and passes on its rows and figures.</summary>
     static void RunChild(string[] args, int scene, int quality)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Closepass.Bench.dll"));
-        start.ArgumentList.Add("racebench");
-        foreach (var a in args)
-            if (a is not ("--only1" or "--only2" or "--low" or "--normal" or "--high")) start.ArgumentList.Add(a);
-        start.ArgumentList.Add("--child");
-        start.ArgumentList.Add(scene == SceneIndex.Location1 ? "--only1" : "--only2");
-        start.ArgumentList.Add(quality switch { 1 => "--low", 2 => "--normal", _ => "--high" });
-        using var p = Process.Start(start)!;
+        string[] childArgs =
+        [
+            "racebench", .. args.Where(a => a is not ("--only1" or "--only2" or "--low" or "--normal" or "--high")), "--child",
+            scene == SceneIndex.Location1 ? "--only1" : "--only2", quality switch { 1 => "--low", 2 => "--normal", _ => "--high" },
+        ];
+        // Its errors go straight to ours.
+        using var p = Process.Start(GameProcessRun.StartInfo(Path.Combine(AppContext.BaseDirectory, "Closepass.Bench.dll"), childArgs, readErrors: false))!;
         string line;
         while ((line = p.StandardOutput.ReadLine()) != null)
             if (!GoalTable.TryImport(line) && !line.StartsWith("machine:")) Console.WriteLine(line);

@@ -49,14 +49,7 @@ public static partial class WindowStartupBench
 
     static double? FirstFrameSeconds(string data, string[] scene)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in (string[])[GameProcessRun.Dll, "--frames", "2", "--data-dir", data, .. scene]) start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
+        using var p = Process.Start(GameProcessRun.StartInfo(GameProcessRun.Dll, ["--frames", "2", "--data-dir", data, .. scene]))!;
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
         string output = p.StandardOutput.ReadToEnd();
