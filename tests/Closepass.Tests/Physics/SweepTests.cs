@@ -53,15 +53,24 @@ public class SweepTests
     {
         using var stage = RoadAhead();
         stage.Frames(2);
-        stage.Physics.SphereCast(Vector3.Zero, Radius, Vector3.UnitZ, 30f, out _);
+        // A first round of the same sweeps lets the runtime settle their compiled code first: once, at the start of a
+        // full test run busy with every other class, the measured round saw 4.6 KB that no lone run reproduces.
+        Sweeps(stage);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        int hits = 0;
-        for (int i = 0; i < 1000; i++)
-            if (stage.Physics.SphereCast(new Vector3(0, 0, i * 1e-4f), Radius, Vector3.UnitZ, 30f, out _)) hits++;
+        int hits = Sweeps(stage);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(1000, hits);
         Assert.Equal(0, allocated);
+    }
+
+    /// <summary>A thousand sweeps from points a hair apart, all toward the boxes ahead; how many hit.</summary>
+    static int Sweeps(PhysicsStage stage)
+    {
+        int hits = 0;
+        for (int i = 0; i < 1000; i++)
+            if (stage.Physics.SphereCast(new Vector3(0, 0, i * 1e-4f), Radius, Vector3.UnitZ, 30f, out _)) hits++;
+        return hits;
     }
 }
