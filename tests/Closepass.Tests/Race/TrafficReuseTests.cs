@@ -141,8 +141,7 @@ public sealed class TrafficReuseTests
 
         Assert.True(run.Car.mSpeed > 80f);
         Assert.Equal(copies, run.Engine.KeptCopies + run.Traffic.Count);
-        // Lists that grow to the race's busiest moment are all that is left; one car built anew is several kilobytes.
-        Assert.True(bytes < 2048, $"{bytes} bytes in 1000 frames");
+        Assert.True(bytes == 0, $"{bytes} bytes in 1000 frames");
     }
 
     [Fact]
