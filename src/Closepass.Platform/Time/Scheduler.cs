@@ -21,12 +21,18 @@ public sealed class Scheduler
     }
 
     readonly Engine _engine;
-    // Sized for a busy race (a call or two for each of a few dozen cars), so neither grows mid-race.
-    readonly List<Entry> _entries = new(64);
-    readonly Stack<Entry> _free = new(64);
+    // Sized for a busy race (a call or two for each of a few dozen cars), records made up front, so the dense
+    // traffic's new high of cars on the road makes none mid-race.
+    const int Reserved = 64;
+    readonly List<Entry> _entries = new(Reserved);
+    readonly Stack<Entry> _free = new(Reserved);
     readonly Dictionary<(Type, string), Action<Component>> _calls = new();
 
-    internal Scheduler(Engine engine) => _engine = engine;
+    internal Scheduler(Engine engine)
+    {
+        _engine = engine;
+        for (int i = 0; i < Reserved; i++) _free.Push(new Entry());
+    }
 
     public int Count => _entries.Count;
 

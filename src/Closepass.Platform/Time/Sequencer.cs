@@ -6,7 +6,8 @@ namespace Closepass.Platform.Time;
 
 /// <summary>
 /// Runs timed sequences: iterator methods started by name on a component, resumed after the frame steps when their wait
-/// has elapsed. A sequence stops when its component's object leaves the scene.
+/// has elapsed. A sequence stops when its component's object leaves the scene. Each method is bound once per component
+/// type and run records are reused, so starting one allocates only its iterator (a pile-up starts one per car hit).
 /// </summary>
 public sealed class Sequencer
 {
@@ -21,19 +22,32 @@ public sealed class Sequencer
         public bool Done;
     }
 
+    // Room for a pile-up's worth of hazard flashes beside the race's own sequences, made up front.
+    const int Reserved = 32;
     readonly Engine _engine;
-    readonly List<Running> _running = new();
-    readonly Dictionary<(Type, string), MethodInfo> _methods = new();
+    readonly List<Running> _running = new(Reserved);
+    readonly Stack<Running> _free = new(Reserved);
+    readonly Dictionary<(Type, string), Func<Component, IEnumerator>> _methods = new();
 
-    internal Sequencer(Engine engine) => _engine = engine;
+    internal Sequencer(Engine engine)
+    {
+        _engine = engine;
+        for (int i = 0; i < Reserved; i++) _free.Push(new Running());
+    }
 
     public int Count => _running.Count;
 
     public void Start(Component owner, string name)
     {
-        var method = Lookup(owner.GetType(), name);
-        var routine = (IEnumerator)method.Invoke(owner, null);
-        var r = new Running { Owner = owner, Name = name, Routine = routine };
+        var routine = Lookup(owner.GetType(), name)(owner);
+        var r = _free.Count > 0 ? _free.Pop() : new Running();
+        r.Owner = owner;
+        r.Name = name;
+        r.Routine = routine;
+        r.Real = false;
+        r.ResumeAt = 0;
+        r.YieldFrame = 0;
+        r.Done = false;
         _running.Add(r);
         Advance(r);
     }
@@ -69,7 +83,17 @@ public sealed class Sequencer
             if (now + 1e-9 < r.ResumeAt) continue;
             Advance(r);
         }
-        _running.RemoveAll(static r => r.Done);
+        int kept = 0;
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var r = _running[i];
+            if (!r.Done) { _running[kept++] = r; continue; }
+            r.Owner = null;
+            r.Name = null;
+            r.Routine = null;
+            _free.Push(r);
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
     }
 
     internal void DropRemoved()
@@ -95,14 +119,23 @@ public sealed class Sequencer
         }
     }
 
-    MethodInfo Lookup(Type type, string name)
+    Func<Component, IEnumerator> Lookup(Type type, string name)
     {
-        if (_methods.TryGetValue((type, name), out var m)) return m;
-        m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+        if (_methods.TryGetValue((type, name), out var start)) return start;
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
             ?? throw new MissingMethodException(type.Name, name);
         if (!typeof(IEnumerator).IsAssignableFrom(m.ReturnType))
             throw new InvalidOperationException($"{type.Name}.{name} is not a timed sequence (it must return IEnumerator).");
-        _methods[(type, name)] = m;
-        return m;
+        start = (Func<Component, IEnumerator>)typeof(Sequencer).GetMethod(nameof(Bind), BindingFlags.Static | BindingFlags.NonPublic)!
+            .MakeGenericMethod(m.DeclaringType!).Invoke(null, [m])!;
+        _methods[(type, name)] = start;
+        return start;
+    }
+
+    /// <summary>One delegate for the method on any component of the type, the component passed at the start.</summary>
+    static Func<Component, IEnumerator> Bind<T>(MethodInfo method) where T : Component
+    {
+        var open = method.CreateDelegate<Func<T, IEnumerator>>();
+        return c => open((T)c);
     }
 }

@@ -31,6 +31,16 @@ public class TimeTests
             }
         }
 
+        static readonly Wait Brief = Wait.Seconds(0.1f);
+        public int Flashes, Pings;
+
+        public IEnumerator Flash()
+        {
+            yield return Brief;
+            Flashes++;
+        }
+
+        public void Ping() => Pings++;
         public void Tick() => Repeats.Add(Engine.Time.FrameCount);
         public void Later() => Delays.Add(Engine.Time.FrameCount);
     }
@@ -103,6 +113,34 @@ public class TimeTests
         fx.Host.RunFor(1f);
         Assert.Equal(seen, t.Repeats.Count);
         Assert.False(t.IsSequenceRunning(nameof(Timed.EveryFrame)));
+    }
+
+    [Fact]
+    public void Sequences_and_calls_started_again_and_again_allocate_nothing_but_each_sequence_s_iterator()
+    {
+        var (fx, t) = Make();
+        using var _ = fx;
+        // More at once than the records made up front: the first round makes the rest, later rounds reuse them all.
+        void Round()
+        {
+            for (int i = 0; i < 40; i++)
+            {
+                t.StartSequence(nameof(Timed.Flash));
+                t.Invoke(nameof(Timed.Ping), 0.05f);
+            }
+            fx.Host.RunFrames(10);
+        }
+        Round();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
+        Round();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(120, t.Flashes);
+        Assert.Equal(120, t.Pings);
+        Assert.Equal(0, fx.Engine.Sequences.Count);
+        // An iterator of this kind is 40 bytes; a run record or a bound call made per start would add more.
+        Assert.True(bytes <= 80 * 40, $"{bytes} bytes for 80 sequences and 80 calls");
     }
 
     [Fact]
