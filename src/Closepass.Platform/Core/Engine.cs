@@ -31,10 +31,13 @@ public sealed partial class Engine : IDisposable
 
     readonly List<SceneObject> _objects = new(1024);
     readonly List<Component> _components = new(2048);
-    readonly List<Component> _toStart = new(256);
+    // Components wait here until their object is shown: a race's hidden scenery and hazard lamps keep some 550 waiting,
+    // so it starts with room for them rather than doubling mid-race as a stretch of hidden trees comes along.
+    readonly List<Component> _toStart = new(1024);
     readonly List<Component> _pendingAwake = new(256);
-    readonly List<(SceneObject obj, double due)> _delayedRemovals = new();
-    readonly List<SceneObject> _removeThisFrame = new();
+    // Room for a pile-up: every crashed car is removed two seconds after its hit.
+    readonly List<(SceneObject obj, double due)> _delayedRemovals = new(64);
+    readonly List<SceneObject> _removeThisFrame = new(64);
     int _buildDepth;
     long _nextId;
 

@@ -11,11 +11,11 @@ public sealed partial class PhysicsWorld
     public const int ReservedColliders = 128;
 
     /// <summary>
-    /// Jitter's broadphase keeps its freed tree nodes on a stack, and the colliders that moved in a step in a bag,
-    /// and both grow only when they must. Cars parked and brought back free and take nodes all race long, and a
-    /// pile-up moves more colliders in one step than the open road, so both would grow mid-race, each time the
-    /// traffic went past its busiest moment yet. Filling the tree once, moving everything in it for a step and
-    /// emptying it grows them here instead; the spare islands it leaves are taken by the first bodies made.
+    /// Jitter keeps its freed tree nodes on a stack, the colliders that moved in a step in a bag, and spent contacts and
+    /// islands in pools, and each grows only when it must. Cars parked and brought back free and take nodes all race
+    /// long, a pile-up moves more colliders and touches more pairs in one step than the open road, and the first crash
+    /// of all sizes the contact solver's lists, so all of them would grow mid-race, each time the traffic went past its
+    /// busiest moment yet. Filling the world once with touching pairs, stepping it and emptying it grows them here.
     /// </summary>
     static void ReserveBroadphase(World world)
     {
@@ -23,10 +23,10 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < bodies.Length; i++)
         {
             var body = world.CreateRigidBody();
-            body.AddShape(new SphereShape(0.5f));
-            // Far apart and far below the road, so no two of them ever make a pair to test.
-            body.Position = new JVector(i * 4f, -10_000f, 0f);
-            body.Velocity = new JVector(0f, 0f, 10f);
+            body.AddShape(new BoxShape(1f));
+            // Pairs that touch, each pair far from the next and all far below the road.
+            body.Position = new JVector(i / 2 * 4f, -10_000f, i % 2 * 0.9f);
+            body.Velocity = new JVector(0f, 0f, i % 2 == 0 ? 10f : -10f);
             bodies[i] = body;
         }
         world.Step(FixedStep, false);
