@@ -12,10 +12,14 @@ public sealed partial class WindowHost
         return true;
     }
 
+    /// <summary>A name after the time of day; a second shot in the same second gets "-2", and so on, never a name in use.</summary>
     string NewScreenshotPath()
     {
         string folder = Path.Combine(_options.DataFolder ?? DefaultDataFolder(), "screenshots");
-        return Path.Combine(folder, $"closepass-{DateTime.UtcNow:yyyyMMdd-HHmmss}.png");
+        string stem = Path.Combine(folder, $"closepass-{DateTime.UtcNow:yyyyMMdd-HHmmss}");
+        string path = stem + ".png";
+        for (int n = 2; File.Exists(path) || _pendingScreenshots.Contains(path); n++) path = $"{stem}-{n}.png";
+        return path;
     }
 
     static string DefaultDataFolder()

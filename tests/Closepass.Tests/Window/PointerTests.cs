@@ -85,17 +85,24 @@ public sealed class PointerTests
     }
 
     [WindowFact]
-    public void F12_held_by_a_script_saves_a_screenshot_as_the_keyboard_does()
+    public void F12_held_by_a_script_saves_a_screenshot_as_the_keyboard_does_and_a_second_in_the_same_second_keeps_the_first()
     {
         using var rig = new WindowRig();
         rig.Host.RunFrames(2);
 
-        rig.Engine.Input.SetKey(Platform.Input.Key.F12, true);
-        rig.Host.RunFrames(3);
-        rig.Engine.Input.SetKey(Platform.Input.Key.F12, false);
-        rig.Host.RunFrames(2);
+        for (int press = 0; press < 2; press++)
+        {
+            rig.Engine.Input.SetKey(Platform.Input.Key.F12, true);
+            rig.Host.RunFrames(3);
+            rig.Engine.Input.SetKey(Platform.Input.Key.F12, false);
+            rig.Host.RunFrames(2);
+        }
 
-        Assert.Single(Directory.GetFiles(Path.Combine(rig.Folder, "screenshots"), "closepass-*.png"));
+        var shots = Directory.GetFiles(Path.Combine(rig.Folder, "screenshots"), "closepass-*.png");
+        Assert.Equal(2, shots.Length);
+        // Ten frames take well under a second, so the two usually share a time stamp; when they do, the second is "-2".
+        var second = Array.Find(shots, s => s.EndsWith("-2.png"));
+        if (second != null) Assert.Contains(second[..^6] + ".png", shots);
     }
 
     static string WindowId()
