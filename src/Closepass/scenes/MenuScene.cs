@@ -21,8 +21,9 @@ public static class MenuScene
         MainPanels.MainPanel(canvas, menu);
         MainPanels.Modes(canvas, menu);
         MainPanels.Locations(canvas, menu);
-        GaragePanel.Build(canvas, menu, showroom);
+        // The cash sits under the garage, whose own free-car dialog must cover it like every other dialog.
         MainPanels.Cash(canvas, menu);
+        GaragePanel.Build(canvas, menu, showroom);
         MainPanels.Dialogs(canvas, menu);
         var deleteConfirm = SettingsPanel.Build(canvas, menu);
         MainPanels.Quit(canvas, menu);
