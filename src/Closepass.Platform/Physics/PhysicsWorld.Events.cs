@@ -41,6 +41,7 @@ public sealed partial class PhysicsWorld
             var c2 = b2.ColliderOf(data.Key.Key2) ?? b2.ColliderOf(data.Key.Key1);
             if (c1 == null || c2 == null) continue;
             ContactGeometry(ref data, arbiter.Body1, arbiter.Body2, out var point, out var pushOnBody2);
+            ContactCount++;
             InsertInOrder(c1.Serial < c2.Serial
                 ? new PhysicsEvent(PhysicsEventKind.ContactBegin, c1, c2, point, -pushOnBody2)
                 : new PhysicsEvent(PhysicsEventKind.ContactBegin, c2, c1, point, pushOnBody2));

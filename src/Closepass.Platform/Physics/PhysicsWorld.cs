@@ -52,6 +52,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Fixed steps run since the engine started.</summary>
     public long StepCount { get; private set; }
 
+    /// <summary>Contacts begun between solids since the engine started: the crashes, for the benchmarks.</summary>
+    public long ContactCount { get; private set; }
+
     internal void Simulate(float scaledDt)
     {
         int steps = _stepper.Advance(scaledDt);
