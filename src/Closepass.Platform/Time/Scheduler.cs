@@ -80,13 +80,28 @@ public sealed class Scheduler
         _entries.RemoveRange(kept, _entries.Count - kept);
     }
 
+    /// <summary>
+    /// The first call a component type schedules binds every parameterless method the type declares, so its later
+    /// calls find theirs ready: a car's first change into top gear comes well into a race, and binding it then would be
+    /// the only allocation of an otherwise steady stretch.
+    /// </summary>
     Action<Component> Lookup(Type type, string name)
     {
         if (_calls.TryGetValue((type, name), out var call)) return call;
-        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+        var bind = typeof(Scheduler).GetMethod(nameof(Bind), BindingFlags.Static | BindingFlags.NonPublic)!;
+        for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (m.IsSpecialName || m.IsGenericMethodDefinition || m.ReturnType != typeof(void) || m.GetParameters().Length != 0) continue;
+                // A derived type's method hides its base's of the same name, as GetMethod would find it.
+                if (_calls.ContainsKey((type, m.Name))) continue;
+                _calls[(type, m.Name)] = (Action<Component>)bind.MakeGenericMethod(m.DeclaringType!).Invoke(null, [m])!;
+            }
+        if (_calls.TryGetValue((type, name), out call)) return call;
+        // Not a parameterless method of a component: what GetMethod says of it is the clearest message.
+        var found = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
             ?? throw new MissingMethodException(type.Name, name);
-        call = (Action<Component>)typeof(Scheduler).GetMethod(nameof(Bind), BindingFlags.Static | BindingFlags.NonPublic)!
-            .MakeGenericMethod(m.DeclaringType!).Invoke(null, [m])!;
+        call = (Action<Component>)bind.MakeGenericMethod(found.DeclaringType!).Invoke(null, [found])!;
         _calls[(type, name)] = call;
         return call;
     }

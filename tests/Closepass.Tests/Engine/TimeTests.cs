@@ -144,6 +144,23 @@ public class TimeTests
     }
 
     [Fact]
+    public void A_component_s_first_delayed_call_readies_its_others_so_their_first_use_later_allocates_nothing()
+    {
+        var (fx, t) = Make();
+        using var _ = fx;
+        t.Invoke(nameof(Timed.Ping), 0f);
+        fx.Host.RunFrames(2);
+        t.Delays.Capacity = 4;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        t.Invoke(nameof(Timed.Later), 0f);
+        fx.Host.RunFrames(2);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Single(t.Delays);
+        Assert.Throws<MissingMethodException>(() => t.Invoke("NoSuchCall", 0f));
+    }
+
+    [Fact]
     public void Frame_time_is_clamped_to_a_third_of_a_second()
     {
         var clock = new FrameClock();
