@@ -106,12 +106,7 @@ public static class RaceBench
         q.TargetFrameRate = 0;
         q.VSyncCount = 0;
         if (quality == 1) engine.Graphics.SetResolution(1024, 576, false);
-        // The player passes through traffic but must still cross the scenery's "Wall" gates, or the terrain stops
-        // leapfrogging ahead and the race runs on into empty land: its solid moves beside the road and up above the
-        // barriers (12 m out, 2.6-3.4 m up), inside the gates' span and touching nothing else.
-        var player = engine.FindWithTag(Tags.Player);
-        engine.Physics.Remove(player.GetComponent<BoxCollider>());
-        player.Add(new BoxCollider { Size = new System.Numerics.Vector3(1f, 0.8f, 4f), Center = new System.Numerics.Vector3(12f, 2.6f, 0f) });
+        TopSpeedRace.PassThroughTraffic(engine);
         host.RunFrames(Settle);
 
         var normal = Sample(engine, host, steady, sampler);

@@ -1,5 +1,6 @@
 using Closepass.Menu;
 using Closepass.Platform.Core;
+using Closepass.Platform.Physics;
 using Closepass.Platform.Storage;
 using Closepass.Scenes;
 using Closepass.State;
@@ -31,6 +32,18 @@ public static class TopSpeedRace
         engine.Log.EchoToStdout = false;
         engine.Scenes.LoadNow(scene);
         return engine;
+    }
+
+    /// <summary>
+    /// The player passes through traffic but must still cross the scenery's "Wall" gates, or the terrain stops
+    /// leapfrogging ahead and the race runs on into empty land: its solid moves beside the road and up above the
+    /// barriers (12 m out, 2.6-3.4 m up), inside the gates' span and touching nothing else. Call after the race's first frame.
+    /// </summary>
+    public static void PassThroughTraffic(Engine engine)
+    {
+        var player = engine.FindWithTag(Tags.Player);
+        engine.Physics.Remove(player.GetComponent<BoxCollider>());
+        player.Add(new BoxCollider { Size = new System.Numerics.Vector3(1f, 0.8f, 4f), Center = new System.Numerics.Vector3(12f, 2.6f, 0f) });
     }
 
     /// <summary>Live traffic cars. By index: a foreach over the read-only list would box its enumerator, an allocation of the bench's own.</summary>
