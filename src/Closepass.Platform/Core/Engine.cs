@@ -129,6 +129,7 @@ public sealed partial class Engine : IDisposable
         BeginBuild();
         try { build(this); }
         finally { EndBuild(); }
+        Physics.SceneBuilt();
     }
 
     /// <summary>The first active object with the tag, in creation order; null when none.</summary>

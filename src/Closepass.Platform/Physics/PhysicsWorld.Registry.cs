@@ -100,6 +100,7 @@ public sealed partial class PhysicsWorld
             }
             else if (rigid.Carrier == null)
             {
+                if (!_reserved) ReserveRoom();
                 rigid.Carrier = PhysicsBody.CreateDynamic(_world, c, rigid);
                 _dynamics.Add(Subscribe(rigid.Carrier));
             }

@@ -1,35 +1,49 @@
-using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using JitterBody = Jitter2.Dynamics.RigidBody;
 
 namespace Closepass.Platform.Physics;
 
+/// <summary>
+/// Jitter keeps its freed tree nodes on a stack, the colliders that moved in a step in a bag, and spent contacts and
+/// islands in pools, and each grows only when it must. Cars parked and brought back free and take nodes all race long,
+/// a pile-up moves more colliders and touches more pairs in one step than the open road, and the first crash of all
+/// sizes the contact solver's lists, so all of them would grow mid-race, each time the traffic went past its busiest
+/// moment yet. Filling the world once with touching pairs, stepping it and emptying it grows them up front.
+/// </summary>
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Colliders the broadphase makes room for when the world is made: more than a race has in play at once.</summary>
+    /// <summary>Colliders the world makes room for: more than a race has in play at once.</summary>
     public const int ReservedColliders = 128;
 
+    bool _reserved;
+
     /// <summary>
-    /// Jitter keeps its freed tree nodes on a stack, the colliders that moved in a step in a bag, and spent contacts and
-    /// islands in pools, and each grows only when it must. Cars parked and brought back free and take nodes all race
-    /// long, a pile-up moves more colliders and touches more pairs in one step than the open road, and the first crash
-    /// of all sizes the contact solver's lists, so all of them would grow mid-race, each time the traffic went past its
-    /// busiest moment yet. Filling the world once with touching pairs, stepping it and emptying it grows them here.
+    /// A scene has been built: if it brought moving bodies, the world makes its room now, behind the loading screen.
+    /// A scene with none (the menu) never pays its 60-80 ms, most of it Jitter's code compiled, which a race would
+    /// otherwise pay at its first step and its first crash.
     /// </summary>
-    static void ReserveBroadphase(World world)
+    internal void SceneBuilt()
     {
+        if (_reserved) return;
+        for (int i = 0; i < _pending.Count; i++)
+            if (_pending[i].SceneObject.GetComponent<RigidBody>() != null) { ReserveRoom(); return; }
+    }
+
+    void ReserveRoom()
+    {
+        _reserved = true;
         var bodies = new JitterBody[ReservedColliders];
         for (int i = 0; i < bodies.Length; i++)
         {
-            var body = world.CreateRigidBody();
+            var body = _world.CreateRigidBody();
             body.AddShape(new BoxShape(1f));
             // Pairs that touch, each pair far from the next and all far below the road.
             body.Position = new JVector(i / 2 * 4f, -10_000f, i % 2 * 0.9f);
             body.Velocity = new JVector(0f, 0f, i % 2 == 0 ? 10f : -10f);
             bodies[i] = body;
         }
-        world.Step(FixedStep, false);
-        for (int i = bodies.Length - 1; i >= 0; i--) world.Remove(bodies[i]);
+        _world.Step(FixedStep, false);
+        for (int i = bodies.Length - 1; i >= 0; i--) _world.Remove(bodies[i]);
     }
 }

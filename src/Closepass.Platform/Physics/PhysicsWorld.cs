@@ -34,7 +34,6 @@ public sealed partial class PhysicsWorld
             SolveMode = SolveMode.Deterministic,
             AllowDeactivation = false,
         };
-        ReserveBroadphase(_world);
     }
 
     /// <summary>Colliders registered with the world (active, on objects in the scene).</summary>
