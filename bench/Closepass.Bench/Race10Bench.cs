@@ -50,6 +50,8 @@ public static class Race10Bench
         var host = new HeadlessHost(engine, new HostOptions { Dt = Dt });
         host.Step();
         TopSpeedRace.PassThroughTraffic(engine);
+        // Looked up once a load, not every frame: the search would be timed with the race.
+        var player = engine.FindComponent<carControl>();
         long contacts = engine.Physics.ContactCount;
 
         int frames = (int)(minutes * 60f / Dt);
@@ -67,10 +69,14 @@ public static class Race10Bench
             // A load may come from this frame or from the restart click between frames: both start a new scene.
             if (engine.Scenes.LoadCount != loads) sinceLoad = 0; else sinceLoad++;
             loads = engine.Scenes.LoadCount;
-            if (sinceLoad == 1) TopSpeedRace.PassThroughTraffic(engine);
+            if (sinceLoad == 1)
+            {
+                TopSpeedRace.PassThroughTraffic(engine);
+                player = engine.FindComponent<carControl>();
+            }
             secondBytes += bytes;
             // A crash (a hazard sequence started, a car's contact sets sized) or the end of a run is an event, not racing.
-            if (sinceLoad < 600 || engine.Physics.ContactCount != contacts || engine.FindComponent<carControl>() is { gameOver: true })
+            if (sinceLoad < 600 || engine.Physics.ContactCount != contacts || player is { gameOver: true })
                 secondSteady = false;
             crashes += engine.Physics.ContactCount - contacts;
             contacts = engine.Physics.ContactCount;
@@ -86,7 +92,7 @@ public static class Race10Bench
                 secondBytes = 0;
                 secondSteady = true;
                 maxTraffic = Math.Max(maxTraffic, TopSpeedRace.CountTraffic(engine));
-                if (engine.FindComponent<carControl>() is { gameOver: true })
+                if (player is { gameOver: true })
                 {
                     restarts++;
                     if (sampler != null) sampler.Counting = false;
@@ -96,8 +102,7 @@ public static class Race10Bench
         }
         clock.Stop();
         if (sampler != null) sampler.Counting = false;
-        var car = engine.FindComponent<carControl>();
-        Console.WriteLine($"  location {scene}: player speed at the end {car?.mSpeed:F1}, {car?.SceneObject.Transform.Position.Z / 1000f:F1} km down the road");
+        Console.WriteLine($"  location {scene}: player speed at the end {player?.mSpeed:F1}, {player?.SceneObject.Transform.Position.Z / 1000f:F1} km down the road");
         return new Result(frames * Dt, clock.Elapsed.TotalSeconds, maxTraffic, restarts, crashes, steadyFrames * Dt,
             steadyFrames > 0 ? (double)steadyBytes / steadyFrames : double.NaN, worst);
     }
