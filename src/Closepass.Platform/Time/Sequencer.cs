@@ -44,9 +44,6 @@ public sealed class Sequencer
         r.Owner = owner;
         r.Name = name;
         r.Routine = routine;
-        r.Real = false;
-        r.ResumeAt = 0;
-        r.YieldFrame = 0;
         r.Done = false;
         _running.Add(r);
         Advance(r);
