@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Closepass.Assets.Sounds;
 using Closepass.Car;
 using Closepass.Menu;
 using Closepass.Platform.Hosting;

@@ -2,7 +2,6 @@ using Closepass.Menu;
 using Closepass.Platform.Core;
 using Closepass.Platform.Physics;
 using Closepass.Platform.Storage;
-using Closepass.Scenes;
 using Closepass.State;
 
 namespace Closepass.Bench;

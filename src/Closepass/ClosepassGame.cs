@@ -1,10 +1,12 @@
+using Closepass.Assets.Sounds;
 using Closepass.Platform.Audio;
 using Closepass.Platform.Core;
 using Closepass.Platform.Storage;
+using Closepass.Scenes;
 using Closepass.Scenes.Cars;
 using Closepass.State;
 
-namespace Closepass.Scenes;
+namespace Closepass;
 
 /// <summary>
 /// Puts the game together on an engine: the three scenes by index, the templates of the resource store and the

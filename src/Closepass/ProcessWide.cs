@@ -4,7 +4,7 @@ using Closepass.Race;
 using Closepass.Scoring;
 using Closepass.Traffic;
 
-namespace Closepass.State;
+namespace Closepass;
 
 /// <summary>
 /// The game's process-wide values (static fields of their components), listed once: state dumps show them as

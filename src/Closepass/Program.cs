@@ -1,9 +1,9 @@
+using Closepass.Assets.Sounds;
 using Closepass.Menu;
 using Closepass.Platform.Audio;
 using Closepass.Platform.Audio.Recording;
 using Closepass.Platform.Hosting;
 using Closepass.Platform.Storage;
-using Closepass.Scenes;
 using Closepass.State;
 
 namespace Closepass;

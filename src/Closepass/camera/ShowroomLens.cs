@@ -2,7 +2,7 @@ using Closepass.Menu;
 using Closepass.Platform.Core;
 using Closepass.Platform.Rendering;
 
-namespace Closepass.Scenes.Menu;
+namespace Closepass.Cameras;
 
 /// <summary>
 /// Widens the showroom camera's view for long cars. The orbit keeps the camera 4 m from the turntable, which frames

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Closepass.Platform.Core;
 
-namespace Closepass.Scenes.Menu;
+namespace Closepass.Menu;
 
 /// <summary>Floats each speck on a slow, small loop about where it was placed (scaled time, so a paused clock stills them).</summary>
 public sealed class DriftingMotes : Component

@@ -2,7 +2,7 @@ using Closepass.Menu;
 using Closepass.Platform.Audio;
 using Closepass.Platform.Core;
 
-namespace Closepass.Scenes.Race;
+namespace Closepass.Race;
 
 /// <summary>
 /// Mutes the audio source on its object whenever the sound-effects switch is off, checked every frame so a change

@@ -1,7 +1,7 @@
 using Closepass.Menu;
 using Closepass.Platform.Core;
 using Closepass.Scenes.Menu;
-using Closepass.Scenes.UI;
+using Closepass.UI;
 
 namespace Closepass.Scenes;
 

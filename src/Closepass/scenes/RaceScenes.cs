@@ -8,10 +8,10 @@ using Closepass.Platform.Rendering;
 using Closepass.Race;
 using Closepass.Scenes.Cars;
 using Closepass.Scenes.Race;
-using Closepass.Scenes.UI;
 using Closepass.Scenes.World;
 using Closepass.Scoring;
 using Closepass.State;
+using Closepass.UI;
 using Closepass.World;
 
 namespace Closepass.Scenes;

@@ -2,7 +2,7 @@ using Closepass.Platform.Core;
 using Closepass.Platform.Rendering;
 using Closepass.Platform.Rendering.MeshBuilding;
 
-namespace Closepass.Scenes.Cars;
+namespace Closepass.Traffic;
 
 /// <summary>
 /// Which of its model's colours a traffic car wears: chosen from the template, the frame and the car's number, so

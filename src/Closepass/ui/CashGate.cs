@@ -2,7 +2,7 @@ using Closepass.Platform.Core;
 using Closepass.Platform.UI;
 using Closepass.State;
 
-namespace Closepass.Scenes.Menu;
+namespace Closepass.UI;
 
 /// <summary>
 /// Shows a buy dialog whether the saved cash covers its price: the buy button turns grey and the message says what

@@ -2,7 +2,7 @@ using Closepass.Menu;
 using Closepass.Platform.Core;
 using Closepass.Platform.UI;
 
-namespace Closepass.Scenes.Menu;
+namespace Closepass.UI;
 
 /// <summary>Lights the ring under the swatch of the paint chosen now, so the list shows which colour the car wears.</summary>
 public sealed class ChosenSwatch : Component

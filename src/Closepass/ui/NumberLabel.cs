@@ -2,7 +2,7 @@ using System.Globalization;
 using Closepass.Platform.Core;
 using Closepass.Platform.UI;
 
-namespace Closepass.Scenes.UI;
+namespace Closepass.UI;
 
 /// <summary>Shows a number read every frame from <see cref="Source"/>, grouped by thousands; the text is rebuilt only when the number changes.</summary>
 public sealed class NumberLabel : Component

@@ -1,7 +1,7 @@
 using Closepass.Platform.Core;
 using Closepass.State;
 
-namespace Closepass.Scenes.Menu;
+namespace Closepass.UI;
 
 /// <summary>
 /// Swaps a car card between its for-sale look (price, free offer) and its owned look as the saved ownership changes;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Closepass.Platform.Core;
 using Closepass.Platform.UI;
 
-namespace Closepass.Scenes.UI;
+namespace Closepass.UI;
 
 /// <summary>
 /// Builds UI elements in the game's style: each call makes one named object under a parent with its rectangle and

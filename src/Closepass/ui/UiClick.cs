@@ -3,7 +3,7 @@ using Closepass.Menu;
 using Closepass.Platform.Audio;
 using Closepass.Platform.Core;
 
-namespace Closepass.Scenes.UI;
+namespace Closepass.UI;
 
 /// <summary>
 /// The click of the menu, pause and summary buttons: one shared one-shot source per scene (object "UiClick"),

@@ -1,6 +1,6 @@
 using Closepass.Platform.Core;
 
-namespace Closepass.Scenes.UI;
+namespace Closepass.UI;
 
 /// <summary>The game's one look for every screen: colours, corner radii and type sizes shared by the menu and the race.</summary>
 public static class UiStyle

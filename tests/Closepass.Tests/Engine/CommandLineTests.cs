@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Closepass.State;
 
 namespace Closepass.Tests.Engine;
 

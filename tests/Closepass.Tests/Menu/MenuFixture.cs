@@ -3,7 +3,6 @@ using Closepass.Platform.Core;
 using Closepass.Platform.Hosting;
 using Closepass.Platform.Storage;
 using Closepass.Platform.UI;
-using Closepass.Scenes;
 using Closepass.State;
 
 namespace Closepass.Tests.Menu;

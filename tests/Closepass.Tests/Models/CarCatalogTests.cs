@@ -1,5 +1,5 @@
+using Closepass.Assets.Cars;
 using Closepass.Scenes.Cars;
-using Closepass.Scenes.Cars.Models;
 
 namespace Closepass.Tests.Models;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
+using Closepass.Assets.Cars;
 using Closepass.Platform.Audio;
 using Closepass.Platform.Core;
 using Closepass.Platform.Physics;
 using Closepass.Platform.Rendering;
 using Closepass.Scenes.Cars;
-using Closepass.Scenes.Cars.Models;
 using Closepass.State;
 using Closepass.Tests.Engine;
 using Closepass.Tests.Meshes;

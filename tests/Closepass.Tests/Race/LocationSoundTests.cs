@@ -1,7 +1,6 @@
 using Closepass.Assets.Sounds;
 using Closepass.Platform.Audio;
 using Closepass.Platform.Storage;
-using Closepass.Scenes;
 using Closepass.State;
 using Closepass.Tests.Menu;
 
@@ -94,7 +93,7 @@ public sealed class LocationSoundTests
 
     static AudioSource ClickSource(Platform.Core.Engine engine)
     {
-        var found = engine.FindByName(Scenes.UI.UiClick.SourceName);
+        var found = engine.FindByName(UI.UiClick.SourceName);
         Assert.NotNull(found);
         return found.GetComponent<AudioSource>();
     }

@@ -5,7 +5,6 @@ using Closepass.Platform.Hosting;
 using Closepass.Platform.Physics;
 using Closepass.Platform.Storage;
 using Closepass.Race;
-using Closepass.Scenes;
 using Closepass.Scoring;
 using Closepass.State;
 using Closepass.Traffic;

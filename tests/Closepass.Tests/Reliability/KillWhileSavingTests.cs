@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Closepass.Platform.Hosting;
 using Closepass.Platform.Storage;
-using Closepass.Scenes;
 using Closepass.State;
 using Xunit.Abstractions;
 

@@ -4,7 +4,6 @@ using Closepass.Platform.Hosting;
 using Closepass.Platform.Input;
 using Closepass.Platform.Storage;
 using Closepass.Platform.UI;
-using Closepass.Scenes;
 using Closepass.State;
 
 namespace Closepass.Tests.Reliability;

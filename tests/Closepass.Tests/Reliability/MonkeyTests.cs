@@ -1,5 +1,4 @@
 using Closepass.Platform.Storage;
-using Closepass.Scenes;
 using Closepass.State;
 using Xunit.Abstractions;
 

@@ -1,6 +1,5 @@
 using Closepass.Platform.Hosting;
 using Closepass.Platform.Storage;
-using Closepass.Scenes;
 using Closepass.State;
 using Xunit.Abstractions;
 

@@ -97,7 +97,7 @@ public class CombineMeshTests
             root = e.CreateObject("root");
             root.Add(new MeshFilter(new Mesh()));
             var part = root.AddChild("part");
-            part.Add(new MeshFilter(Closepass.Scenes.World.Props.Tint.Paint(Part, red)));
+            part.Add(new MeshFilter(Assets.Props.Tint.Paint(Part, red)));
             root.Add(new CombineMesh());
         });
         fx.Host.RunFrames(1);

@@ -1,7 +1,7 @@
+using Closepass.Assets.Props;
 using Closepass.Assets.Textures;
 using Closepass.Platform.Rendering;
 using Closepass.Platform.Rendering.MeshBuilding;
-using Closepass.Scenes.World.Props;
 using Closepass.Tests.Meshes;
 
 namespace Closepass.Tests.World;
@@ -39,7 +39,7 @@ public class MeshShapeTests
     [Fact]
     public void The_asphalt_maps_the_markings_across_and_repeats_whole_times_along_a_segment()
     {
-        var bank = Closepass.Scenes.World.LandscapeTextures.Bank;
+        var bank = LandscapeTextures.Bank;
         Assert.NotNull(bank[TextureBank.Asphalt]);
         Assert.Equal(0f, Closepass.Scenes.World.RoadSegment.Length % RoadMarkings.RepeatLength, 3);
     }

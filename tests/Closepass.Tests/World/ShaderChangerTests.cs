@@ -17,7 +17,7 @@ public class ShaderChangerTests
     [InlineData(4, ShaderNames.Unlit)]
     public void Each_rock_gets_the_shader_of_the_quality_level_on_its_own_material(int quality, string expected)
     {
-        Closepass.State.ProcessWide.Reset();
+        ProcessWide.Reset();
         MainMenu.setQual = quality;
         Material shared = null;
         SceneObject[] rocks = null;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Closepass.Platform.Core;
 using Closepass.Platform.Rendering.MeshBuilding;
 
-namespace Closepass.Scenes.Cars.Models;
+namespace Closepass.Assets.Cars;
 
 /// <summary>
 /// Parts drawn with the paint material: grille and intakes, the dark lower bumpers and sills, mirrors, spoilers,

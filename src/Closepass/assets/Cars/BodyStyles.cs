@@ -1,6 +1,6 @@
 using Closepass.Platform.Core;
 
-namespace Closepass.Scenes.Cars.Models;
+namespace Closepass.Assets.Cars;
 
 /// <summary>
 /// Starting proportions for each kind of vehicle; the catalogues adjust them per model with <c>with</c>.

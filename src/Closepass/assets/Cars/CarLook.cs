@@ -2,7 +2,7 @@ using Closepass.Platform.Core;
 using Closepass.Platform.Rendering;
 using Closepass.State;
 
-namespace Closepass.Scenes.Cars.Models;
+namespace Closepass.Assets.Cars;
 
 /// <summary>
 /// The materials of one player car: its own paint (first material of the body, repainted by the garage and the race),
@@ -17,7 +17,7 @@ sealed class CarLook
     {
         Diffuse = e.Graphics.FindShader(ShaderNames.Diffuse);
         Paint = new Material($"Paint{index}", Diffuse, Palette.Colors[0]) { Specular = 0.6f, Shininess = 48f };
-        Glass = new Material("Glass", Diffuse, Models.Trim.Glass) { Specular = 1f, Shininess = 96f };
+        Glass = new Material("Glass", Diffuse, Cars.Trim.Glass) { Specular = 1f, Shininess = 96f };
         Trim = new Material("Trim", Diffuse, Color.White) { Specular = 0.5f, Shininess = 40f };
         Tyre = new Material("Tyre", Diffuse, Color.White) { Specular = 0.05f, Shininess = 8f };
         Rim = new Material("Rim", Diffuse, Color.White) { Specular = 0.8f, Shininess = 64f };

@@ -3,18 +3,21 @@ using Closepass.Platform.Core;
 using Closepass.Platform.Rendering;
 using Closepass.Platform.Rendering.MeshBuilding;
 
-namespace Closepass.Scenes.Cars.Models;
+namespace Closepass.Assets.Cars;
 
 /// <summary>Where a lamp sits on the car (root space, metres) and its lens mesh centred on that point.</summary>
 public readonly record struct Lamp(Vector3 Position, Mesh Lens);
 
 /// <summary>
-/// Every mesh of one vehicle model, in the root's space (road at y = -<see cref="PlayerCars.RideHeight"/>), built
+/// Every mesh of one vehicle model, in the root's space (road at y = -<see cref="RideHeight"/>), built
 /// once per model and shared by all its copies: the painted shell with dark trim in vertex colours, the glass, the
 /// light-coloured trim (plates, chrome, load), the lamp lenses and the wheels.
 /// </summary>
 public sealed class CarMeshes
 {
+    /// <summary>Height of a car's root above the road, metres: every model is built that far below its root.</summary>
+    public const float RideHeight = 0.42f;
+
     public Mesh Body, Glass, Trim;
     public Lamp HeadL, HeadR, TailL, TailR, IndicatorL, IndicatorR;
     /// <summary>Front pair of indicator lenses, relative to the rear ones (one hazard light drives both on its side).</summary>
@@ -28,7 +31,7 @@ public sealed class CarMeshes
         HeadL.Lens.TriangleCount * 2 + TailL.Lens.TriangleCount * 2 + IndicatorL.Lens.TriangleCount * 2 +
         WheelCentres.Length * (TyreLeft.TriangleCount + RimLeft.TriangleCount);
 
-    static readonly Vector3 Down = new(0f, -PlayerCars.RideHeight, 0f);
+    static readonly Vector3 Down = new(0f, -RideHeight, 0f);
 
     public static CarMeshes Build(CarShape s, bool glassInTrim)
     {
@@ -38,18 +41,18 @@ public sealed class CarMeshes
 
         var body = new MeshBuilder(512, 1536);
         // Arches and the underside are dark and left square: a bevel there would cost triangles nobody sees.
-        Slab.Add(body, lower, s.Width / 2f, s.Width / 2f - 0.05f, 0.055f, Models.Trim.Paint,
-            (a, b) => SideOutlines.IsArchOrUnderside(s, a, b) ? new EdgeStyle(Models.Trim.Black, false, false) : null);
+        Slab.Add(body, lower, s.Width / 2f, s.Width / 2f - 0.05f, 0.055f, Cars.Trim.Paint,
+            (a, b) => SideOutlines.IsArchOrUnderside(s, a, b) ? new EdgeStyle(Cars.Trim.Black, false, false) : null);
         float cabinHalf = s.Width / 2f - s.CabinInset;
         float cowlFoot = s.CowlHeight - 0.1f, deckFoot = s.DeckHeight - 0.1f;
         bool Foot(Vector2 p) => p.Y == cowlFoot || p.Y == deckFoot;
         // The cabin's foot stands inside the body, so its faces there are never seen.
-        Slab.Add(body, cabin, cabinHalf, cabinHalf - s.RoofInset, 0.035f, Models.Trim.Paint,
-            (a, b) => Foot(a) || Foot(b) ? new EdgeStyle(Models.Trim.Paint, false, true) : null);
+        Slab.Add(body, cabin, cabinHalf, cabinHalf - s.RoofInset, 0.035f, Cars.Trim.Paint,
+            (a, b) => Foot(a) || Foot(b) ? new EdgeStyle(Cars.Trim.Paint, false, true) : null);
         BodyDetails.Add(body, s, lower);
 
         var glass = new MeshBuilder(64, 96);
-        Glasshouse.Add(glass, s, cabin, cabinHalf, glassInTrim ? Models.Trim.Glass : Color.White);
+        Glasshouse.Add(glass, s, cabin, cabinHalf, glassInTrim ? Cars.Trim.Glass : Color.White);
 
         var trim = new MeshBuilder(128, 384);
         TrimDetails.Add(trim, s, lower, withTailLenses: glassInTrim);
@@ -65,9 +68,9 @@ public sealed class CarMeshes
         if (!glassInTrim)
         {
             // The player's indicators never flash, so they are painted amber into the trim instead of costing two draws.
-            var down = Matrix4x4.CreateTranslation(0f, PlayerCars.RideHeight, 0f);
-            trim.Append(Lamps.Tinted(m.IndicatorL.Lens, Models.Trim.Amber), Matrix4x4.CreateTranslation(m.IndicatorL.Position) * down);
-            trim.Append(Lamps.Tinted(m.IndicatorR.Lens, Models.Trim.Amber), Matrix4x4.CreateTranslation(m.IndicatorR.Position) * down);
+            var down = Matrix4x4.CreateTranslation(0f, RideHeight, 0f);
+            trim.Append(Lamps.Tinted(m.IndicatorL.Lens, Cars.Trim.Amber), Matrix4x4.CreateTranslation(m.IndicatorL.Position) * down);
+            trim.Append(Lamps.Tinted(m.IndicatorR.Lens, Cars.Trim.Amber), Matrix4x4.CreateTranslation(m.IndicatorR.Position) * down);
         }
         m.Trim = Finish(trim, "trim", s);
         Wheels(m, s);
@@ -94,8 +97,8 @@ public sealed class CarMeshes
         var centres = new List<Vector3>();
         foreach (var z in s.AxleZs())
         {
-            centres.Add(new Vector3(-s.Track / 2f, s.WheelRadius - PlayerCars.RideHeight, z));
-            centres.Add(new Vector3(s.Track / 2f, s.WheelRadius - PlayerCars.RideHeight, z));
+            centres.Add(new Vector3(-s.Track / 2f, s.WheelRadius - RideHeight, z));
+            centres.Add(new Vector3(s.Track / 2f, s.WheelRadius - RideHeight, z));
         }
         m.WheelCentres = centres.ToArray();
     }

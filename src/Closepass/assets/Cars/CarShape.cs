@@ -1,7 +1,7 @@
 using System.Numerics;
 using Closepass.Platform.Core;
 
-namespace Closepass.Scenes.Cars.Models;
+namespace Closepass.Assets.Cars;
 
 /// <summary>What sits on top of the body behind the cabin or on the roof.</summary>
 public enum Rear { None, Lip, Wing, Bed, RoofRails, TaxiSign, Box, Trailer, Tank }

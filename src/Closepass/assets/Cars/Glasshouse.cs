@@ -2,7 +2,7 @@ using System.Numerics;
 using Closepass.Platform.Core;
 using Closepass.Platform.Rendering.MeshBuilding;
 
-namespace Closepass.Scenes.Cars.Models;
+namespace Closepass.Assets.Cars;
 
 /// <summary>
 /// The windows laid just proud of the cabin's faces, leaving painted pillars round them: windscreen, rear window and

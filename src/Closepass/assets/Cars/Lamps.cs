@@ -2,7 +2,7 @@ using System.Numerics;
 using Closepass.Platform.Rendering;
 using Closepass.Platform.Rendering.MeshBuilding;
 
-namespace Closepass.Scenes.Cars.Models;
+namespace Closepass.Assets.Cars;
 
 /// <summary>
 /// Places the lamp lenses on the nose and tail: headlamps, tail lamps and amber indicators below them, each a thin
@@ -17,7 +17,7 @@ static class Lamps
 
     public static void Place(CarMeshes m, CarShape s, List<System.Numerics.Vector2> lower)
     {
-        float down = -PlayerCars.RideHeight;
+        float down = -CarMeshes.RideHeight;
         var head = SurfacePoint.On(lower, s.HeadLampY, true);
         var tail = SurfacePoint.On(lower, s.TailLampY, false);
         var headLens = Lens(s.HeadLamp, head);

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Closepass.Scenes.Cars.Models;
+namespace Closepass.Assets.Cars;
 
 /// <summary>
 /// Small operations on closed side outlines in the (z, y) plane, metres: orientation, inward offset, clipping to a

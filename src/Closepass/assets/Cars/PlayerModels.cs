@@ -1,8 +1,8 @@
 using System.Numerics;
 using Closepass.Platform.Core;
-using static Closepass.Scenes.Cars.Models.BodyStyles;
+using static Closepass.Assets.Cars.BodyStyles;
 
-namespace Closepass.Scenes.Cars.Models;
+namespace Closepass.Assets.Cars;
 
 /// <summary>
 /// The garage's 30 models, cheapest first: city cars and hatchbacks, saloons, estates and pickups, SUVs, coupés,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Closepass.Scenes.Cars.Models;
+namespace Closepass.Assets.Cars;
 
 /// <summary>
 /// The two side outlines of a <see cref="CarShape"/>, in (z, y) with y from the road: the lower body with its wheel

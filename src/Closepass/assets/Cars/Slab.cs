@@ -2,7 +2,7 @@ using System.Numerics;
 using Closepass.Platform.Core;
 using Closepass.Platform.Rendering.MeshBuilding;
 
-namespace Closepass.Scenes.Cars.Models;
+namespace Closepass.Assets.Cars;
 
 /// <summary>How the band face after one outline edge is drawn: its colour, whether its edges are bevelled, or left out (hidden inside another part).</summary>
 readonly record struct EdgeStyle(Color Color, bool Bevel, bool Hidden);

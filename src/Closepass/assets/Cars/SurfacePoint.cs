@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Closepass.Scenes.Cars.Models;
+namespace Closepass.Assets.Cars;
 
 /// <summary>
 /// A point on the front or back face of a side outline at a given height, with the face's lean there, so lamps,

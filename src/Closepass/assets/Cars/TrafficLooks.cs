@@ -1,9 +1,8 @@
 using System.Runtime.CompilerServices;
 using Closepass.Platform.Core;
 using Closepass.Platform.Rendering;
-using Closepass.Scenes.Cars.Models;
 
-namespace Closepass.Scenes.Cars;
+namespace Closepass.Assets.Cars;
 
 /// <summary>
 /// The materials traffic copies wear, made once per engine (through its diffuse shader) and shared: one paint per

@@ -1,7 +1,7 @@
 using Closepass.Platform.Core;
-using static Closepass.Scenes.Cars.Models.BodyStyles;
+using static Closepass.Assets.Cars.BodyStyles;
 
-namespace Closepass.Scenes.Cars.Models;
+namespace Closepass.Assets.Cars;
 
 /// <summary>
 /// The thirteen traffic vehicles, template "1" first: what they are, their shape, how briskly they pull away and

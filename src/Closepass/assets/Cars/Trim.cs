@@ -1,6 +1,6 @@
 using Closepass.Platform.Core;
 
-namespace Closepass.Scenes.Cars.Models;
+namespace Closepass.Assets.Cars;
 
 /// <summary>Vertex colours of the parts that are not paint; in the body mesh they multiply the paint, so they are kept dark.</summary>
 static class Trim

@@ -2,7 +2,7 @@ using System.Numerics;
 using Closepass.Platform.Core;
 using Closepass.Platform.Rendering.MeshBuilding;
 
-namespace Closepass.Scenes.Cars.Models;
+namespace Closepass.Assets.Cars;
 
 /// <summary>
 /// Light-coloured parts drawn with a white vertex-coloured material: number plates, chrome, exhaust tips, a taxi's

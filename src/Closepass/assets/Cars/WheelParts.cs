@@ -3,7 +3,7 @@ using Closepass.Platform.Core;
 using Closepass.Platform.Rendering;
 using Closepass.Platform.Rendering.MeshBuilding;
 
-namespace Closepass.Scenes.Cars.Models;
+namespace Closepass.Assets.Cars;
 
 /// <summary>How a car's rims look: spoke count (0 for a plain dished wheel with a hub cap), colour and how far the face sits in.</summary>
 public readonly record struct RimStyle(int Spokes, Color Color, float RimRatio = 0.64f, float SpokeWidth = 0.16f);

@@ -3,7 +3,7 @@ using Closepass.Platform.Core;
 using Closepass.Platform.Rendering;
 using Closepass.Platform.Rendering.MeshBuilding;
 
-namespace Closepass.Scenes.World.Props;
+namespace Closepass.Assets.Props;
 
 /// <summary>Desert plants, pivot at the foot: saguaro cacti with none, one or two arms, and dry shrubs.</summary>
 public static class DesertPlants
@@ -35,6 +35,6 @@ public static class DesertPlants
         var tone = Noise.Hash01(seed, 1, 5);
         var under = Color.Lerp(new Color(0.30f, 0.26f, 0.16f), new Color(0.26f, 0.30f, 0.16f), tone);
         var top = Color.Lerp(new Color(0.62f, 0.56f, 0.36f), new Color(0.52f, 0.58f, 0.34f), tone);
-        return Tint.Gradient(Jitter.Radial(Shapes.Lathe([new(0f, -0.1f), new(0.9f, 0f), new(0.75f, 0.5f), new(0f, 0.8f)], 5), 0.3f, seed, 0.12f), under, top);
+        return Tint.Gradient(Roughen.Radial(Shapes.Lathe([new(0f, -0.1f), new(0.9f, 0f), new(0.75f, 0.5f), new(0f, 0.8f)], 5), 0.3f, seed, 0.12f), under, top);
     }
 }

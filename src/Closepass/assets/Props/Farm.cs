@@ -3,7 +3,7 @@ using Closepass.Platform.Core;
 using Closepass.Platform.Rendering;
 using Closepass.Platform.Rendering.MeshBuilding;
 
-namespace Closepass.Scenes.World.Props;
+namespace Closepass.Assets.Props;
 
 /// <summary>Farm buildings, pivot at the middle of the ground plan, ridge along z: a farm house, a red barn with a silo.</summary>
 public static class Farm

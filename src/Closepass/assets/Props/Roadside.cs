@@ -3,7 +3,7 @@ using Closepass.Platform.Core;
 using Closepass.Platform.Rendering;
 using Closepass.Platform.Rendering.MeshBuilding;
 
-namespace Closepass.Scenes.World.Props;
+namespace Closepass.Assets.Props;
 
 /// <summary>
 /// Things along the road, pivot at the foot, facing the road when turned so their +x points at it: lamp posts,

@@ -3,7 +3,7 @@ using Closepass.Platform.Core;
 using Closepass.Platform.Rendering;
 using Closepass.Platform.Rendering.MeshBuilding;
 
-namespace Closepass.Scenes.World.Props;
+namespace Closepass.Assets.Props;
 
 /// <summary>
 /// Desert rock built at its real size, pivot at the foot: flat-topped mesas with layered bands, and boulders.
@@ -22,14 +22,14 @@ public static class Rocks
         var unit = Shapes.Lathe(
             [new(1.08f, -2f / height), new(1f, 0.12f), new(0.9f, 0.55f), new(0.84f, 0.62f), new(0.78f, 0.95f), new(0.72f, 1f), new(0f, 1.02f)],
             9, 25f);
-        var m = Scaled(Jitter.Radial(unit, 0.14f, seed), radius, height);
+        var m = Scaled(Roughen.Radial(unit, 0.14f, seed), radius, height);
         return Banded(m, height, seed);
     }
 
     public static Mesh Boulder(float size, int seed)
     {
         var unit = Shapes.Lathe([new(0f, -0.2f), new(1f, 0f), new(1.05f, 0.45f), new(0.7f, 0.9f), new(0f, 1f)], 6, 40f);
-        var m = Scaled(Jitter.Radial(unit, 0.28f, seed, 0.08f), size, size * 0.75f);
+        var m = Scaled(Roughen.Radial(unit, 0.28f, seed, 0.08f), size, size * 0.75f);
         return Banded(m, size, seed);
     }
 

@@ -2,13 +2,13 @@ using System.Numerics;
 using Closepass.Platform.Rendering;
 using Closepass.Platform.Rendering.MeshBuilding;
 
-namespace Closepass.Scenes.World.Props;
+namespace Closepass.Assets.Props;
 
 /// <summary>
 /// Roughens a lathe-made shape so crowns and rocks do not look turned: each vertex moves out or in from the axis by a
 /// hash of where it was, so the duplicated vertices of a lathe's seam move together and the surface stays closed.
 /// </summary>
-public static class Jitter
+public static class Roughen
 {
     public static Mesh Radial(Mesh mesh, float amount, int seed, float vertical = 0f)
     {

@@ -1,7 +1,6 @@
-using Closepass.Assets.Sounds;
 using Closepass.Platform.Audio;
 
-namespace Closepass.Scenes;
+namespace Closepass.Assets.Sounds;
 
 /// <summary>The one sound bank of the process, each clip synthesized when first played (or earlier in the background), and each clip's mixing volume.</summary>
 public static class GameSounds

@@ -3,7 +3,7 @@ using Closepass.Platform.Core;
 using Closepass.Platform.Rendering;
 using Closepass.Platform.Rendering.MeshBuilding;
 
-namespace Closepass.Scenes.World;
+namespace Closepass.Assets.Terrain;
 
 /// <summary>
 /// The ground of a terrain piece: a grid with columns at the given x (narrow by the road, wide far out, where only the

@@ -1,7 +1,7 @@
 using Closepass.Platform.Core;
 using Closepass.Platform.Rendering;
 
-namespace Closepass.Scenes.Race;
+namespace Closepass.Assets.Textures;
 
 /// <summary>
 /// Cracked windscreen glass drawn in code: jagged cracks radiating from an impact point left of centre, broken rings

@@ -1,6 +1,4 @@
-using Closepass.Assets.Textures;
-
-namespace Closepass.Scenes.World;
+namespace Closepass.Assets.Textures;
 
 /// <summary>The textures the locations use, painted once per process on first use and shared by every race scene after.</summary>
 public static class LandscapeTextures

@@ -1,7 +1,6 @@
-using Closepass.Assets.Textures;
 using Closepass.Platform.Rendering;
 
-namespace Closepass.Scenes.Menu;
+namespace Closepass.Assets.Textures;
 
 /// <summary>The showroom's floor and road textures, painted once per process: the menu is rebuilt after every race.</summary>
 public static class ShowroomTextures

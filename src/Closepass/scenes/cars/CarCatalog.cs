@@ -1,3 +1,5 @@
+using Closepass.Assets.Cars;
+
 namespace Closepass.Scenes.Cars;
 
 /// <summary>
@@ -17,7 +19,7 @@ public static class CarCatalog
         {
             float t = i / 29f;
             cars[i] = new CarTuning(
-                Name: Models.PlayerModels.All[i].Name,
+                Name: PlayerModels.All[i].Name,
                 kmSpeed: 50f + 20f * t,
                 kmaxSpeed: MathF.Round(150f + 180f * t),
                 mRange: 5.5f + 3.5f * t,

@@ -1,11 +1,11 @@
 using System.Numerics;
+using Closepass.Assets.Cars;
 using Closepass.Assets.Sounds;
 using Closepass.Car;
 using Closepass.Platform.Audio;
 using Closepass.Platform.Core;
 using Closepass.Platform.Physics;
 using Closepass.Platform.Rendering;
-using Closepass.Scenes.Cars.Models;
 using Closepass.State;
 
 namespace Closepass.Scenes.Cars;
@@ -18,8 +18,6 @@ namespace Closepass.Scenes.Cars;
 /// </summary>
 public static class PlayerCars
 {
-    public const float RideHeight = 0.42f;
-
     /// <summary>Engine sound clip for the player's car; set once at start-up by the sound bank.</summary>
     public static AudioClip EngineClip;
 
@@ -50,7 +48,7 @@ public static class PlayerCars
         var shape = PlayerModels.All[index].Shape;
         var m = MeshesOf(index);
         var root = e.CreateObject("PlayerCar" + index);
-        root.Transform.Position = new Vector3(0, RideHeight, 0);
+        root.Transform.Position = new Vector3(0, CarMeshes.RideHeight, 0);
         var look = new CarLook(e, index);
 
         var body = root.AddChild("Body");

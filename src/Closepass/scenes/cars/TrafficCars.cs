@@ -1,11 +1,11 @@
-using Closepass.Assets.Sounds;
 using System.Numerics;
+using Closepass.Assets.Cars;
+using Closepass.Assets.Sounds;
 using Closepass.Platform.Audio;
 using Closepass.Platform.Core;
 using Closepass.Platform.Physics;
 using Closepass.Platform.Rendering;
 using Closepass.Platform.Rendering.MeshBuilding;
-using Closepass.Scenes.Cars.Models;
 using Closepass.State;
 using Closepass.Traffic;
 
@@ -93,7 +93,7 @@ public static class TrafficCars
         var (m, axle, headLamps, hazardLenses) = Meshes[n - 1].Value;
         var root = e.CreateObject(RootNames[n - 1]);
         root.Tag = Tags.Traffic;
-        root.Transform.Position = new Vector3(0, PlayerCars.RideHeight, 0);
+        root.Transform.Position = new Vector3(0, CarMeshes.RideHeight, 0);
         var diffuse = e.Graphics.FindShader(ShaderNames.Diffuse);
 
         var looks = TrafficLooks.For(diffuse);

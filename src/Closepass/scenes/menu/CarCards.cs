@@ -4,8 +4,8 @@ using Closepass.Menu;
 using Closepass.Platform.Core;
 using Closepass.Platform.UI;
 using Closepass.Scenes.Cars;
-using Closepass.Scenes.UI;
 using Closepass.State;
+using Closepass.UI;
 
 namespace Closepass.Scenes.Menu;
 

@@ -3,7 +3,7 @@ using Closepass.Cameras;
 using Closepass.Menu;
 using Closepass.Platform.Core;
 using Closepass.Platform.UI;
-using Closepass.Scenes.UI;
+using Closepass.UI;
 
 namespace Closepass.Scenes.Menu;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Closepass.Menu;
 using Closepass.Platform.Core;
 using Closepass.Platform.Rendering;
 using Closepass.Platform.Rendering.MeshBuilding;

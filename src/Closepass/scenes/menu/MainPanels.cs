@@ -2,7 +2,7 @@ using System.Numerics;
 using Closepass.Menu;
 using Closepass.Platform.Core;
 using Closepass.Platform.UI;
-using Closepass.Scenes.UI;
+using Closepass.UI;
 
 namespace Closepass.Scenes.Menu;
 

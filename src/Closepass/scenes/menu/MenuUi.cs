@@ -1,7 +1,7 @@
 using System.Numerics;
 using Closepass.Platform.Core;
 using Closepass.Platform.UI;
-using Closepass.Scenes.UI;
+using Closepass.UI;
 
 namespace Closepass.Scenes.Menu;
 

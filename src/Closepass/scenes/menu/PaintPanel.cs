@@ -2,8 +2,8 @@ using System.Numerics;
 using Closepass.Menu;
 using Closepass.Platform.Core;
 using Closepass.Platform.UI;
-using Closepass.Scenes.UI;
 using Closepass.State;
+using Closepass.UI;
 
 namespace Closepass.Scenes.Menu;
 

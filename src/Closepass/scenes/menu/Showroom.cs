@@ -1,11 +1,12 @@
 using System.Numerics;
+using Closepass.Assets.Sounds;
+using Closepass.Assets.Textures;
 using Closepass.Cameras;
 using Closepass.Menu;
 using Closepass.Platform.Audio;
 using Closepass.Platform.Core;
 using Closepass.Platform.Rendering;
 using Closepass.Platform.Rendering.MeshBuilding;
-using Closepass.Scenes.Race;
 
 namespace Closepass.Scenes.Menu;
 

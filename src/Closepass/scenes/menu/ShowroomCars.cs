@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Closepass.Assets.Cars;
 using Closepass.Menu;
 using Closepass.Platform.Core;
 using Closepass.Platform.Rendering;
@@ -40,7 +41,7 @@ public static class ShowroomCars
     public static float[] Lengths()
     {
         var lengths = new float[Keys.CarCount];
-        for (int i = 0; i < lengths.Length; i++) lengths[i] = Cars.Models.PlayerModels.All[i].Shape.Length;
+        for (int i = 0; i < lengths.Length; i++) lengths[i] = PlayerModels.All[i].Shape.Length;
         return lengths;
     }
 

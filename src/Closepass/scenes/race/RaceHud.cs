@@ -3,8 +3,8 @@ using Closepass.Car;
 using Closepass.Platform.Core;
 using Closepass.Platform.UI;
 using Closepass.Race;
-using Closepass.Scenes.UI;
 using Closepass.Scoring;
+using Closepass.UI;
 
 namespace Closepass.Scenes.Race;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Closepass.Assets.Textures;
 using Closepass.Platform.Core;
 using Closepass.Platform.UI;
 using Closepass.Race;
-using Closepass.Scenes.UI;
+using Closepass.UI;
 
 namespace Closepass.Scenes.Race;
 

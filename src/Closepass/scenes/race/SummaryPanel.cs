@@ -2,8 +2,8 @@ using System.Numerics;
 using Closepass.Platform.Core;
 using Closepass.Platform.UI;
 using Closepass.Race;
-using Closepass.Scenes.UI;
 using Closepass.Scoring;
+using Closepass.UI;
 
 namespace Closepass.Scenes.Race;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
+using Closepass.Assets.Props;
 using Closepass.Assets.Textures;
 using Closepass.Platform.Core;
 using Closepass.Platform.Rendering;
 using Closepass.Platform.Rendering.MeshBuilding;
-using Closepass.Scenes.World.Props;
-using static Closepass.Scenes.World.GroundGrid;
+using static Closepass.Assets.Terrain.GroundGrid;
 
 namespace Closepass.Scenes.World;
 

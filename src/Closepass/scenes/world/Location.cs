@@ -1,3 +1,4 @@
+using Closepass.Assets.Terrain;
 using Closepass.Platform.Core;
 using Closepass.Platform.Rendering;
 
