@@ -38,7 +38,7 @@ public static class RenderBench
         q.SetLevel(level);
         q.TargetFrameRate = 0;
         q.VSyncCount = 0;
-        engine.Scenes.Register(0, Closepass.Tests.Window.TestScene.Build);
+        engine.Scenes.Register(0, Closepass.Platform.Tests.Hosting.TestScene.Build);
         engine.Scenes.LoadNow(0);
         if (scaled) engine.Graphics.SetResolution(1024, 576, false);
         using var host = new WindowHost(engine, new HostOptions { Width = 1280, Height = 720 });

@@ -2,6 +2,7 @@ using Closepass.Assets.Sounds;
 using Closepass.Menu;
 using Closepass.Platform.Audio;
 using Closepass.Platform.Audio.Recording;
+using Closepass.Platform.Core;
 using Closepass.Platform.Hosting;
 using Closepass.Platform.Storage;
 using Closepass.State;
@@ -70,7 +71,7 @@ public static class Program
         return window.Run();
     }
 
-    static void OpenSound(Platform.Core.Engine engine)
+    static void OpenSound(Engine engine)
     {
         IAudioDevice device = RaylibAudioDevice.TryOpen(engine.Log);
         device ??= MixdownAudioDevice.FromEnvironment(engine);

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Closepass.Tests.Engine;
+namespace Closepass.Tests;
 
 [Collection("Game")]
 public class CommandLineTests : IDisposable

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Text;
 using Closepass.Platform.Audio;
 
-namespace Closepass.Tests.Audio;
+namespace Closepass.Platform.Tests.Audio;
 
 /// <summary>The WAV encoding that tools and loaders read: a valid 16-bit mono header and faithful, clamped samples.</summary>
 public class AudioWavWriterTests

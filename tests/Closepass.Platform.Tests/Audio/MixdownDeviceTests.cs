@@ -2,9 +2,10 @@ using System.Numerics;
 using Closepass.Platform.Audio;
 using Closepass.Platform.Audio.Mixing;
 using Closepass.Platform.Audio.Recording;
-using Closepass.Tests.Engine;
+using Closepass.Platform.Core;
+using Closepass.Platform.Tests.Core;
 
-namespace Closepass.Tests.Sound;
+namespace Closepass.Platform.Tests.Audio;
 
 /// <summary>The sources' state through the real mixer, run on the game thread: what a player would hear, frame by frame.</summary>
 public class MixdownDeviceTests
@@ -15,7 +16,7 @@ public class MixdownDeviceTests
         public readonly MixdownAudioDevice Device;
         public readonly List<AudioSource> Sources = new();
 
-        public Rig(int sources = 1, float hz = 220f, bool loop = true, Action<Platform.Core.Engine> more = null)
+        public Rig(int sources = 1, float hz = 220f, bool loop = true, Action<Engine> more = null)
         {
             var clip = new AudioClip("tone", Signals.Sine(hz, 44100));
             Fx = new BareEngine(e =>

@@ -1,7 +1,7 @@
 using Closepass.Platform.Audio;
-using Closepass.Tests.Engine;
+using Closepass.Platform.Tests.Core;
 
-namespace Closepass.Tests.Sound;
+namespace Closepass.Platform.Tests.Audio;
 
 /// <summary>With no sound device the sources keep the same state: what plays, for how long, looped, muted.</summary>
 public class NullDeviceTests

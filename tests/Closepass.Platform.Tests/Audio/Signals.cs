@@ -1,6 +1,6 @@
 using Closepass.Platform.Audio.Mixing;
 
-namespace Closepass.Tests.Sound;
+namespace Closepass.Platform.Tests.Audio;
 
 /// <summary>Test clips and measures of mixed sound: frequency by zero crossings, loudness, the largest step between samples.</summary>
 static class Signals

@@ -1,6 +1,6 @@
 using Closepass.Platform.Audio.Mixing;
 
-namespace Closepass.Tests.Sound;
+namespace Closepass.Platform.Tests.Audio;
 
 public class TripleBufferTests
 {

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using Closepass.Platform.Audio.Recording;
 
-namespace Closepass.Tests.Sound;
+namespace Closepass.Platform.Tests.Audio;
 
 public sealed class WavRecorderTests : IDisposable
 {

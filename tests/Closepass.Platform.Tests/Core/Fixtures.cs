@@ -2,17 +2,17 @@ using Closepass.Platform.Core;
 using Closepass.Platform.Hosting;
 using Closepass.Platform.Storage;
 
-namespace Closepass.Tests.Engine;
+namespace Closepass.Platform.Tests.Core;
 
 /// <summary>A bare engine with one empty scene, stepped headless at 60 frames per second.</summary>
 public sealed class BareEngine : IDisposable
 {
-    public readonly Platform.Core.Engine Engine;
+    public readonly Engine Engine;
     public readonly HeadlessHost Host;
 
-    public BareEngine(Action<Platform.Core.Engine> build = null, int? seed = 1)
+    public BareEngine(Action<Engine> build = null, int? seed = 1)
     {
-        Engine = new Platform.Core.Engine(new MemorySavedValues(), seed);
+        Engine = new Engine(new MemorySavedValues(), seed);
         Engine.Log.EchoToStdout = false;
         Engine.Scenes.Register(0, build ?? (_ => { }));
         Engine.Scenes.LoadNow(0);

@@ -1,6 +1,6 @@
 using Closepass.Platform.Core;
 
-namespace Closepass.Tests.Engine;
+namespace Closepass.Platform.Tests.Core;
 
 public class LifecycleTests
 {

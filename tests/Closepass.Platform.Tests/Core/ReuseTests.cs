@@ -1,9 +1,9 @@
 using System.Numerics;
 using Closepass.Platform.Core;
 using Closepass.Platform.Physics;
-using Closepass.Tests.Physics;
+using Closepass.Platform.Tests.Physics;
 
-namespace Closepass.Tests.Engine;
+namespace Closepass.Platform.Tests.Core;
 
 /// <summary>Copies of reusable templates: kept when removed, handed out again as built by the next copy.</summary>
 public class ReuseTests
@@ -145,7 +145,7 @@ public class ReuseTests
     }
 
     /// <summary>A car's body, solid box and wider zone; with a recorder of what it hears, or not.</summary>
-    static SceneObject BuildBody(Platform.Core.Engine e, bool recorded)
+    static SceneObject BuildBody(Engine e, bool recorded)
     {
         var o = e.CreateObject("Body");
         o.Tag = "Traffic";

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Closepass.Platform.Core;
 
-namespace Closepass.Tests.Engine;
+namespace Closepass.Platform.Tests.Core;
 
 public class TransformTests
 {

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Closepass.Platform.UI;
 
-namespace Closepass.Tests.Window;
+namespace Closepass.Platform.Tests.Hosting;
 
 /// <summary>
 /// Real X events reach the game: a click of the X pointer presses and clicks a button, and after a resize or a

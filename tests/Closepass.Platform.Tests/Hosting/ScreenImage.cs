@@ -1,10 +1,9 @@
 using System.Numerics;
 using Closepass.Platform.Rendering.Raylib;
 using Raylib_cs;
-
-namespace Closepass.Tests.Window;
-
 using Engine = Closepass.Platform.Core.Engine;
+
+namespace Closepass.Platform.Tests.Hosting;
 
 /// <summary>A screenshot read back into memory, with the main camera's projection to find world points in it.</summary>
 public sealed class ScreenImage

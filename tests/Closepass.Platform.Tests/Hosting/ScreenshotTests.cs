@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Closepass.Tests.Window;
+namespace Closepass.Platform.Tests.Hosting;
 
 /// <summary>Screenshots of the test scene show a real, lit, correctly handed picture, not a blank or flat one.</summary>
 [Collection(WindowCollection.Name)]

@@ -4,9 +4,7 @@ using Closepass.Platform.Rendering;
 using Closepass.Platform.Rendering.MeshBuilding;
 using Closepass.Platform.UI;
 
-namespace Closepass.Tests.Window;
-
-using Engine = Closepass.Platform.Core.Engine;
+namespace Closepass.Platform.Tests.Hosting;
 
 /// <summary>
 /// A highway like the game's, built only from engine parts: a bump-mapped road, vertex-lit terrain on both sides,

@@ -1,4 +1,4 @@
-namespace Closepass.Tests.Window;
+namespace Closepass.Platform.Tests.Hosting;
 
 /// <summary>
 /// A test that needs a real window: skipped, with the reason, when no X display is set (xunit 2 cannot skip at run
@@ -15,9 +15,9 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
-/// <summary>The window tests share raylib's one window, so they run one at a time.</summary>
+/// <summary>The window tests share raylib's one window, so they run one at a time, with the display to themselves.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WindowCollection
+public sealed class WindowCollection : ICollectionFixture<DisplayLock>
 {
     public const string Name = "Window";
 }

@@ -1,9 +1,8 @@
+using Closepass.Platform.Core;
 using Closepass.Platform.Hosting;
 using Closepass.Platform.Storage;
 
-namespace Closepass.Tests.Window;
-
-using Engine = Closepass.Platform.Core.Engine;
+namespace Closepass.Platform.Tests.Hosting;
 
 /// <summary>An engine with the test scene in an open window, as uncapped as the machine allows.</summary>
 public sealed class WindowRig : IDisposable

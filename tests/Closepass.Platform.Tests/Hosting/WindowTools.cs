@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Closepass.Tests.Window;
+namespace Closepass.Platform.Tests.Hosting;
 
 /// <summary>Small helpers around the X tools the window tests use.</summary>
 public static class WindowTools

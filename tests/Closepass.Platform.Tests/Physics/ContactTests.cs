@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Closepass.Tests.Physics;
+namespace Closepass.Platform.Tests.Physics;
 
 public class ContactTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Text;
 using Closepass.Platform.Physics;
 
-namespace Closepass.Tests.Physics;
+namespace Closepass.Platform.Tests.Physics;
 
 public class DeterminismTests
 {

@@ -1,6 +1,6 @@
 using Closepass.Platform.Physics;
 
-namespace Closepass.Tests.Physics;
+namespace Closepass.Platform.Tests.Physics;
 
 public class FixedStepTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Closepass.Platform.Core;
 using Closepass.Platform.Physics;
 
-namespace Closepass.Tests.Physics;
+namespace Closepass.Platform.Tests.Physics;
 
 public class LifecycleTests
 {

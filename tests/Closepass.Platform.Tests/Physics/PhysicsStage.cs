@@ -4,19 +4,19 @@ using Closepass.Platform.Hosting;
 using Closepass.Platform.Physics;
 using Closepass.Platform.Storage;
 
-namespace Closepass.Tests.Physics;
+namespace Closepass.Platform.Tests.Physics;
 
 /// <summary>A bare engine stepped headless at a chosen frame time, with helpers that place boxes, cars and triggers.</summary>
 public sealed class PhysicsStage : IDisposable
 {
     public static readonly Vector3 CarSize = new(2f, 1.4f, 4.5f);
 
-    public readonly Platform.Core.Engine Engine;
+    public readonly Engine Engine;
     public readonly HeadlessHost Host;
 
-    public PhysicsStage(float dt = PhysicsWorld.FixedStep, int? seed = 1, Action<Platform.Core.Engine> build = null)
+    public PhysicsStage(float dt = PhysicsWorld.FixedStep, int? seed = 1, Action<Engine> build = null)
     {
-        Engine = new Platform.Core.Engine(new MemorySavedValues(), seed);
+        Engine = new Engine(new MemorySavedValues(), seed);
         Engine.Log.EchoToStdout = false;
         Engine.Scenes.Register(0, build ?? (_ => { }));
         Engine.Scenes.Register(1, _ => { });

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Closepass.Platform.Physics;
 
-namespace Closepass.Tests.Physics;
+namespace Closepass.Platform.Tests.Physics;
 
 public class TriggerTests
 {

@@ -3,7 +3,7 @@ using Closepass.Platform.Core;
 using Closepass.Platform.Rendering;
 using Closepass.Platform.Rendering.MeshBuilding;
 
-namespace Closepass.Tests.Meshes;
+namespace Closepass.Platform.Tests.Rendering;
 
 public class CombinerTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Closepass.Platform.Rendering.MeshBuilding;
 
-namespace Closepass.Tests.Meshes;
+namespace Closepass.Platform.Tests.Rendering;
 
 public class EarClippingTests
 {

@@ -1,4 +1,6 @@
-namespace Closepass.Tests.Window;
+using Closepass.Platform.Tests.Hosting;
+
+namespace Closepass.Platform.Tests.Rendering;
 
 /// <summary>Copies of a mesh drawn together look exactly as they do drawn one by one, for fewer draws.</summary>
 [Collection(WindowCollection.Name)]

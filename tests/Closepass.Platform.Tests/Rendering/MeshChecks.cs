@@ -1,7 +1,7 @@
 using System.Numerics;
 using Closepass.Platform.Rendering;
 
-namespace Closepass.Tests.Meshes;
+namespace Closepass.Platform.Tests.Rendering;
 
 /// <summary>Assertions about mesh data that a renderer would otherwise get wrong silently: bad indices, inside-out faces, holes.</summary>
 static class MeshChecks

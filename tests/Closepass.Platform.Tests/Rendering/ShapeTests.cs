@@ -2,7 +2,7 @@ using System.Numerics;
 using Closepass.Platform.Rendering;
 using Closepass.Platform.Rendering.MeshBuilding;
 
-namespace Closepass.Tests.Meshes;
+namespace Closepass.Platform.Tests.Rendering;
 
 public class ShapeTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Closepass.Platform.Rendering.Raylib;
 
-namespace Closepass.Tests.Window;
+namespace Closepass.Platform.Tests.Rendering;
 
 /// <summary>
 /// The camera maths that decide what a player sees, without a window: handedness (+x on the right), culling of

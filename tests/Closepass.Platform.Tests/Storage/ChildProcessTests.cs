@@ -3,7 +3,7 @@ using System.Text;
 using Closepass.Platform.Storage;
 using Xunit.Abstractions;
 
-namespace Closepass.Tests.Storage;
+namespace Closepass.Platform.Tests.Storage;
 
 [CollectionDefinition(Name, DisableParallelization = true)]
 public class ChildProcessCollection

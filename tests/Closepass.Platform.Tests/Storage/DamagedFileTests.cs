@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Closepass.Tests.Storage;
+namespace Closepass.Platform.Tests.Storage;
 
 public class DamagedFileTests
 {

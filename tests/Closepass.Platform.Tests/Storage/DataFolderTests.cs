@@ -1,6 +1,6 @@
 using Closepass.Platform.Storage;
 
-namespace Closepass.Tests.Storage;
+namespace Closepass.Platform.Tests.Storage;
 
 public class DataFolderTests
 {

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 
-namespace Closepass.Tests.Storage;
+namespace Closepass.Platform.Tests.Storage;
 
 /// <summary>Runs tests/Closepass.PrefsWriter (built next to the test assembly) as a child process.</summary>
 internal sealed class PrefsWriterProcess : IDisposable

@@ -1,6 +1,6 @@
 using Closepass.Platform.Storage;
 
-namespace Closepass.Tests.Storage;
+namespace Closepass.Platform.Tests.Storage;
 
 /// <summary>A fresh temporary folder per test, and stores opened on it whose log and standard error are recorded.</summary>
 internal sealed class StorageFixture : IDisposable

@@ -1,8 +1,9 @@
 using System.Collections;
 using Closepass.Platform.Core;
+using Closepass.Platform.Tests.Core;
 using Closepass.Platform.Time;
 
-namespace Closepass.Tests.Engine;
+namespace Closepass.Platform.Tests.Time;
 
 public class TimeTests
 {

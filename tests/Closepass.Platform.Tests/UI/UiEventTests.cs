@@ -1,8 +1,9 @@
 using System.Numerics;
 using Closepass.Platform.Core;
+using Closepass.Platform.Tests.Core;
 using Closepass.Platform.UI;
 
-namespace Closepass.Tests.Engine;
+namespace Closepass.Platform.Tests.UI;
 
 public class UiEventTests
 {

@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Xunit.Abstractions;
 using Closepass.Tests.Reliability;
-using Closepass.Tests.Window;
+using Closepass.Platform.Tests.Hosting;
 
 namespace Closepass.Tests.EndToEnd;
 

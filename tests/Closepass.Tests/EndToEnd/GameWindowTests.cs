@@ -1,6 +1,7 @@
+using Closepass.Platform.Tests.Hosting;
 using Closepass.Tests.Reliability;
 
-namespace Closepass.Tests.Window;
+namespace Closepass.Tests.EndToEnd;
 
 /// <summary>
 /// The real game in its own window, as a player launches it: the command line's screenshot, full screen and a

@@ -35,7 +35,7 @@ public sealed class Monkey : IDisposable
     int _nudges;
 
     public readonly ISavedValues Prefs;
-    public Platform.Core.Engine Engine { get; private set; }
+    public Engine Engine { get; private set; }
     public HeadlessHost Host { get; private set; }
     public readonly HashSet<int> ScenesSeen = new();
     public int Launches { get; private set; }

@@ -1,4 +1,4 @@
-using Closepass.Tests.Window;
+using Closepass.Platform.Tests.Hosting;
 using Xunit.Abstractions;
 
 namespace Closepass.Tests.Reliability;

@@ -2,8 +2,9 @@ using System.Numerics;
 using Closepass.Cameras;
 using Closepass.Platform.Input;
 using Closepass.Platform.UI;
+using Closepass.Tests.Menu;
 
-namespace Closepass.Tests.Menu;
+namespace Closepass.Tests.Cameras;
 
 [Collection("Game")]
 public sealed class CameraTests

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Closepass.Platform.Input;
 using Closepass.Race;
+using Closepass.Tests.Race;
 
-namespace Closepass.Tests.Race;
+namespace Closepass.Tests.Car;
 
 [Collection("Game")]
 public sealed class CarMotionTests

@@ -1,9 +1,10 @@
 using Closepass.Platform.Physics;
 using Closepass.Platform.Rendering;
 using Closepass.State;
+using Closepass.Tests.Race;
 using Closepass.Traffic;
 
-namespace Closepass.Tests.Race;
+namespace Closepass.Tests.Car;
 
 /// <summary>Crashes as the physics world delivers them: cars driven into each other on a traffic-free road.</summary>
 [Collection("Game")]

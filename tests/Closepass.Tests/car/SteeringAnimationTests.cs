@@ -3,9 +3,10 @@ using Closepass.Car;
 using Closepass.Platform.Core;
 using Closepass.Platform.Input;
 using Closepass.Platform.Rendering;
-using Closepass.Tests.Engine;
+using Closepass.Platform.Tests.Core;
+using Closepass.Tests.Scenes.Cars;
 
-namespace Closepass.Tests.Models;
+namespace Closepass.Tests.Car;
 
 /// <summary>
 /// Tyre turning and body lean at 60 frames a second: a tyre step is 80 / 60 = 1.33 degrees, a lean step 20 / 60 = 0.33.

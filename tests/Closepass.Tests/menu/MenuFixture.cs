@@ -14,7 +14,7 @@ namespace Closepass.Tests.Menu;
 public sealed class MenuLaunch : IDisposable
 {
     public readonly ISavedValues Prefs;
-    public readonly Platform.Core.Engine Engine;
+    public readonly Engine Engine;
     public readonly HeadlessHost Host;
 
     public MenuLaunch(ISavedValues prefs = null, bool resetProcess = true, int frames = 1)

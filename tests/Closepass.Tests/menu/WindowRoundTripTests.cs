@@ -1,7 +1,7 @@
 using System.Text.Json;
+using Closepass.Platform.Tests.Hosting;
 using Closepass.State;
 using Closepass.Tests.Reliability;
-using Closepass.Tests.Window;
 
 namespace Closepass.Tests.Menu;
 

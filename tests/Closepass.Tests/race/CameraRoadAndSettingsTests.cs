@@ -1,6 +1,7 @@
 using System.Numerics;
 using Closepass.Menu;
 using Closepass.Platform.Physics;
+using Closepass.Scenes;
 using Closepass.State;
 
 namespace Closepass.Tests.Race;
@@ -15,7 +16,7 @@ public sealed class CameraRoadAndSettingsTests
         run.Host.Step();
         // First late frame step: 3 up and 6 ahead of the follow position, looking 1 above the car.
         var car = run.CarObject.Transform.Position;
-        var offset = Scenes.RaceScenes.FollowOffset;
+        var offset = RaceScenes.FollowOffset;
         var camera = run.Camera.Transform;
         Assert.Equal(car + offset + new Vector3(0, 3, 6), camera.Position);
         var look = Vector3.Normalize(car + Vector3.UnitY - camera.Position);

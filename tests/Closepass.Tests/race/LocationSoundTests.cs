@@ -1,5 +1,6 @@
 using Closepass.Assets.Sounds;
 using Closepass.Platform.Audio;
+using Closepass.Platform.Core;
 using Closepass.Platform.Storage;
 using Closepass.State;
 using Closepass.Tests.Menu;
@@ -91,7 +92,7 @@ public sealed class LocationSoundTests
 
     static AudioSource AmbienceOf(RaceRun run) => run.Camera.Find("Ambience").GetComponent<AudioSource>();
 
-    static AudioSource ClickSource(Platform.Core.Engine engine)
+    static AudioSource ClickSource(Engine engine)
     {
         var found = engine.FindByName(UI.UiClick.SourceName);
         Assert.NotNull(found);

@@ -18,7 +18,7 @@ namespace Closepass.Tests.Race;
 /// </summary>
 public sealed class RaceRun : IDisposable
 {
-    public readonly Platform.Core.Engine Engine;
+    public readonly Engine Engine;
     public readonly HeadlessHost Host;
     public readonly MemorySavedValues Saved;
 

@@ -2,9 +2,10 @@ using System.Numerics;
 using Closepass.Menu;
 using Closepass.Scoring;
 using Closepass.State;
+using Closepass.Tests.Race;
 using Closepass.Traffic;
 
-namespace Closepass.Tests.Race;
+namespace Closepass.Tests.Scoring;
 
 [Collection("Game")]
 public sealed class ScoringTests

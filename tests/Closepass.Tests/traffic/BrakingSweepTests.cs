@@ -1,7 +1,8 @@
 using Closepass.State;
+using Closepass.Tests.Race;
 using Closepass.Traffic;
 
-namespace Closepass.Tests.Race;
+namespace Closepass.Tests.Traffic;
 
 /// <summary>A traffic car's sweep ahead: it brakes for traffic or the player within 30, and never below 11.1.</summary>
 [Collection("Game")]

@@ -5,9 +5,10 @@ using Closepass.Platform.Core;
 using Closepass.Platform.Hosting;
 using Closepass.Platform.Physics;
 using Closepass.State;
+using Closepass.Tests.Race;
 using Closepass.Traffic;
 
-namespace Closepass.Tests.Race;
+namespace Closepass.Tests.Traffic;
 
 /// <summary>Traffic cars are kept when they leave the road and come back as the spawner's next cars.</summary>
 [Collection("Game")]

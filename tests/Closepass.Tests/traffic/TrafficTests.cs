@@ -3,10 +3,11 @@ using Closepass.Car;
 using Closepass.Menu;
 using Closepass.Race;
 using Closepass.State;
+using Closepass.Tests.Race;
 using Closepass.Traffic;
 using Xunit.Abstractions;
 
-namespace Closepass.Tests.Race;
+namespace Closepass.Tests.Traffic;
 
 [Collection("Game")]
 public sealed class TrafficTests(ITestOutputHelper output)

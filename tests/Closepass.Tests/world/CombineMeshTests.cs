@@ -1,8 +1,9 @@
 using System.Numerics;
+using Closepass.Assets.Props;
 using Closepass.Platform.Core;
 using Closepass.Platform.Rendering;
 using Closepass.Platform.Rendering.MeshBuilding;
-using Closepass.Tests.Engine;
+using Closepass.Platform.Tests.Core;
 using Closepass.World;
 
 namespace Closepass.Tests.World;
@@ -17,7 +18,7 @@ public class CombineMeshTests
         public readonly List<Vector3> Expected = new();
     }
 
-    static Group Build(Platform.Core.Engine e)
+    static Group Build(Engine e)
     {
         var g = new Group { Root = e.CreateObject("root") };
         g.Root.Transform.Position = new Vector3(10f, 1f, -4f);
@@ -97,7 +98,7 @@ public class CombineMeshTests
             root = e.CreateObject("root");
             root.Add(new MeshFilter(new Mesh()));
             var part = root.AddChild("part");
-            part.Add(new MeshFilter(Assets.Props.Tint.Paint(Part, red)));
+            part.Add(new MeshFilter(Tint.Paint(Part, red)));
             root.Add(new CombineMesh());
         });
         fx.Host.RunFrames(1);

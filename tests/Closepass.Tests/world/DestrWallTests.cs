@@ -1,8 +1,8 @@
 using System.Numerics;
 using Closepass.Platform.Core;
+using Closepass.Platform.Tests.Physics;
 using Closepass.Scenes.World;
 using Closepass.State;
-using Closepass.Tests.Physics;
 
 namespace Closepass.Tests.World;
 

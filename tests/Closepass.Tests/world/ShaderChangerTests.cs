@@ -1,7 +1,7 @@
 using Closepass.Menu;
 using Closepass.Platform.Core;
 using Closepass.Platform.Rendering;
-using Closepass.Tests.Engine;
+using Closepass.Platform.Tests.Core;
 using Closepass.World;
 
 namespace Closepass.Tests.World;
@@ -38,7 +38,7 @@ public class ShaderChangerTests
         Assert.Same(shared, bystander.DrawMaterials[0]);
     }
 
-    static SceneObject Rock(Platform.Core.Engine e, string name, Material material)
+    static SceneObject Rock(Engine e, string name, Material material)
     {
         var o = e.CreateObject(name);
         o.Add(new MeshRenderer(material));

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Closepass.Platform.Core;
 using Closepass.Platform.Input;
-using Closepass.Tests.Engine;
+using Closepass.Platform.Tests.Core;
 using Closepass.World;
 
 namespace Closepass.Tests.World;

@@ -2,9 +2,9 @@ using Closepass.Assets.Props;
 using Closepass.Assets.Textures;
 using Closepass.Platform.Rendering;
 using Closepass.Platform.Rendering.MeshBuilding;
-using Closepass.Tests.Meshes;
+using Closepass.Platform.Tests.Rendering;
 
-namespace Closepass.Tests.World;
+namespace Closepass.Tests.Assets.Props;
 
 public class MeshShapeTests
 {

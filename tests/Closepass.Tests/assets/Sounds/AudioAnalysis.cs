@@ -1,4 +1,4 @@
-namespace Closepass.Tests.Audio;
+namespace Closepass.Tests.Assets.Sounds;
 
 /// <summary>Measurements the audio tests make on clips: levels, loop seams, pitch and tone strength.</summary>
 internal static class AudioAnalysis

@@ -1,6 +1,6 @@
 using Closepass.Assets.Sounds;
 
-namespace Closepass.Tests.Audio;
+namespace Closepass.Tests.Assets.Sounds;
 
 /// <summary>One sound bank built for all audio tests, since synthesizing every clip takes a few hundred milliseconds.</summary>
 internal static class AudioBankFixture

@@ -1,6 +1,6 @@
 using Closepass.Assets.Sounds;
 
-namespace Closepass.Tests.Audio;
+namespace Closepass.Tests.Assets.Sounds;
 
 /// <summary>Every clip in the bank is audible, clean, within range, of a sensible length and, if it loops, seamless.</summary>
 public class AudioClipTests

@@ -1,6 +1,6 @@
 using Closepass.Assets.Sounds;
 
-namespace Closepass.Tests.Audio;
+namespace Closepass.Tests.Assets.Sounds;
 
 /// <summary>Synthesis is a pure function of its seeds: two independent builds, one parallel and one not, give the same samples.</summary>
 public class AudioDeterminismTests

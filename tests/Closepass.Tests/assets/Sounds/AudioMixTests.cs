@@ -1,6 +1,6 @@
 using Closepass.Assets.Sounds;
 
-namespace Closepass.Tests.Audio;
+namespace Closepass.Tests.Assets.Sounds;
 
 /// <summary>The mix: the crash is the loudest thing, music sits under the effects, and every clip has a level.</summary>
 public class AudioMixTests

@@ -1,7 +1,7 @@
 using Closepass.Assets.Sounds;
 using Closepass.Platform.Audio;
 
-namespace Closepass.Tests.Audio;
+namespace Closepass.Tests.Assets.Sounds;
 
 /// <summary>The pitched clips sound where they were designed: engine fundamentals, the horn's two tones, the squeals and the bell.</summary>
 public class AudioToneTests

@@ -1,7 +1,7 @@
 using Closepass.Assets.Sounds;
 using Closepass.Platform.Audio;
 
-namespace Closepass.Tests.Audio;
+namespace Closepass.Tests.Assets.Sounds;
 
 /// <summary>A deferred clip is made once, on first use, and sounds exactly like the clip made at once.</summary>
 public class DeferredClipTests

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Closepass.Assets.Sounds;
 using Xunit.Abstractions;
 
-namespace Closepass.Tests.Audio;
+namespace Closepass.Tests.Assets.Sounds;
 
 /// <summary>The desert's race music is its own song: slower than the first race music, in another key, and not a copy of it.</summary>
 public class DesertMusicTests(ITestOutputHelper output)

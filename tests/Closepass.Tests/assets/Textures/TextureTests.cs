@@ -2,8 +2,9 @@ using System.Numerics;
 using Closepass.Assets.Textures;
 using Closepass.Platform.Core;
 using Closepass.Platform.Rendering;
+using static Closepass.Assets.Textures.Textures;
 
-namespace Closepass.Tests.Meshes;
+namespace Closepass.Tests.Assets.Textures;
 
 public class TextureTests : IClassFixture<TextureTests.Bank>
 {
@@ -145,7 +146,7 @@ public class TextureTests : IClassFixture<TextureTests.Bank>
     [Fact]
     public void A_checker_alternates_its_two_colours_cell_by_cell()
     {
-        var checker = Textures.Checker(64, 8, Color.White, Color.Black);
+        var checker = Checker(64, 8, Color.White, Color.Black);
         Assert.Equal(Color.White, checker.GetPixel(0, 0));
         Assert.Equal(Color.Black, checker.GetPixel(8, 0));
         Assert.Equal(Color.Black, checker.GetPixel(7, 8));

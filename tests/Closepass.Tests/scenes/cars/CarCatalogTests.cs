@@ -1,7 +1,7 @@
 using Closepass.Assets.Cars;
 using Closepass.Scenes.Cars;
 
-namespace Closepass.Tests.Models;
+namespace Closepass.Tests.Scenes.Cars;
 
 /// <summary>The garage's handling table: one model per index, top speed rising with price from about 150 to about 330 km/h.</summary>
 public class CarCatalogTests

@@ -2,7 +2,7 @@ using System.Numerics;
 using Closepass.Platform.Core;
 using Closepass.Platform.Rendering;
 
-namespace Closepass.Tests.Models;
+namespace Closepass.Tests.Scenes.Cars;
 
 /// <summary>Reads a built vehicle as the renderer would: every drawn mesh in world space, its triangles and bounds.</summary>
 static class ModelProbe

@@ -4,12 +4,12 @@ using Closepass.Platform.Audio;
 using Closepass.Platform.Core;
 using Closepass.Platform.Physics;
 using Closepass.Platform.Rendering;
+using Closepass.Platform.Tests.Core;
+using Closepass.Platform.Tests.Rendering;
 using Closepass.Scenes.Cars;
 using Closepass.State;
-using Closepass.Tests.Engine;
-using Closepass.Tests.Meshes;
 
-namespace Closepass.Tests.Models;
+namespace Closepass.Tests.Scenes.Cars;
 
 /// <summary>Every garage car has the structure the race and the showroom rely on, stands on the road and fits the budget.</summary>
 public class PlayerCarTests

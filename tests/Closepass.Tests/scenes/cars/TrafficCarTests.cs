@@ -4,13 +4,13 @@ using Closepass.Platform.Audio;
 using Closepass.Platform.Core;
 using Closepass.Platform.Physics;
 using Closepass.Platform.Rendering;
+using Closepass.Platform.Tests.Core;
+using Closepass.Platform.Tests.Rendering;
 using Closepass.Scenes.Cars;
 using Closepass.State;
-using Closepass.Tests.Engine;
-using Closepass.Tests.Meshes;
 using Closepass.Traffic;
 
-namespace Closepass.Tests.Models;
+namespace Closepass.Tests.Scenes.Cars;
 
 /// <summary>Every traffic template has its controller, colliders, lights and lamps, stands on the road and fits the budget.</summary>
 public class TrafficCarTests

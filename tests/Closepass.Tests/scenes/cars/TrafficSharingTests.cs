@@ -1,10 +1,10 @@
 using Closepass.Platform.Core;
 using Closepass.Platform.Rendering;
+using Closepass.Platform.Tests.Core;
 using Closepass.Scenes.Cars;
 using Closepass.State;
-using Closepass.Tests.Engine;
 
-namespace Closepass.Tests.Models;
+namespace Closepass.Tests.Scenes.Cars;
 
 /// <summary>Traffic copies share meshes and materials, yet repainting one copy never repaints another.</summary>
 public class TrafficSharingTests

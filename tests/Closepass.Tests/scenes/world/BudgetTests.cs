@@ -1,10 +1,10 @@
 using Closepass.Platform.Core;
 using Closepass.Platform.Rendering;
+using Closepass.Platform.Tests.Core;
 using Closepass.Scenes.World;
-using Closepass.Tests.Engine;
 using Closepass.World;
 
-namespace Closepass.Tests.World;
+namespace Closepass.Tests.Scenes.World;
 
 /// <summary>What the scenery costs to draw: llvmpipe pays per triangle, and the whole frame has about 60k to spend.</summary>
 public class BudgetTests

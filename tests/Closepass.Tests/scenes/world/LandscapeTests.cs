@@ -2,12 +2,12 @@ using System.Numerics;
 using Closepass.Platform.Core;
 using Closepass.Platform.Physics;
 using Closepass.Platform.Rendering;
+using Closepass.Platform.Tests.Core;
 using Closepass.Scenes.World;
 using Closepass.State;
-using Closepass.Tests.Engine;
 using Closepass.World;
 
-namespace Closepass.Tests.World;
+namespace Closepass.Tests.Scenes.World;
 
 public class LandscapeTests
 {
