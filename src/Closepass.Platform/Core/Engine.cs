@@ -180,19 +180,6 @@ public sealed partial class Engine : IDisposable
         return inactive;
     }
 
-    public Component FindComponent(Type type)
-    {
-        Component inactive = null;
-        for (int i = 0; i < _components.Count; i++)
-        {
-            var c = _components[i];
-            if (c.Removed || !type.IsInstanceOfType(c)) continue;
-            if (c.SceneObject.ActiveInHierarchy) return c;
-            inactive ??= c;
-        }
-        return inactive;
-    }
-
     public void FindComponents<T>(List<T> into) where T : class
     {
         for (int i = 0; i < _components.Count; i++)
