@@ -4,7 +4,7 @@ using Closepass.Platform.Core;
 namespace Closepass.Car;
 
 /// <summary>
-/// One frame of front-tyre turning, shared by <see cref="WheelRotate"/> and <see cref="CarRotate"/>: the right half,
+/// One frame of front-tyre turning for <see cref="WheelRotate"/> (and so <see cref="CarRotate"/>): the right half,
 /// then the left half, each turning the pivot's world yaw by one step (world pitch and roll set to 0).
 /// </summary>
 static class TyreSteer
