@@ -1,19 +1,6 @@
 using Closepass.Platform.Core;
-using Closepass.Platform.Rendering;
 
 namespace Closepass.Platform.UI;
-
-/// <summary>A filled rectangle with rounded corners, an optional border and a soft drop shadow.</summary>
-public sealed class Panel : Component
-{
-    public Color Color = new(0.08f, 0.1f, 0.14f, 0.85f);
-    /// <summary>Optional second colour: the panel fades from <see cref="Color"/> at the top to this at the bottom.</summary>
-    public Color? GradientBottom;
-    public float CornerRadius = 12f;
-    public Color BorderColor = Color.Clear;
-    public float BorderWidth;
-    public bool Shadow = true;
-}
 
 public enum TextAlign { Left, Center, Right }
 
@@ -72,66 +59,4 @@ public sealed class Label : Component
     /// <summary>Outline thickness in canvas units (0 for none), for text over the 3D scene.</summary>
     public float Outline;
     public Color OutlineColor = new(0, 0, 0, 0.8f);
-}
-
-/// <summary>Vector icons drawn in code.</summary>
-public enum Icon
-{
-    None, ArrowLeft, ArrowRight, ArrowUp, ArrowDown, Pedal, Brake, Pause, Play, Horn, Gear, Lock, Coin, Check,
-    Close, Music, Sound, Steering, Tilt, Restart, Home, Car, Flag, Clock, Star,
-}
-
-/// <summary>An image: a tint over a texture, an icon, or a plain rounded rectangle.</summary>
-public sealed class Image : Component
-{
-    public Color Tint = Color.White;
-    public Texture Texture;
-    public Icon Icon;
-    /// <summary>Colour of the icon's strokes; the tint fills the background when both are drawn.</summary>
-    public Color IconColor = Color.White;
-    public bool DrawBackground = true;
-    public float CornerRadius = 10f;
-}
-
-/// <summary>
-/// A pressable element. A click runs <see cref="OnClick"/>; held buttons (throttle, brake, steering, horn) use
-/// <see cref="OnPress"/> and <see cref="OnRelease"/>. A disabled button stays visible, greyed, and takes nothing.
-/// </summary>
-public sealed class Button : Component
-{
-    public bool Interactable = true;
-    public Action OnClick;
-    public Action OnPress;
-    public Action OnRelease;
-
-    /// <summary>Held by a pointer, a key or a script right now.</summary>
-    public bool IsPressed { get; internal set; }
-    public bool IsHovered { get; internal set; }
-
-    /// <summary>The image whose tint shows the button's state (the game tints it to mark a choice).</summary>
-    public Image Image => GetComponent<Image>();
-
-    /// <summary>Presses as a pointer would; ignored while disabled or hidden.</summary>
-    public bool Press()
-    {
-        if (IsPressed || !Interactable || !SceneObject.ActiveInHierarchy) return false;
-        IsPressed = true;
-        OnPress?.Invoke();
-        return true;
-    }
-
-    /// <summary>Releases; a release over the button also clicks when <paramref name="click"/> is set.</summary>
-    public void Release(bool click)
-    {
-        if (!IsPressed) return;
-        IsPressed = false;
-        OnRelease?.Invoke();
-        if (click && Interactable && SceneObject.ActiveInHierarchy) OnClick?.Invoke();
-    }
-
-    protected internal override void OnActiveChanged(bool active)
-    {
-        // A held button that disappears (a panel swapped mid-press) lets go, so no flag stays stuck.
-        if (!active && IsPressed) Release(click: false);
-    }
 }
