@@ -103,12 +103,7 @@ public partial class CarSelection : Component
     {
         if (Owned(index))
         {
-            Show(BuyBt, false);
-            Show(watchBt, false);
-            PlayBt.Interactable = true;
-            playTxt.SetActive(true);
-            colorsButton.SetActive(true);
-            backButton.Interactable = true;
+            ShowUnlocked();
             return;
         }
         Show(BuyBt, true);
@@ -134,13 +129,7 @@ public partial class CarSelection : Component
         if (money < price) return;
         money -= price;
         Engine.Prefs.Write(Keys.NewMoney, money);
-        Show(BuyBt, false);
-        Show(watchBt, false);
-        PlayBt.Interactable = true;
-        playTxt.SetActive(true);
-        Engine.Prefs.Write(Keys.Car(index), 1);
-        backButton.Interactable = true;
-        colorsButton.SetActive(true);
+        Unlock();
     }
 
     public void WatchAndGet() => GoodJob.SetActive(true);
@@ -148,37 +137,43 @@ public partial class CarSelection : Component
     public void OkGoodJob()
     {
         GoodJob.SetActive(false);
+        Unlock();
+    }
+
+    /// <summary>Saves the car shown as owned and opens it.</summary>
+    void Unlock()
+    {
+        Engine.Prefs.Write(Keys.Car(index), 1);
+        ShowUnlocked();
+    }
+
+    /// <summary>The car shown is owned: the buy and free offers go; play, paint and leaving open.</summary>
+    void ShowUnlocked()
+    {
         Show(BuyBt, false);
         Show(watchBt, false);
         PlayBt.Interactable = true;
         playTxt.SetActive(true);
-        Engine.Prefs.Write(Keys.Car(index), 1);
-        backButton.Interactable = true;
         colorsButton.SetActive(true);
+        backButton.Interactable = true;
     }
 
-    public void ToggleLeft()
-    {
-        Show(buyColor, false);
-        Show(reColor, false);
-        colorsList.SetActive(false);
-        ShowEntry(false);
-        index--;
-        if (index < 0) index = carList.Length - 1;
-        PaintCheck();
-        ShowEntry(true);
-        Refresh();
-    }
+    public void ToggleLeft() => Browse(-1);
 
     public void ToggleRight()
     {
         PaintCheck();
+        Browse(1);
+    }
+
+    /// <summary>Shows the next car that way, wrapping around, with the paint prompts closed.</summary>
+    void Browse(int step)
+    {
         Show(buyColor, false);
         Show(reColor, false);
         colorsList.SetActive(false);
         ShowEntry(false);
-        index++;
-        if (index == carList.Length) index = 0;
+        index = (index + step + carList.Length) % carList.Length;
         PaintCheck();
         ShowEntry(true);
         Refresh();
