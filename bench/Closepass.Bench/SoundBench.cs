@@ -27,7 +27,7 @@ public static class SoundBench
             double warm = clock.Elapsed.TotalMilliseconds;
             coldTotal += cold;
             warmTotal += warm;
-            Console.WriteLine($"{clip.Name,-16} {clip.Length,8:F2} {Rms(clip.Samples),7:F3} {Peak(clip.Samples),6:F3} {cold,8:F1} {warm,8:F1}");
+            Console.WriteLine($"{clip.Name,-16} {clip.Length,8:F2} {Signal.Rms(clip.Samples),7:F3} {Signal.Peak(clip.Samples),6:F3} {cold,8:F1} {warm,8:F1}");
             if (folder != null) WavWriter.Write(Path.Combine(folder, clip.Name + ".wav"), clip);
         }
         Console.WriteLine($"{"all, one core",-16} {"",8} {"",7} {"",6} {coldTotal,8:F1} {warmTotal,8:F1}");
@@ -36,19 +36,5 @@ public static class SoundBench
         SoundBank.Create(parallel: true);
         Console.WriteLine($"SoundBank.Create in parallel (warm): {parallel.Elapsed.TotalMilliseconds:F1} ms on {Environment.ProcessorCount} cores");
         return 0;
-    }
-
-    private static double Rms(float[] samples)
-    {
-        double sum = 0;
-        foreach (float s in samples) sum += s * s;
-        return Math.Sqrt(sum / samples.Length);
-    }
-
-    private static double Peak(float[] samples)
-    {
-        double peak = 0;
-        foreach (float s in samples) peak = Math.Max(peak, Math.Abs(s));
-        return peak;
     }
 }

@@ -1,22 +1,10 @@
+using Closepass.Platform.Tests.Audio;
+
 namespace Closepass.Tests.Assets.Sounds;
 
-/// <summary>Measurements the audio tests make on clips: levels, loop seams, pitch and tone strength.</summary>
+/// <summary>Measurements the audio tests make on clips beside the level ones of <see cref="Signals"/>: loop seams, pitch and tone strength.</summary>
 internal static class AudioAnalysis
 {
-    public static double Rms(ReadOnlySpan<float> samples)
-    {
-        double sum = 0;
-        foreach (float s in samples) sum += s * s;
-        return Math.Sqrt(sum / samples.Length);
-    }
-
-    public static double Peak(ReadOnlySpan<float> samples)
-    {
-        double peak = 0;
-        foreach (float s in samples) peak = Math.Max(peak, Math.Abs(s));
-        return peak;
-    }
-
     /// <summary>RMS of the sample-to-sample steps inside the clip, the yardstick for the step across the seam.</summary>
     public static double TypicalStep(float[] samples)
     {

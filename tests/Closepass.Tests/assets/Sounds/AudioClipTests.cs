@@ -1,4 +1,5 @@
 using Closepass.Assets.Sounds;
+using Closepass.Platform.Tests.Audio;
 
 namespace Closepass.Tests.Assets.Sounds;
 
@@ -16,8 +17,8 @@ public class AudioClipTests
 
         Assert.Equal(name, clip.Name);
         Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s)));
-        Assert.InRange(AudioAnalysis.Peak(clip.Samples), 0.5, 0.95);
-        Assert.True(AudioAnalysis.Rms(clip.Samples) > 0.03, $"{name} is nearly silent");
+        Assert.InRange(Signals.Peak(clip.Samples), 0.5, 0.95);
+        Assert.True(Signals.Rms(clip.Samples) > 0.03, $"{name} is nearly silent");
     }
 
     [Theory]

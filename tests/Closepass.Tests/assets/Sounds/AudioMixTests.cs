@@ -1,4 +1,5 @@
 using Closepass.Assets.Sounds;
+using Closepass.Platform.Tests.Audio;
 
 namespace Closepass.Tests.Assets.Sounds;
 
@@ -14,10 +15,10 @@ public class AudioMixTests
         var horn = AudioBankFixture.Bank.Horn;
         int firstThreeTenths = (int)(0.3 * crash.SampleRate);
 
-        double crashLevel = AudioAnalysis.Rms(crash.Samples.AsSpan(0, firstThreeTenths)) * SoundBank.DefaultVolume(SoundNames.Crash);
-        double hornLevel = AudioAnalysis.Rms(horn.Samples) * SoundBank.DefaultVolume(SoundNames.Horn);
+        double crashLevel = Signals.Rms(crash.Samples.AsSpan(0, firstThreeTenths)) * SoundBank.DefaultVolume(SoundNames.Crash);
+        double hornLevel = Signals.Rms(horn.Samples) * SoundBank.DefaultVolume(SoundNames.Horn);
 
-        Assert.True(AudioAnalysis.Rms(crash.Samples.AsSpan(0, firstThreeTenths)) > AudioAnalysis.Rms(horn.Samples));
+        Assert.True(Signals.Rms(crash.Samples.AsSpan(0, firstThreeTenths)) > Signals.Rms(horn.Samples));
         Assert.True(crashLevel > hornLevel * 1.2, $"crash {crashLevel:F3} against horn {hornLevel:F3}");
     }
 

@@ -1,5 +1,6 @@
 using Closepass.Assets.Sounds;
 using Closepass.Platform.Audio;
+using Closepass.Platform.Tests.Audio;
 
 namespace Closepass.Tests.Assets.Sounds;
 
@@ -43,7 +44,7 @@ public class AudioToneTests
             for (int i = 0; i < above.Length; i++) above[i] = highPass.Process(above[i]);
         }
 
-        double share = AudioAnalysis.Rms(above) / AudioAnalysis.Rms(samples);
+        double share = Signals.Rms(above) / Signals.Rms(samples);
 
         Assert.True(share < 0.01, $"{share:P2} of the engine's level is above 4 kHz");
     }
@@ -82,7 +83,7 @@ public class AudioToneTests
         int block = clip.SampleRate / 100;
         var loudness = new float[clip.Samples.Length / block];
         for (int b = 0; b < loudness.Length; b++)
-            loudness[b] = (float)AudioAnalysis.Rms(clip.Samples.AsSpan(b * block, block));
+            loudness[b] = (float)Signals.Rms(clip.Samples.AsSpan(b * block, block));
 
         double beatsPerMinute = 60 * AudioAnalysis.Fundamental(loudness, 100, 100 / 60.0, 150 / 60.0);
 

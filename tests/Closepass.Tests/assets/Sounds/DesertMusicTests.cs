@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Closepass.Assets.Sounds;
+using Closepass.Platform.Tests.Audio;
 using Xunit.Abstractions;
 
 namespace Closepass.Tests.Assets.Sounds;
@@ -88,7 +89,7 @@ public class DesertMusicTests(ITestOutputHelper output)
     {
         var watch = Stopwatch.StartNew();
         var first = DesertMusic.Create();
-        output.WriteLine($"desert_music: {first.Length:F2} s, RMS {AudioAnalysis.Rms(first.Samples):F3}, peak {AudioAnalysis.Peak(first.Samples):F3}, {watch.ElapsedMilliseconds} ms");
+        output.WriteLine($"desert_music: {first.Length:F2} s, RMS {Signals.Rms(first.Samples):F3}, peak {Signals.Peak(first.Samples):F3}, {watch.ElapsedMilliseconds} ms");
         var second = DesertMusic.Create();
 
         Assert.Equal(first.Samples, second.Samples);
