@@ -54,11 +54,15 @@ public static class CommandLineOptions
         Scene, Mode, Seed, DataDir, Windowed, FullScreen, Size, Headless, Dt, Frames, ScriptFile, Screenshot, AtFrame, DumpState,
     };
 
-    /// <summary>Parses the arguments; null with an error line when something is wrong, or when help was asked for (error null).</summary>
-    public static GameOptions Parse(string[] args, out string error, out bool help)
+    /// <summary>
+    /// Parses the arguments; null with an error line when something is wrong, or when help or the version was asked
+    /// for (error null).
+    /// </summary>
+    public static GameOptions Parse(string[] args, out string error, out bool help, out bool version)
     {
         error = null;
         help = false;
+        version = false;
         var command = BuildCommand();
         var result = command.Parse(args);
         foreach (var a in args)
@@ -68,6 +72,8 @@ public static class CommandLineOptions
             error = result.Errors[0].Message;
             return null;
         }
+        // The parser rejects --version beside anything else, so here it stands alone.
+        if (result.GetResult(command.Options.OfType<VersionOption>().First()) != null) { version = true; return null; }
         try
         {
             return Check(result);

@@ -13,10 +13,15 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var options = CommandLineOptions.Parse(args, out string error, out bool help);
+        var options = CommandLineOptions.Parse(args, out string error, out bool help, out bool version);
         if (help)
         {
             CommandLineOptions.PrintHelp();
+            return 0;
+        }
+        if (version)
+        {
+            Console.Out.WriteLine(GameVersion.CommandLine);
             return 0;
         }
         if (options == null)
@@ -39,6 +44,7 @@ public static class Program
         using var engine = ClosepassGame.CreateEngine(prefs, o.Seed);
         engine.Log.OpenFile(Path.Combine(dataFolder, "closepass.log"));
         engine.Log.EchoToStdout = true;
+        engine.Log.Write(GameVersion.LogLine);
         log = engine.Log.Write;
         foreach (var line in early) engine.Log.Write(line);
         if (o.Mode is int mode) MainMenu.raceMode = mode;

@@ -65,6 +65,7 @@ public class CommandLineTests : IDisposable
         new[] { "--headless", "--screenshot", "a.png", "--at-frame", "3" },
         new[] { "--screenshot", "a.png" },
         new[] { "--script", "/nonexistent/closepass.script" },
+        new[] { "--version", "--headless" },
     };
 
     [Theory]
@@ -93,6 +94,20 @@ public class CommandLineTests : IDisposable
 
     [Fact]
     public void Help_exits_0() => Assert.Equal(0, Run("--help"));
+
+    [Fact]
+    public void The_version_option_prints_one_line_and_starts_no_game()
+    {
+        var output = new StringWriter();
+        var old = Console.Out;
+        Console.SetOut(output);
+        int code;
+        try { code = Run("--version"); }
+        finally { Console.SetOut(old); }
+        Assert.Equal(0, code);
+        // A started game would log its own first line to standard output too.
+        Assert.Matches(@"^closepass \d+\.\d+\.\d+\r?\n$", output.ToString());
+    }
 
     [Fact]
     public void Two_runs_with_the_same_seed_and_script_give_identical_dumps()
