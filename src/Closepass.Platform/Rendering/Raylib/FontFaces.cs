@@ -22,8 +22,8 @@ internal sealed unsafe class FontFaces
     /// <summary>Starts finding and rasterising both faces in the background.</summary>
     public static Task<FontFaces> Prepare() => Task.Run(() =>
     {
-        var regular = Task.Run(() => Rasterise(FontSet.Find("DejaVu Sans")));
-        var bold = Rasterise(FontSet.Find("DejaVu Sans:bold"));
+        var regular = Task.Run(() => Rasterise(FontSet.FindRegular()));
+        var bold = Rasterise(FontSet.FindBold());
         return new FontFaces { Regular = regular.Result, Bold = bold };
     });
 

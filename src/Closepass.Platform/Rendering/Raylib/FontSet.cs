@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Closepass.Platform.Rendering.Raylib;
 
 /// <summary>
-/// The UI's regular and bold fonts: DejaVu Sans found through fontconfig, rasterised once at a large size with
-/// mipmaps so small labels stay smooth; raylib's built-in font when the system has none.
+/// The UI's regular and bold fonts: DejaVu Sans shipped beside the game or found through fontconfig, rasterised once
+/// at a large size with mipmaps so small labels stay smooth; raylib's built-in font when there is none.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
@@ -18,7 +18,7 @@ internal sealed class FontSet : IDisposable
 
     public FontSet()
     {
-        string regular = Find("DejaVu Sans"), bold = Find("DejaVu Sans:bold");
+        string regular = FindRegular(), bold = FindBold();
         IsSystemFont = regular != null;
         Regular = regular != null ? Load(regular) : Raylib_cs.Raylib.GetFontDefault();
         Bold = bold != null ? Load(bold) : Regular;
@@ -45,8 +45,21 @@ internal sealed class FontSet : IDisposable
 
     public Font For(bool bold) => bold ? Bold : Regular;
 
+    public static string FindRegular() => Find("DejaVuSans.ttf", "DejaVu Sans");
+    public static string FindBold() => Find("DejaVuSans-Bold.ttf", "DejaVu Sans:bold");
+
+    /// <summary>
+    /// A face's file: the copy in fonts/ beside the game, which the release builds carry for systems without
+    /// fontconfig or DejaVu, else the file fontconfig picks for the pattern; null when there is neither.
+    /// </summary>
+    static string Find(string shippedFile, string pattern)
+    {
+        string shipped = Path.Combine(AppContext.BaseDirectory, "fonts", shippedFile);
+        return File.Exists(shipped) ? shipped : FromFontconfig(pattern);
+    }
+
     /// <summary>The file fontconfig picks for a pattern, or null when fontconfig is missing or picks no TrueType file.</summary>
-    public static string Find(string pattern)
+    static string FromFontconfig(string pattern)
     {
         try
         {
