@@ -19,8 +19,8 @@ version=$(dotnet msbuild "$root/src/Closepass/Closepass.csproj" -getProperty:Ver
 tmp=$(mktemp -d)
 trap 'rm -rf "$tmp"' EXIT
 
-failures=0
-ok() { printf 'check: ok: %s\n' "$*"; }
+passes=0 failures=0
+ok() { printf 'check: ok: %s\n' "$*"; passes=$((passes + 1)); }
 bad() { printf 'check: FAILED: %s\n' "$*" >&2; failures=$((failures + 1)); }
 need() { if eval "$2"; then ok "$1"; else bad "$1"; fi; }
 
@@ -113,7 +113,7 @@ check_archive() {
   need "raylib for $rid ($(raylib_file "$rid"))" "[ -f '$game/$(raylib_file "$rid")' ] && is_kind '$game/$(raylib_file "$rid")' '$(machine "$rid")'"
   [[ $rid == osx-* ]] && check_app "$dir/Closepass.app" "$(machine "$rid")"
   if [[ $rid == "linux-$(uname -m | sed 's/x86_64/x64/;s/aarch64/arm64/')" ]]; then
-    need "--version says $version" "[ \"\$(run_bare '$exe' --version)\" = 'closepass $version' ]"
+    need "--version says $version" "[ \"\$(run_bare '$exe' --version 2>&1)\" = 'closepass $version' ]"
     need "30 headless frames with no SDK" "run_bare '$exe' --headless --frames 30 >/dev/null"
   fi
 }
@@ -166,5 +166,6 @@ debs=("$out"/closepass_"$version"_*.deb)
 for a in "${archives[@]}"; do check_archive "$a"; done
 for d in "${debs[@]}"; do check_deb "$d"; done
 
-if [ $failures -gt 0 ]; then echo "check: $failures failed" >&2; exit 1; fi
-echo "check: all passed (${#archives[@]} archives, ${#debs[@]} packages)"
+echo "check: ${#archives[@]} archives and ${#debs[@]} packages"
+echo "check: $passes passed, $failures failed"
+[ $failures = 0 ]
