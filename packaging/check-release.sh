@@ -6,7 +6,8 @@
 # - the Linux build that runs here: --version, and a headless run with no .NET SDK to be found;
 # - the Debian package, unpacked with dpkg-deb -x: its fields, files, links and icons, the desktop entry
 #   (desktop-file-validate), the metainfo (appstreamcli validate --no-net), 30 headless frames with a state dump from
-#   /usr/bin/closepass with no SDK on PATH, and a seeded session that must end as it does in the tested build.
+#   /usr/bin/closepass with no SDK on PATH (its log names the version, its settings screen shows it), and a seeded
+#   session that must end as it does in the tested build.
 # Needs file, xmllint (libxml2-utils), desktop-file-validate (desktop-file-utils), appstreamcli (appstream), dpkg-deb,
 # unzip for Windows, and the .NET SDK for the tested build.
 set -euo pipefail
@@ -145,8 +146,11 @@ check_deb() {
 
   need "no .NET SDK on the bare PATH" "! run_bare /bin/sh -c 'command -v dotnet' >/dev/null 2>&1"
   dump=$tmp/deb-dump.json
-  need "/usr/bin/closepass plays 30 headless frames with no SDK" "run_bare '$pkg/usr/bin/closepass' --headless --frames 30 --dump-state '$dump' >/dev/null"
+  printf '5 click SettingsButton\n' > "$tmp/settings.script"
+  need "/usr/bin/closepass plays 30 headless frames with no SDK" \
+    "run_bare '$pkg/usr/bin/closepass' --headless --frames 30 --script '$tmp/settings.script' --dump-state '$dump' >/dev/null"
   need "the state dump says frame 30" "grep -q '\"frame\": 30,' '$dump'"
+  need "the settings screen shows Version $version" "grep -q '\"text\": \"Version $version\"' '$dump'"
   first=$(head -1 "$tmp/bare/home/.config/closepass/closepass.log" 2>/dev/null || true)
   need "the log starts with the version ($first)" "[[ '$first' == 'Closepass $version '* ]]"
 

@@ -6,7 +6,10 @@ using Closepass.UI;
 
 namespace Closepass.Scenes.Menu;
 
-/// <summary>The settings overlay: four toggles, the three qualities, and deleting the saved data behind a confirmation.</summary>
+/// <summary>
+/// The settings overlay: four toggles, the three qualities, the game's version, and deleting the saved data behind a
+/// confirmation.
+/// </summary>
 public static class SettingsPanel
 {
     /// <summary>Builds the panel into the menu's fields; returns the delete confirmation (Escape closes it first).</summary>
@@ -27,6 +30,7 @@ public static class SettingsPanel
         menu.lowButton = Quality(box, "LowButton", "LOW", 0, qy, menu.SetLow);
         menu.normalButton = Quality(box, "NormalButton", "NORMAL", 1, qy, menu.SetNormal);
         menu.highButton = Quality(box, "HighButton", "HIGH", 2, qy, menu.SetHigh);
+        Ui.Label(box, "VersionText", MenuUi.At(0, qy + 76, 400, 28, 0.5f, 0f), $"Version {GameVersion.Number}", UiStyle.SmallSize, color: UiStyle.TextDim);
 
         var (confirm, confirmBox) = MenuUi.Dialog(canvas, "DeleteConfirm", new Vector2(640, 300), "DELETE SAVED DATA?", "Cash, cars, paint and settings will be lost.");
         MenuUi.DialogButtons(confirmBox, "DeleteYes", "DELETE", () => { menu.DeletePrefs(); confirm.SetActive(false); },
