@@ -26,7 +26,11 @@ rids=() named=0
 declare -A raylib_given=()
 while [ $# -gt 0 ]; do
   case $1 in
-    --raylib) [[ ${2:-} == *=* ]] || fail "--raylib needs RID=FILE"; raylib_given[${2%%=*}]=$(realpath "${2#*=}"); shift 2 ;;
+    --raylib)
+      [[ ${2:-} == *=* ]] || fail "--raylib needs RID=FILE"
+      [ -f "${2#*=}" ] || fail "--raylib: there is no file ${2#*=}"
+      raylib_given[${2%%=*}]=$(realpath "${2#*=}")
+      shift 2 ;;
     linux-x64|linux-arm64|win-x64|osx-x64|osx-arm64) rids+=("$1"); named=1; shift ;;
     *) fail "unknown platform or option '$1' (platforms: ${every[*]})" ;;
   esac
@@ -46,8 +50,6 @@ say "Closepass $version (commit date $date) for: ${rids[*]}"
 
 rm -rf "$work"
 mkdir -p "$work" "$out"
-
-# ---- shared pieces: icons, licences, fonts ----
 
 icons=$work/icons
 mkdir -p "$icons"
@@ -120,8 +122,6 @@ pack_tar() {  # folder-parent name archive
   tar -C "$1" --sort=name --owner=0 --group=0 --numeric-owner --mtime="@$epoch" -cf - "$2" | gzip -9n > "$3"
 }
 
-# ---- one platform ----
-
 publish() {
   local rid=$1 pub=$work/$1/publish
   say "$rid: publishing"
@@ -136,7 +136,7 @@ publish() {
   [ -f "$pub/$(raylib_file "$rid")" ]
 }
 
-stage_common() {  # publish-folder dest rid: the build, README, licences and fonts in one folder
+stage_common() {  # publish-folder dest: the build, the README and the fonts in one folder
   mkdir -p "$2"
   cp -a "$1/." "$2/"
   cp "$root/README.md" "$2/"
