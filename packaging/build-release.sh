@@ -152,7 +152,7 @@ pack_linux_or_windows() {
   normalise_modes "$stage/$name"
   if [[ $rid == win-* ]]; then
     rm -f "$out/$name.zip"
-    (cd "$stage" && find "$name" -exec touch -d "@$epoch" {} + && zip -qrX "$out/$name.zip" "$name")
+    (cd "$stage" && find "$name" -exec touch -d "@$epoch" {} + && find "$name" | LC_ALL=C sort | zip -qX -@ "$out/$name.zip")
     built+=("$name.zip")
   else
     pack_tar "$stage" "$name" "$out/$name.tar.gz"
@@ -198,7 +198,7 @@ pack_deb() {
   size=$(du -sk --apparent-size "$pkg/usr" | cut -f1)
   fill "$here/linux/control" | sed -e "s/@ARCH@/$arch/" -e "s/@SIZE@/$size/" > "$pkg/DEBIAN/control"
   find "$pkg" -exec touch -h -d "@$epoch" {} +
-  dpkg-deb --root-owner-group -Zxz --build "$pkg" "$out/closepass_${version}_$arch.deb" >/dev/null
+  SOURCE_DATE_EPOCH=$epoch dpkg-deb --root-owner-group -Zxz --build "$pkg" "$out/closepass_${version}_$arch.deb" >/dev/null
   built+=("closepass_${version}_$arch.deb")
 }
 
