@@ -47,6 +47,7 @@ public static class Program
         engine.Log.Write(GameVersion.LogLine);
         log = engine.Log.Write;
         foreach (var line in early) engine.Log.Write(line);
+        new ControlsFile(dataFolder, engine.Log.Write).Attach(engine.Input.Bindings);
         if (o.Mode is int mode) MainMenu.raceMode = mode;
         var host = new HostOptions
         {

@@ -204,10 +204,10 @@ public sealed partial class Engine : IDisposable
         Time.BeginFrame(realSeconds);
     }
 
-    /// <summary>Everything between input and drawing: UI events, physics, first-frame, frame, delayed, sequence and late steps.</summary>
+    /// <summary>Everything between input and drawing: UI events (pointer, then keyboard and pads), physics, first-frame, frame, delayed, sequence and late steps.</summary>
     public void Simulate()
     {
-        UI.ProcessPointer();
+        UI.ProcessInput();
         Physics.Simulate(Time.DeltaTime);
         RunStarts();
         int count = _components.Count;

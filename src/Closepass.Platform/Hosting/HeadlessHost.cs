@@ -45,8 +45,8 @@ public sealed class HeadlessHost : IScriptHost, IDisposable
         _script?.RunFrame(Engine.Time.FrameCount);
         if (_script is { DrivesPointer: true })
         {
-            _pointer = input.MousePosition;
-            _pointerDown = input.MouseDown;
+            _pointer = _script.PointerAt;
+            _pointerDown = _script.PointerHeld;
         }
         Engine.Simulate();
         Engine.EndFrame();
@@ -68,6 +68,29 @@ public sealed class HeadlessHost : IScriptHost, IDisposable
     public void PointerUp(float x, float y) { _pointer = new(x, y); _pointerDown = false; }
 
     public void SetTilt(float x) => Engine.Input.AccelerometerX = x;
+
+    /// <summary>A pad button, as the window would pass it on; pressing one plugs the pad in.</summary>
+    public void PadDown(PadButton b)
+    {
+        Engine.Input.SetPadConnected(true);
+        Engine.Input.SetPadButton(b, true);
+    }
+
+    public void PadUp(PadButton b) => Engine.Input.SetPadButton(b, false);
+    public void PadAxis(PadAxis a, float value)
+    {
+        Engine.Input.SetPadConnected(true);
+        Engine.Input.SetPadAxis(a, value);
+    }
+
+    /// <summary>Holds a key for one frame and lets it go, as a quick tap on the keyboard does.</summary>
+    public void Tap(Key key)
+    {
+        Hold(key);
+        Step();
+        Release(key);
+        Step();
+    }
 
     public bool Press(string name) => Engine.UI.Press(name);
     public bool ReleaseButton(string name) => Engine.UI.Release(name);

@@ -3,10 +3,15 @@ using Closepass.Platform.Input;
 
 namespace Closepass.Platform.Hosting;
 
-public enum ScriptVerb { KeyDown, KeyUp, PointerDown, PointerMove, PointerUp, Press, Release, Click, Call, Tilt, Screenshot, Dump, Quit }
+public enum ScriptVerb
+{
+    KeyDown, KeyUp, PointerDown, PointerMove, PointerUp, Press, Release, Click, Call, Tilt, Screenshot, Dump, Quit,
+    PadDown, PadUp, PadAxis, PadConnect, PadDisconnect, FocusLost, FocusGained,
+}
 
 /// <summary>One line of a script: at frame <see cref="Frame"/>, do <see cref="Verb"/> with its arguments.</summary>
-public sealed record ScriptCommand(int Line, int Frame, ScriptVerb Verb, Key Key = Key.None, float X = 0, float Y = 0, string Text = null);
+public sealed record ScriptCommand(int Line, int Frame, ScriptVerb Verb, Key Key = Key.None, float X = 0, float Y = 0, string Text = null,
+    PadButton Pad = PadButton.None, PadAxis Axis = PadAxis.LeftX);
 
 /// <summary>A bad script line: the message names the line number.</summary>
 public sealed class ScriptException(string message) : Exception(message);
@@ -97,6 +102,30 @@ public sealed class Script
                 int dot = parts[2].IndexOf('.');
                 if (dot <= 0 || dot == parts[2].Length - 1) throw Bad("expected 'call Type.Operation'");
                 return new ScriptCommand(n, frame, ScriptVerb.Call, Text: parts[2]);
+            case "pad":
+                if (parts.Length < 3) throw Bad("expected 'pad down|up B', 'pad axis A V', 'pad connect' or 'pad disconnect'");
+                switch (parts[2].ToLowerInvariant())
+                {
+                    case "down" or "up":
+                        Args(2);
+                        var b = KeyNames.ParsePad(parts[3]) ?? throw Bad($"unknown pad button '{parts[3]}'");
+                        return new ScriptCommand(n, frame, parts[2].ToLowerInvariant() == "down" ? ScriptVerb.PadDown : ScriptVerb.PadUp, Pad: b);
+                    case "axis":
+                        Args(3);
+                        var a = KeyNames.ParseAxis(parts[3]) ?? throw Bad($"unknown pad axis '{parts[3]}'");
+                        return new ScriptCommand(n, frame, ScriptVerb.PadAxis, Axis: a, X: Num(4));
+                    case "connect": Args(1); return new ScriptCommand(n, frame, ScriptVerb.PadConnect);
+                    case "disconnect": Args(1); return new ScriptCommand(n, frame, ScriptVerb.PadDisconnect);
+                    default: throw Bad("expected 'pad down|up B', 'pad axis A V', 'pad connect' or 'pad disconnect'");
+                }
+            case "focus":
+                Args(1);
+                return parts[2].ToLowerInvariant() switch
+                {
+                    "lost" => new ScriptCommand(n, frame, ScriptVerb.FocusLost),
+                    "gained" => new ScriptCommand(n, frame, ScriptVerb.FocusGained),
+                    _ => throw Bad("expected 'focus lost' or 'focus gained'"),
+                };
             case "tilt": Args(1); return new ScriptCommand(n, frame, ScriptVerb.Tilt, X: Num(2));
             case "screenshot": Args(1); return new ScriptCommand(n, frame, ScriptVerb.Screenshot, Text: parts[2]);
             case "dump": Args(1); return new ScriptCommand(n, frame, ScriptVerb.Dump, Text: parts[2]);
@@ -105,22 +134,6 @@ public sealed class Script
         }
     }
 
-    /// <summary>A letter, Left, Right, Up, Down, Escape, Space, F11 or F12 (any case); null otherwise.</summary>
-    public static Key? ParseKey(string name)
-    {
-        if (name.Length == 1 && char.IsAsciiLetter(name[0])) return Key.A + (char.ToUpperInvariant(name[0]) - 'A');
-        return name.ToLowerInvariant() switch
-        {
-            "left" => Key.Left,
-            "right" => Key.Right,
-            "up" => Key.Up,
-            "down" => Key.Down,
-            "escape" or "esc" => Key.Escape,
-            "space" => Key.Space,
-            "enter" => Key.Enter,
-            "f11" => Key.F11,
-            "f12" => Key.F12,
-            _ => null,
-        };
-    }
+    /// <summary>A key by its name (see <see cref="KeyNames.ParseKey"/>); null otherwise.</summary>
+    public static Key? ParseKey(string name) => KeyNames.ParseKey(name);
 }

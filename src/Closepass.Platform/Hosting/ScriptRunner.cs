@@ -35,6 +35,13 @@ public sealed class ScriptRunner
     /// <summary>True once a script pointer command has run: the host then leaves the pointer to the script.</summary>
     public bool DrivesPointer { get; private set; }
 
+    /// <summary>True once a script pad command has run: the host then leaves the pad to the script.</summary>
+    public bool DrivesPad { get; private set; }
+
+    /// <summary>Where the script holds the pointer, and whether it holds it down.</summary>
+    public Vector2 PointerAt => _pointer;
+    public bool PointerHeld => _pointerDown;
+
     public bool Finished => _next >= _script.Commands.Count;
 
     /// <summary>Runs every command of the given frame (and any earlier one not yet run).</summary>
@@ -64,12 +71,31 @@ public sealed class ScriptRunner
             case ScriptVerb.Click: _engine.UI.Click(c.Text); break;
             case ScriptVerb.Call: Call(_engine, c.Text); break;
             case ScriptVerb.Tilt: input.AccelerometerX = c.X; break;
+            case ScriptVerb.PadConnect: DrivesPad = true; input.SetPadConnected(true); break;
+            case ScriptVerb.PadDisconnect: DrivesPad = true; input.SetPadConnected(false); break;
+            case ScriptVerb.PadDown: Pad(c, true); break;
+            case ScriptVerb.PadUp: Pad(c, false); break;
+            case ScriptVerb.PadAxis:
+                DrivesPad = true;
+                input.SetPadConnected(true);
+                input.SetPadAxis(c.Axis, c.X);
+                break;
+            case ScriptVerb.FocusLost: input.SetWindowFocused(false); break;
+            case ScriptVerb.FocusGained: input.SetWindowFocused(true); break;
             case ScriptVerb.Screenshot:
                 if (!_host.Screenshot(c.Text)) _engine.Log.Write($"screenshot {c.Text}: needs a window");
                 break;
             case ScriptVerb.Dump: _host.Dump(c.Text); break;
             case ScriptVerb.Quit: _engine.Quit(); break;
         }
+    }
+
+    /// <summary>A pad button: pressing one plugs the pad in, as a real pad is there before its buttons are.</summary>
+    void Pad(ScriptCommand c, bool down)
+    {
+        DrivesPad = true;
+        if (down) _engine.Input.SetPadConnected(true);
+        _engine.Input.SetPadButton(c.Pad, down);
     }
 
     void Pointer(ScriptCommand c, bool down)

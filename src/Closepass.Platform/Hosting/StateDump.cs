@@ -8,8 +8,8 @@ namespace Closepass.Platform.Hosting;
 
 /// <summary>
 /// Writes the engine's state as JSON: frame, scene, time scale and clocks, saved values, the game's process-wide
-/// values, the log, every object with a tag or a game component (with the public number, bool, string and vector
-/// fields and properties of its game components) and every named UI element.
+/// values, the log, the input in use and the keyboard focus, every object with a tag or a game component (with the
+/// public number, bool, string and vector fields and properties of its game components) and every named UI element.
 /// </summary>
 public static class StateDump
 {
@@ -56,6 +56,15 @@ public static class StateDump
         }
         w.WriteEndArray();
 
+        var focus = engine.UI.Focus;
+        w.WriteStartObject("input");
+        w.WriteString("device", engine.Input.LastDevice.ToString().ToLowerInvariant());
+        w.WriteString("focused", focus.Focused?.Name);
+        w.WriteBoolean("ring", focus.RingShown);
+        w.WriteBoolean("windowFocused", engine.Input.WindowFocused);
+        w.WriteBoolean("padConnected", engine.Input.PadConnected);
+        w.WriteEndObject();
+
         w.WriteStartArray("ui");
         foreach (var o in engine.Objects)
         {
@@ -63,6 +72,7 @@ public static class StateDump
             w.WriteStartObject();
             w.WriteString("name", o.Name);
             w.WriteBoolean("active", o.ActiveInHierarchy);
+            w.WriteBoolean("focused", o == focus.Focused);
             if (o.GetComponent<Label>() is Label l) w.WriteString("text", l.Text);
             if (o.GetComponent<Button>() is Button b) w.WriteBoolean("interactable", b.Interactable);
             w.WriteEndObject();

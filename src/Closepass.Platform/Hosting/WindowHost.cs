@@ -72,6 +72,7 @@ public sealed partial class WindowHost : IScriptHost, IDisposable
         _renderer = new SceneRenderer(Engine);
         if (!_renderer.ShadersCompiled) Console.Error.WriteLine("closepass: a built-in shader did not compile; see the log above");
         _ui = new UiPainter(Engine, faces.Result);
+        _clicks = X11Clicks.TryOpen();
         _open = true;
         _lastFrameStart = Stopwatch.GetTimestamp();
         return true;
@@ -115,6 +116,7 @@ public sealed partial class WindowHost : IScriptHost, IDisposable
     {
         if (!_open) return;
         _open = false;
+        _clicks?.Dispose();
         _ui.Dispose();
         _sceneTarget.Dispose();
         _renderer.Dispose();

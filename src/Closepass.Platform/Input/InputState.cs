@@ -4,18 +4,37 @@ namespace Closepass.Platform.Input;
 
 /// <summary>
 /// Input as sampled for the current frame: held keys, the mouse as the first pointer (negative id, canvas
-/// coordinates of the 1280 x 720 reference canvas), touches, the accelerometer x and a gamepad. The host writes it
-/// before the frame; components read it.
+/// coordinates of the 1280 x 720 reference canvas), touches, the accelerometer x, a gamepad, whether the window has
+/// the focus, and which device the player used last. The host (or a script) writes it before the frame; components
+/// read it, the game's actions through <see cref="Bindings"/>. A key, button or click that goes down and up again
+/// before any frame has seen it still counts: it is held for that one frame.
 /// </summary>
 public sealed class InputState
 {
     public const int MousePointerId = -1;
+    /// <summary>Stick movement below this counts as rest.</summary>
+    public const float DeadZone = 0.12f;
+    /// <summary>A trigger pulled further than this holds its button.</summary>
+    public const float TriggerHeld = 0.3f;
+    /// <summary>A stick pushed further than this counts as the pad being used.</summary>
+    const float StickUsed = 0.5f;
 
     readonly bool[] _held = new bool[(int)Key.Count];
     readonly bool[] _heldLastFrame = new bool[(int)Key.Count];
+    readonly bool[] _keyReleaseDue = new bool[(int)Key.Count];
     readonly bool[] _pad = new bool[(int)PadButton.Count];
     readonly bool[] _padLastFrame = new bool[(int)PadButton.Count];
+    readonly bool[] _padReleaseDue = new bool[(int)PadButton.Count];
+    readonly float[] _axes = new float[(int)PadAxis.Count];
     readonly List<Touch> _touches = new();
+    bool _mouseReleaseDue;
+    bool _focusedLastFrame = true;
+    bool _padConnectedLastFrame;
+
+    public InputState() => Bindings = new Bindings(this);
+
+    /// <summary>The player's keys and pad buttons for each action, and the questions "is it held", "did it go down".</summary>
+    public Bindings Bindings { get; }
 
     /// <summary>Pointer position on the reference canvas, and its movement since the previous frame.</summary>
     public Vector2 MousePosition { get; private set; }
@@ -23,77 +42,202 @@ public sealed class InputState
     public bool MouseDown { get; private set; }
     public bool MouseDownLastFrame { get; private set; }
 
-    /// <summary>Sideways tilt in units of gravity, about -1 to 1; positive steers right. 0 on a desktop without a gamepad.</summary>
+    /// <summary>Sideways tilt in units of gravity, about -1 to 1; positive steers right. A desktop has none: a
+    /// connected pad's left stick stands in for it, else it reads 0.</summary>
     public float AccelerometerX;
-    public float PadLeftTrigger;
-    public float PadRightTrigger;
-    public bool PadConnected;
+
+    public bool PadConnected { get; private set; }
+    /// <summary>The pad was pulled out since the previous frame.</summary>
+    public bool PadDisconnected => _padConnectedLastFrame && !PadConnected;
+
+    /// <summary>The window has the keyboard focus (true headless unless a script says otherwise).</summary>
+    public bool WindowFocused { get; private set; } = true;
+    /// <summary>The window lost the focus since the previous frame.</summary>
+    public bool WindowFocusLost => _focusedLastFrame && !WindowFocused;
+
+    /// <summary>The device of the player's last key press, pointer move or click, or pad button or stick push.</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Pointer;
 
     public IReadOnlyList<Touch> Touches => _touches;
     public int TouchCount => _touches.Count;
 
-    /// <summary>Held this frame. W, S, A and D also answer to the arrow keys.</summary>
-    public bool GetKey(Key key) => key switch
-    {
-        Key.W => _held[(int)Key.W] || _held[(int)Key.Up],
-        Key.S => _held[(int)Key.S] || _held[(int)Key.Down],
-        Key.A => _held[(int)Key.A] || _held[(int)Key.Left],
-        Key.D => _held[(int)Key.D] || _held[(int)Key.Right],
-        _ => _held[(int)key],
-    };
+    /// <summary>Held this frame.</summary>
+    public bool GetKey(Key key) => key > Key.None && key < Key.Count && _held[(int)key];
 
     /// <summary>Went down this frame.</summary>
-    public bool GetKeyDown(Key key) => _held[(int)key] && !_heldLastFrame[(int)key];
+    public bool GetKeyDown(Key key) => GetKey(key) && !_heldLastFrame[(int)key];
 
-    public bool GetPadButton(PadButton b) => _pad[(int)b];
-    public bool GetPadButtonDown(PadButton b) => _pad[(int)b] && !_padLastFrame[(int)b];
+    /// <summary>Came up this frame.</summary>
+    public bool GetKeyUp(Key key) => key > Key.None && key < Key.Count && !_held[(int)key] && _heldLastFrame[(int)key];
+
+    internal bool HeldLastFrame(Key key) => key > Key.None && key < Key.Count && _heldLastFrame[(int)key];
+
+    /// <summary>The first key that went down this frame (in key order), or <see cref="Key.None"/>.</summary>
+    public Key FirstKeyDown()
+    {
+        for (int i = 1; i < _held.Length; i++)
+            if (_held[i] && !_heldLastFrame[i]) return (Key)i;
+        return Key.None;
+    }
+
+    public bool GetPadButton(PadButton b) => b > PadButton.None && b < PadButton.Count && _pad[(int)b];
+    public bool GetPadButtonDown(PadButton b) => GetPadButton(b) && !_padLastFrame[(int)b];
+    public bool GetPadButtonUp(PadButton b) => b > PadButton.None && b < PadButton.Count && !_pad[(int)b] && _padLastFrame[(int)b];
+    internal bool PadHeldLastFrame(PadButton b) => b > PadButton.None && b < PadButton.Count && _padLastFrame[(int)b];
+
+    /// <summary>The first pad button that went down this frame, or <see cref="PadButton.None"/>.</summary>
+    public PadButton FirstPadButtonDown()
+    {
+        for (int i = 1; i < _pad.Length; i++)
+            if (_pad[i] && !_padLastFrame[i]) return (PadButton)i;
+        return PadButton.None;
+    }
+
+    /// <summary>An axis as the pad reports it, rest inside the dead zone reading 0.</summary>
+    public float GetPadAxis(PadAxis a) => a >= 0 && a < PadAxis.Count ? _axes[(int)a] : 0f;
 
     /// <summary>The host calls this first each frame, then sets what is held now.</summary>
     public void NewFrame()
     {
         MouseDownLastFrame = MouseDown;
         MouseDelta = Vector2.Zero;
+        if (_mouseReleaseDue)
+        {
+            // A click that went down and up between two frames: the last frame saw it down, this one sees it up.
+            _mouseReleaseDue = false;
+            MouseDown = false;
+        }
     }
 
     /// <summary>
     /// The engine calls this at the end of each frame: what the frame saw becomes "last frame", so a key pressed
-    /// between frames (by a test, a script or the window's event queue) counts as going down in the next frame.
+    /// between frames (by a test, a script or the window's event queue) counts as going down in the next frame,
+    /// and a key that was let go before any frame saw it is let go now.
     /// </summary>
     public void EndFrame()
     {
         Array.Copy(_held, _heldLastFrame, _held.Length);
         Array.Copy(_pad, _padLastFrame, _pad.Length);
+        for (int i = 0; i < _keyReleaseDue.Length; i++)
+        {
+            if (!_keyReleaseDue[i]) continue;
+            _keyReleaseDue[i] = false;
+            _held[i] = false;
+        }
+        for (int i = 0; i < _padReleaseDue.Length; i++)
+        {
+            if (!_padReleaseDue[i]) continue;
+            _padReleaseDue[i] = false;
+            _pad[i] = false;
+        }
+        _focusedLastFrame = WindowFocused;
+        _padConnectedLastFrame = PadConnected;
     }
 
     public void SetKey(Key key, bool held)
     {
-        if (key > Key.None && key < Key.Count) _held[(int)key] = held;
+        if (key <= Key.None || key >= Key.Count) return;
+        int k = (int)key;
+        if (held)
+        {
+            if (!_held[k]) LastDevice = InputDevice.Keyboard;
+            _held[k] = true;
+            _keyReleaseDue[k] = false;
+        }
+        else if (_held[k] && !_heldLastFrame[k]) _keyReleaseDue[k] = true;
+        else _held[k] = false;
     }
 
-    public bool IsHeldRaw(Key key) => _held[(int)key];
+    public void SetPadButton(PadButton b, bool held)
+    {
+        if (b <= PadButton.None || b >= PadButton.Count) return;
+        int i = (int)b;
+        if (held)
+        {
+            if (!_pad[i]) LastDevice = InputDevice.Pad;
+            _pad[i] = true;
+            _padReleaseDue[i] = false;
+        }
+        else if (_pad[i] && !_padLastFrame[i]) _padReleaseDue[i] = true;
+        else _pad[i] = false;
+    }
 
-    public void SetPadButton(PadButton b, bool held) => _pad[(int)b] = held;
+    /// <summary>
+    /// Sets an axis (clamped; rest inside the dead zone reads 0). The triggers also hold their buttons, and the
+    /// left stick's x is the desktop's tilt.
+    /// </summary>
+    public void SetPadAxis(PadAxis a, float value)
+    {
+        if (a < 0 || a >= PadAxis.Count || !float.IsFinite(value)) return;
+        bool trigger = a is PadAxis.LeftTrigger or PadAxis.RightTrigger;
+        value = Math.Clamp(value, trigger ? 0f : -1f, 1f);
+        if (MathF.Abs(value) < DeadZone) value = 0f;
+        if (MathF.Abs(value) >= StickUsed && MathF.Abs(_axes[(int)a]) < StickUsed) LastDevice = InputDevice.Pad;
+        _axes[(int)a] = value;
+        if (a == PadAxis.LeftX) AccelerometerX = value;
+        else if (a == PadAxis.LeftTrigger) SetPadButton(PadButton.LeftTrigger, value > TriggerHeld);
+        else if (a == PadAxis.RightTrigger) SetPadButton(PadButton.RightTrigger, value > TriggerHeld);
+    }
+
+    /// <summary>A pad plugged in or pulled out; pulling it out lets go of all it held, so no car keeps steering.</summary>
+    public void SetPadConnected(bool connected)
+    {
+        if (connected == PadConnected) return;
+        PadConnected = connected;
+        if (connected) return;
+        for (int i = 1; i < _pad.Length; i++) SetPadButton((PadButton)i, false);
+        Array.Clear(_axes);
+        AccelerometerX = 0f;
+    }
+
+    /// <summary>The window gained or lost the keyboard focus; losing it lets go of every key, button and the pointer.</summary>
+    public void SetWindowFocused(bool focused)
+    {
+        if (focused == WindowFocused) return;
+        WindowFocused = focused;
+        if (!focused) ReleaseAll();
+    }
 
     public void SetMouse(Vector2 position, bool down)
     {
-        MouseDelta += position - MousePosition;
+        var delta = position - MousePosition;
+        if (delta != Vector2.Zero || (down && !MouseDown)) LastDevice = InputDevice.Pointer;
+        MouseDelta += delta;
         MousePosition = position;
-        MouseDown = down;
+        if (down)
+        {
+            MouseDown = true;
+            _mouseReleaseDue = false;
+        }
+        else if (MouseDown && !MouseDownLastFrame) _mouseReleaseDue = true;
+        else MouseDown = false;
     }
+
+    /// <summary>True while a click that went down and up within one frame is being held for that frame.</summary>
+    public bool MouseReleaseDue => _mouseReleaseDue;
 
     public void SetTouches(ReadOnlySpan<Touch> touches)
     {
         _touches.Clear();
         foreach (var t in touches) _touches.Add(t);
+        if (touches.Length > 0) LastDevice = InputDevice.Pointer;
     }
 
+    /// <summary>Lets go of every key, pad button and the pointer, as the next frame will see.</summary>
     public void ReleaseAll()
     {
-        Array.Clear(_held);
-        Array.Clear(_pad);
-        MouseDown = false;
-        PadLeftTrigger = PadRightTrigger = 0f;
+        for (int i = 1; i < _held.Length; i++) SetKey((Key)i, false);
+        for (int i = 1; i < _pad.Length; i++) SetPadButton((PadButton)i, false);
+        if (MouseDown) SetMouse(MousePosition, false);
+        Array.Clear(_axes);
+        AccelerometerX = 0f;
     }
+
+    /// <summary>Held (by any bound key or pad button) this frame.</summary>
+    public bool Held(InputAction action) => Bindings.Held(action);
+
+    /// <summary>Went down this frame: held now and by none of its keys or buttons last frame.</summary>
+    public bool Pressed(InputAction action) => Bindings.Pressed(action);
 }
 
 /// <summary>A finger on a touch screen: id, position and movement since the previous frame, canvas coordinates.</summary>

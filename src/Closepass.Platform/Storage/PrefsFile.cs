@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Globalization;
 using System.Text.Json;
 
 namespace Closepass.Platform.Storage;
@@ -27,26 +26,13 @@ internal static class PrefsFile
 
     public static PrefsLoad Load(string path)
     {
-        if (Directory.Exists(path))
-            return Damaged("a folder is in its place");
-        byte[] bytes;
-        try
+        StoredRead read = StoredFile.Read(path, MaxBytes, "a saved-values file");
+        return read.Status switch
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1);
-            if (stream.Length > MaxBytes)
-                return Damaged($"{stream.Length} bytes, more than the {MaxBytes} a saved-values file can hold");
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return new PrefsLoad(PrefsStatus.Missing, new Dictionary<string, int>(), null);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return new PrefsLoad(PrefsStatus.Unreadable, null, e.Message);
-        }
-        return Parse(bytes);
+            PrefsStatus.Ok => Parse(read.Bytes),
+            PrefsStatus.Missing => new PrefsLoad(PrefsStatus.Missing, new Dictionary<string, int>(), null),
+            _ => new PrefsLoad(read.Status, null, read.Reason),
+        };
     }
 
     public static PrefsLoad Parse(ReadOnlyMemory<byte> bytes)
@@ -97,71 +83,15 @@ internal static class PrefsFile
     }
 
     /// <summary>Writes tmpPath, flushes it to the disk and renames it over path, so path is always old or new, whole.</summary>
-    public static void ReplaceWhole(string path, string tmpPath, IReadOnlyDictionary<string, int> values)
-    {
-        byte[] bytes = Serialize(values);
-        try
-        {
-            using (var stream = new FileStream(tmpPath, FileMode.Create, FileAccess.Write, FileShare.None, 1))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(tmpPath, path, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(tmpPath);
-            throw;
-        }
-    }
+    public static void ReplaceWhole(string path, string tmpPath, IReadOnlyDictionary<string, int> values) =>
+        StoredFile.ReplaceWhole(path, tmpPath, Serialize(values));
 
     /// <summary>Renames a damaged file or folder to path.damaged-yyyyMMddTHHmmssZ (then -2, -3 … if taken); never overwrites.</summary>
-    public static bool TryMoveAside(string path, DateTime utcNow, out string aside, out string error)
-    {
-        string stem = path + ".damaged-" + utcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        for (int n = 1; n <= 1000; n++)
-        {
-            string candidate = n == 1 ? stem : $"{stem}-{n}";
-            if (Exists(candidate))
-                continue;
-            try
-            {
-                if (Directory.Exists(path))
-                    Directory.Move(path, candidate);
-                else
-                    File.Move(path, candidate, overwrite: false);
-                aside = candidate;
-                error = null;
-                return true;
-            }
-            catch (IOException) when (Exists(candidate))
-            {
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                aside = null;
-                error = e.Message;
-                return false;
-            }
-        }
-        aside = null;
-        error = "no free name for it";
-        return false;
-    }
+    public static bool TryMoveAside(string path, DateTime utcNow, out string aside, out string error) =>
+        StoredFile.TryMoveAside(path, utcNow, out aside, out error);
 
     /// <summary>Removes temporary files left by writers that died before their rename. Call only while holding the lock.</summary>
-    public static void DeleteStaleTemporaries(string folder, string fileName)
-    {
-        try
-        {
-            foreach (string tmp in Directory.EnumerateFiles(folder, fileName + ".tmp-*"))
-                TryDelete(tmp);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
-    }
+    public static void DeleteStaleTemporaries(string folder, string fileName) => StoredFile.DeleteStaleTemporaries(folder, fileName);
 
     private static bool TryGetWhole(JsonElement element, out int value, out string why)
     {
@@ -194,7 +124,7 @@ internal static class PrefsFile
         return false;
     }
 
-    private static string Describe(JsonElement element) => element.ValueKind switch
+    internal static string Describe(JsonElement element) => element.ValueKind switch
     {
         JsonValueKind.Object => "an object",
         JsonValueKind.Array => "an array",
@@ -206,18 +136,5 @@ internal static class PrefsFile
 
     private static PrefsLoad Damaged(string reason) => new(PrefsStatus.Damaged, null, reason);
 
-    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
-
-    private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
-    }
+    internal static string OneLine(string text) => text.ReplaceLineEndings(" ");
 }

@@ -5,10 +5,13 @@ namespace Closepass.Platform.UI;
 /// <summary>
 /// A pressable element. A click runs <see cref="OnClick"/>; held buttons (throttle, brake, steering, horn) use
 /// <see cref="OnPress"/> and <see cref="OnRelease"/>. A disabled button stays visible, greyed, and takes nothing.
+/// The keyboard and pads focus it and press it with Enter, Space or pad A, by the same press and release.
 /// </summary>
-public sealed class Button : Component
+public sealed class Button : Component, IFocusable
 {
     public bool Interactable = true;
+    /// <summary>Whether the keyboard and pads can focus it; the race's driving buttons are for the pointer only.</summary>
+    public bool Focusable = true;
     public Action OnClick;
     public Action OnPress;
     public Action OnRelease;
@@ -37,6 +40,11 @@ public sealed class Button : Component
         OnRelease?.Invoke();
         if (click && Interactable && SceneObject.ActiveInHierarchy) OnClick?.Invoke();
     }
+
+    public bool CanFocus => Focusable && Interactable && Enabled && SceneObject.ActiveInHierarchy;
+    bool IFocusable.Navigate(NavInput input) => false;
+    void IFocusable.SubmitDown() => Press();
+    void IFocusable.SubmitUp(bool activate) => Release(click: activate);
 
     protected internal override void OnActiveChanged(bool active)
     {

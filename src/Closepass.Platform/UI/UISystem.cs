@@ -4,8 +4,9 @@ using Closepass.Platform.Core;
 namespace Closepass.Platform.UI;
 
 /// <summary>
-/// Delivers the mouse pointer to the UI once a frame: the top-most shown element under it that takes events gets
-/// pointer down, up, drag-begin, drag and drop; buttons get press, release and click. Hidden elements get nothing.
+/// Delivers input to the UI once a frame. The pointer first: the top-most shown element under it that takes events
+/// gets pointer down, up, drag-begin, drag and drop; buttons get press, release and click; hidden elements get
+/// nothing. Then the keyboard and pads, through <see cref="Focus"/>.
 /// </summary>
 public sealed class UISystem
 {
@@ -20,14 +21,29 @@ public sealed class UISystem
     bool _dragging;
     SceneObject _hovered;
 
-    internal UISystem(Engine engine) => _engine = engine;
+    internal UISystem(Engine engine)
+    {
+        _engine = engine;
+        Focus = new UIFocus(engine);
+    }
+
+    /// <summary>The keyboard and pad focus: which element has it, the ring, the screens' first focus and cancel.</summary>
+    public readonly UIFocus Focus;
+
+    /// <summary>The pointer, then the keyboard and pads; the engine calls this first in every frame's simulation.</summary>
+    internal void ProcessInput()
+    {
+        ProcessPointer();
+        Focus.Process(_drawOrder);
+    }
 
     /// <summary>The element under the pointer when it went down, while it is held.</summary>
     public SceneObject PressedElement => _pressed;
 
-    internal void ProcessPointer()
+    void ProcessPointer()
     {
         var input = _engine.Input;
+        if (input.WindowFocusLost) CancelPress();
         var pos = input.MousePosition;
         bool down = input.MouseDown, wasDown = input.MouseDownLastFrame;
         var hover = HitTest(pos);
@@ -51,6 +67,15 @@ public sealed class UISystem
         else if (!down && wasDown) PointerUp(hover, pos);
     }
 
+    /// <summary>Lets go of the element the pointer holds without a click (the window lost the focus).</summary>
+    void CancelPress()
+    {
+        var pressed = _pressed;
+        _pressed = null;
+        _dragging = false;
+        if (pressed != null && !pressed.IsRemoved) pressed.GetComponent<Button>()?.Release(click: false);
+    }
+
     void PointerDown(SceneObject target, Vector2 pos)
     {
         _pressed = target;
@@ -70,7 +95,10 @@ public sealed class UISystem
         if (pressed != null && !pressed.IsRemoved)
         {
             ForEach<IPointerUpHandler>(pressed, h => h.OnPointerUp(ev));
-            pressed.GetComponent<Button>()?.Release(click: over == pressed && !_dragging);
+            bool click = over == pressed && !_dragging;
+            // A clicked element takes the focus, so the keys go on from where the pointer was.
+            if (click && pressed.GetComponent<Button>() is { CanFocus: true } clicked) Focus.MoveTo(clicked);
+            pressed.GetComponent<Button>()?.Release(click);
         }
         if (_dragging && over != null) ForEach<IDropHandler>(over, h => h.OnDrop(ev));
         _dragging = false;

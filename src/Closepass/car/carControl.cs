@@ -2,7 +2,6 @@ using System.Numerics;
 using Closepass.Menu;
 using Closepass.Platform.Audio;
 using Closepass.Platform.Core;
-using Closepass.Platform.Input;
 using Closepass.Platform.Rendering;
 using Closepass.Race;
 using Closepass.State;
@@ -158,8 +157,8 @@ public partial class carControl : Component
     {
         var input = Engine.Input;
         isAutoControl = !MainMenu.isManual;
-        bool throttle = input.GetKey(Key.W) || (buttons != null && buttons.gas) || isAutoControl;
-        bool brake = input.GetKey(Key.S) || (buttons != null && buttons.stop);
+        bool throttle = input.Held(GameActions.Throttle) || (buttons != null && buttons.gas) || isAutoControl;
+        bool brake = input.Held(GameActions.Brake) || (buttons != null && buttons.stop);
         float fovTarget;
         if (throttle)
         {
@@ -196,8 +195,8 @@ public partial class carControl : Component
 
         if (Engine.Prefs.Read(Keys.TouchSet) != 1) AccelerMove(dt);
 
-        bool steerLeft = input.GetKey(Key.A) || (buttons != null && buttons.left);
-        bool steerRight = !steerLeft && (input.GetKey(Key.D) || (buttons != null && buttons.right));
+        bool steerLeft = SteeringInput.Left(Engine, buttons);
+        bool steerRight = !steerLeft && SteeringInput.Right(Engine, buttons);
         if (steerLeft) Steer(-1f, dt);
         else if (steerRight) Steer(1f, dt);
         else

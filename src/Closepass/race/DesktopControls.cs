@@ -1,69 +1,73 @@
+using Closepass.Car;
 using Closepass.Platform.Core;
-using Closepass.Platform.Input;
 using Closepass.Platform.UI;
+using Closepass.State;
 
 namespace Closepass.Race;
 
 /// <summary>
-/// Keyboard and gamepad on the desktop: Escape or Start pauses a running race and resumes it (from the settings
-/// panel it goes back to the pause screen); H and pad A hold the horn button, the triggers hold the throttle and
-/// brake buttons, the d-pad the steering buttons. It presses the on-screen buttons that are shown, so what the
-/// player sees pressed is what drives the car.
+/// Keyboard and gamepad in a race, beside what the car reads itself (the pedals and steering through the player's
+/// bindings): the pause key pauses a running race and elsewhere takes the screen's back (resume, leave the
+/// settings), the horn key holds the horn whenever the horn can act (also when it was held down before, through the
+/// countdown), and a window that loses the focus or a pad pulled out pauses the race as soon as one is under way.
 /// </summary>
 public class DesktopControls : Component
 {
-    const float TriggerHeld = 0.3f;
-
     public PauseMenu pause;
+    public ButtonControl buttons;
 
-    bool pauseHeld;
-    readonly HeldButton horn = new("HornButton");
-    readonly HeldButton gas = new("GasButton");
-    readonly HeldButton brake = new("BrakeButton");
-    readonly HeldButton left = new("LeftButton");
-    readonly HeldButton right = new("RightButton");
+    readonly HeldHorn horn = new();
+    bool pauseDue;
 
     protected override void Update()
     {
         var input = Engine.Input;
-        // Edges are taken from what was held last frame here, so a key set between frames (scripts, tests) counts too.
-        bool pauseNow = input.GetKey(Key.Escape) || input.GetPadButton(PadButton.Start);
-        if (pauseNow && !pauseHeld) TogglePause();
-        pauseHeld = pauseNow;
-        horn.Follow(Engine, input.GetKey(Key.H) || input.GetPadButton(PadButton.A));
-        gas.Follow(Engine, input.PadRightTrigger > TriggerHeld);
-        brake.Follow(Engine, input.PadLeftTrigger > TriggerHeld);
-        left.Follow(Engine, input.GetPadButton(PadButton.DpadLeft));
-        right.Follow(Engine, input.GetPadButton(PadButton.DpadRight));
-    }
-
-    void TogglePause()
-    {
-        if (pause == null) return;
-        if (pause.lvlSetting != null && pause.lvlSetting.ActiveSelf) pause.SettingBack();
-        else if (pause.pauseScr != null && pause.pauseScr.ActiveSelf) pause.OnResume();
-        else if (pause.gamePanel != null && pause.gamePanel.ActiveInHierarchy) pause.OnPause();
-    }
-
-    /// <summary>One on-screen button held by a key or pad input: pressed when the input goes down, released when it lets go.</summary>
-    sealed class HeldButton(string name)
-    {
-        bool _down;
-        Button _pressed;
-
-        public void Follow(Engine engine, bool down)
+        if (input.WindowFocusLost || input.PadDisconnected) pauseDue = true;
+        bool running = pause != null && pause.gamePanel != null && pause.gamePanel.ActiveInHierarchy;
+        if (running && pauseDue)
         {
-            if (down == _down) return;
-            _down = down;
-            if (down)
-            {
-                var b = engine.UI.FindElement(name)?.GetComponent<Button>();
-                if (b != null && b.Press()) _pressed = b;
-            }
-            else
+            pauseDue = false;
+            pause.OnPause();
+            running = false;
+        }
+        // Escape is the pause key and the screens' back alike: the screen took it already when it was on top.
+        if (input.Pressed(GameActions.Pause) && !Engine.UI.Focus.CancelledThisFrame)
+        {
+            if (running) pause.OnPause();
+            else Engine.UI.Focus.Cancel();
+        }
+        bool over = pause?.mCar?.GetComponent<carControl>() is { gameOver: true };
+        horn.Follow(Engine, buttons, input.Held(GameActions.Horn) && running && !over);
+    }
+
+    /// <summary>
+    /// The horn held by its key or pad button: the shown horn button is pressed (so it looks pressed), or with none
+    /// shown the horn flag is set straight. Held, not pressed: a key held through the countdown acts once it can.
+    /// </summary>
+    sealed class HeldHorn
+    {
+        Button _pressed;
+        bool _flag;
+
+        public void Follow(Engine engine, ButtonControl buttons, bool held)
+        {
+            if (buttons == null) return;
+            if (!held)
             {
                 _pressed?.Release(click: false);
                 _pressed = null;
+                if (_flag) buttons.noSignal();
+                _flag = false;
+                return;
+            }
+            if (_pressed is { IsPressed: true } || (_flag && buttons.signal)) return;
+            _pressed = null;
+            var shown = engine.UI.FindElement("HornButton")?.GetComponent<Button>();
+            if (shown != null && shown.SceneObject.ActiveInHierarchy && shown.Press()) _pressed = shown;
+            else
+            {
+                buttons.toSignal();
+                _flag = true;
             }
         }
     }

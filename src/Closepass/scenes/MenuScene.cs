@@ -25,10 +25,8 @@ public static class MenuScene
         MainPanels.Cash(canvas, menu);
         GaragePanel.Build(canvas, menu, showroom);
         MainPanels.Dialogs(canvas, menu);
-        var deleteConfirm = SettingsPanel.Build(canvas, menu);
+        SettingsPanel.Build(canvas, menu);
         MainPanels.Quit(canvas, menu);
         menu.loadingScreen = Ui.LoadingScreen(canvas, "loadingScreen");
-
-        menuObj.Add(new MenuKeys { menu = menu, garage = showroom.Garage, deleteConfirm = deleteConfirm });
     }
 }

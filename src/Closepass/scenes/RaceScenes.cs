@@ -69,10 +69,11 @@ public static class RaceScenes
 
         var pauseObject = engine.CreateObject("PauseMenu");
         var pause = pauseObject.Add(new PauseMenu());
-        pauseObject.Add(new DesktopControls { pause = pause });
+        pauseObject.Add(new DesktopControls { pause = pause, buttons = buttons });
 
         var canvas = Ui.Canvas(engine, "RaceCanvas");
         pause.gamePanel = RaceHud.Build(canvas, MainMenu.raceMode == 2, director, score, buttons, pause);
+        pauseObject.Add(new OnScreenControls { buttonSets = RaceHud.ButtonSets(director) });
         RaceMenus.Build(canvas, director, pause);
         score.crushMenu = SummaryPanel.Build(canvas, pause);
         pause.LoadScreen = Ui.LoadingScreen(canvas, "LoadScreen");

@@ -23,6 +23,8 @@ public static class Keys
     public const string Quality = "quality";
     public const string SetWidth = "SetWidth";
     public const string SetHeight = "SetHeight";
+    /// <summary>The race's on-screen driving buttons: 1 (or 0, never written) Auto, 2 Always, 3 Never.</summary>
+    public const string OnScreenControls = "OnScreenControls";
 
     static readonly string[] CarKeys = BuildCarKeys();
     static readonly string[,] ColorKeys = BuildColorKeys();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Closepass.Platform.Core;
+using Closepass.Platform.Input;
 using Closepass.Platform.UI;
 
 namespace Closepass.UI;
@@ -115,7 +116,8 @@ public static class Ui
         var o = parent.AddChild(name);
         o.Add(rect);
         o.Add(new Image { Tint = color ?? new Color(1f, 1f, 1f, 0.22f), Icon = icon, IconColor = new Color(1f, 1f, 1f, 0.95f), CornerRadius = rect.Size.X * 0.5f });
-        return o.Add(new Button { OnPress = onPress, OnRelease = onRelease });
+        // The keys drive the car themselves: the driving buttons are for the pointer only.
+        return o.Add(new Button { OnPress = onPress, OnRelease = onRelease, Focusable = false });
     }
 
     /// <summary>An icon-only round button (pause, close) that clicks when sound is on.</summary>
@@ -125,6 +127,33 @@ public static class Ui
         o.Add(rect);
         o.Add(new Image { Tint = color ?? UiStyle.Secondary, Icon = icon, IconColor = UiStyle.Text, CornerRadius = rect.Size.X * 0.5f });
         return o.Add(new Button { OnClick = UiClick.Wrap(parent.Engine, onClick) });
+    }
+
+    /// <summary>
+    /// Makes an element a screen (or, modal, a dialog) for the keyboard and pads: its first focus and its back
+    /// button, which gets the "Esc" / "B" hint. Returns the scope for shortcuts and steering.
+    /// </summary>
+    public static FocusScope Screen(SceneObject root, Component first, Button cancel, bool modal = false)
+    {
+        var scope = root.Add(new FocusScope { FirstFocus = first, Cancel = cancel, Modal = modal });
+        if (cancel != null) Hint(cancel, "Esc", "B");
+        return scope;
+    }
+
+    /// <summary>
+    /// A key hint badge over a button's top right corner: the key while the keyboard is in use, the pad button while
+    /// a pad is, or those bound to an action; hidden for the pointer.
+    /// </summary>
+    public static InputHint Hint(Button button, string key, string pad, InputAction action = null)
+    {
+        var o = button.SceneObject;
+        var badge = o.AddChild(o.Name + "Hint");
+        var rect = UIRect.At(new Vector2(1f, 0f), new Vector2(-6f, 0f), new Vector2(44f, 24f), new Vector2(1f, 0.5f));
+        badge.Add(rect);
+        badge.Add(new Panel { Color = UiStyle.HintFill, CornerRadius = 7f, BorderWidth = 0f });
+        var text = Label(badge, o.Name + "HintText", UIRect.Stretch(), key ?? "", UiStyle.HintSize, bold: true, color: UiStyle.HintText);
+        badge.SetActive(false);
+        return o.Add(new InputHint { Key = key, Pad = pad, Action = action, Badge = badge, Text = text, BadgeRect = rect });
     }
 
     /// <summary>A full-screen "loading" notice.</summary>
@@ -139,6 +168,8 @@ public static class Ui
         var line = Panel(o, name + "Line", UIRect.At(new Vector2(0.5f, 0.5f), new Vector2(0, 26), new Vector2(120, 4)), UiStyle.Accent, blocks: false, radius: 2f);
         line.GetComponent<Platform.UI.Panel>().Shadow = false;
         Label(o, name + "Text", UIRect.At(new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(600, 40)), "Loading...", UiStyle.BodySize, color: UiStyle.TextDim);
+        // Nothing to focus while it shows, and nothing under it either.
+        o.Add(new FocusScope { Modal = true });
         return o;
     }
 }

@@ -20,6 +20,9 @@ public static class UiStyle
     public static readonly Color Text = new(0.96f, 0.97f, 1f);
     public static readonly Color TextDim = new(0.68f, 0.73f, 0.82f);
     public static readonly Color Border = new(1f, 1f, 1f, 0.12f);
+    /// <summary>Key hint badges: a light keycap with dark text, like the tag on the focus ring.</summary>
+    public static readonly Color HintFill = new(0.93f, 0.95f, 0.98f, 0.96f);
+    public static readonly Color HintText = new(0.06f, 0.08f, 0.12f);
     /// <summary>The tint that marks the chosen quality.</summary>
     public static readonly Color Chosen = new(0f, 1f, 1f);
 
@@ -29,4 +32,5 @@ public static class UiStyle
     public const float HeadingSize = 36f;
     public const float BodySize = 26f;
     public const float SmallSize = 20f;
+    public const float HintSize = 15f;
 }

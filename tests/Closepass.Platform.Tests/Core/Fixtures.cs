@@ -19,5 +19,15 @@ public sealed class BareEngine : IDisposable
         Host = new HeadlessHost(Engine);
     }
 
+    /// <summary>One frame by hand, with a look at the input as the frame sees it (edges last only until it ends).</summary>
+    public void StepWatching(Action<Platform.Input.InputState> look)
+    {
+        Engine.Input.NewFrame();
+        Engine.BeginFrame(1 / 60f);
+        look(Engine.Input);
+        Engine.Simulate();
+        Engine.EndFrame();
+    }
+
     public void Dispose() => Host.Dispose();
 }

@@ -156,29 +156,6 @@ public class UiEventTests
     }
 }
 
-public class KeyInputTests
-{
-    [Fact]
-    public void A_key_held_between_frames_goes_down_in_the_next_frame_only_and_arrows_act_as_wasd()
-    {
-        using var fx = new BareEngine();
-        var input = fx.Engine.Input;
-        fx.Host.RunFrames(1);
-        fx.Host.Hold(Platform.Input.Key.Escape);
-        fx.Host.Hold(Platform.Input.Key.Left);
-        fx.Engine.Input.NewFrame();
-        fx.Engine.BeginFrame(1 / 60f);
-        Assert.True(input.GetKeyDown(Platform.Input.Key.Escape));
-        Assert.True(input.GetKey(Platform.Input.Key.A));
-        Assert.False(input.GetKey(Platform.Input.Key.D));
-        fx.Engine.Simulate();
-        fx.Engine.EndFrame();
-        fx.Host.RunFrames(1);
-        Assert.False(input.GetKeyDown(Platform.Input.Key.Escape));
-        Assert.True(input.GetKey(Platform.Input.Key.Escape));
-    }
-}
-
 public class OffScreenTests
 {
     [Fact]

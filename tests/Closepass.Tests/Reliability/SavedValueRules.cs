@@ -18,6 +18,7 @@ public static class SavedValueRules
     {
         if (Flags.Contains(key)) return value is 0 or 1 or 2 ? null : "a setting holds 0, 1 or 2";
         if (key == Keys.Quality) return value is >= 0 and <= 3 ? null : "quality is 0 to 3";
+        if (key == Keys.OnScreenControls) return value is >= 0 and <= 3 ? null : "the on-screen controls are 0 to 3";
         if (key == Keys.NewMoney) return value >= 0 ? null : "cash is never negative";
         if (key == Keys.CarSelected) return value is >= 0 and < Keys.CarCount ? null : "the chosen car is 0 to 29";
         if (key is Keys.SetWidth or Keys.SetHeight) return value > 0 ? null : "a screen size is positive";

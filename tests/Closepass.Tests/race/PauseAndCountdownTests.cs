@@ -142,16 +142,21 @@ public sealed class PauseAndCountdownTests
         Assert.False(run.Car.frontLeft.SceneObject.ActiveSelf);
     }
 
-    [Fact]
-    public void H_holds_the_shown_horn_button()
+    [Theory]
+    [InlineData(OnScreenControls.Always, true)]
+    [InlineData(OnScreenControls.Auto, false)]
+    public void H_sounds_the_horn_and_holds_the_horn_button_when_it_is_shown(int onScreen, bool buttonShown)
     {
-        using var run = new RaceRun();
+        using var run = new RaceRun(save: s => s.Write(Keys.OnScreenControls, onScreen));
         run.RunUntilControl();
         run.Host.Hold(Key.H);
         run.Host.RunFrames(2);
         Assert.True(run.Buttons.signal);
-        Assert.True(run.Engine.UI.FindElement("HornButton").GetComponent<Platform.UI.Button>().IsPressed);
         Assert.True(run.Director.carHorn.IsPlaying);
+        // Auto hides the on-screen buttons once a key is used; Always keeps them, and the key holds the horn button down.
+        var button = run.Engine.UI.FindElement("HornButton");
+        Assert.Equal(buttonShown, button.ActiveInHierarchy);
+        Assert.Equal(buttonShown, button.GetComponent<Platform.UI.Button>().IsPressed);
         run.Host.Release(Key.H);
         run.Host.RunFrames(2);
         Assert.False(run.Buttons.signal);

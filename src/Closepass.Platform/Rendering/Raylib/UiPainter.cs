@@ -10,7 +10,7 @@ namespace Closepass.Platform.Rendering.Raylib;
 /// <summary>
 /// Draws the shown UI elements over the frame at window scale, in the UI system's draw order: panels (gradient,
 /// border, soft shadow), images (tint, texture or icon), labels; buttons brighten on hover, darken when pressed
-/// and grey out when disabled.
+/// and grey out when disabled; the keyboard's focus ring goes over everything.
 /// </summary>
 internal sealed partial class UiPainter : IDisposable
 {
@@ -37,6 +37,7 @@ internal sealed partial class UiPainter : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < _order.Count; i++) DrawElement(_order[i]);
+        DrawFocusRing();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         if (++_framesSincePrune >= 600) PruneLabelCache();

@@ -39,9 +39,9 @@ public static class GaragePanel
         Ui.Label(panel, "GarageTitle", MenuUi.At(240, 24, 300, 58, 0f, 0f), "GARAGE", UiStyle.HeadingSize, TextAlign.Left, bold: true, outline: 2f);
         var counter = CarCards.Counter(panel);
 
-        Ui.IconButton(panel, "LeftArrow", UIRect.At(new Vector2(0f, 0.5f), new Vector2(40, -30), new Vector2(76, 76)), Icon.ArrowLeft,
+        var left = Ui.IconButton(panel, "LeftArrow", UIRect.At(new Vector2(0f, 0.5f), new Vector2(40, -30), new Vector2(76, 76)), Icon.ArrowLeft,
             () => { garage.ToggleLeft(); counter.ToggleLeft(); }, UiStyle.PanelLight);
-        Ui.IconButton(panel, "RightArrow", UIRect.At(new Vector2(1f, 0.5f), new Vector2(-40, -30), new Vector2(76, 76)), Icon.ArrowRight,
+        var right = Ui.IconButton(panel, "RightArrow", UIRect.At(new Vector2(1f, 0.5f), new Vector2(-40, -30), new Vector2(76, 76)), Icon.ArrowRight,
             () => { garage.ToggleRight(); counter.ToggleRight(); }, UiStyle.PanelLight);
 
         garage.charlist = CarCards.Build(panel);
@@ -49,7 +49,29 @@ public static class GaragePanel
         RingLights(panel, showroom.RingLights);
         PaintPanel.Build(panel, garage);
         FreeCarDialog(panel, garage);
+        Keys(panel, garage, left, right);
         panel.SetActive(false);
+    }
+
+    /// <summary>
+    /// The garage as a screen for the keyboard and pads: Left and Right (LB and RB) browse, P (Y) opens the paint,
+    /// Escape goes back when the garage may be left, and a note under BACK says how to get out while it may not.
+    /// </summary>
+    static void Keys(SceneObject panel, CarSelection garage, Button left, Button right)
+    {
+        var note = Ui.Panel(panel, "LeaveHint", MenuUi.At(40, 94, 560, 36, 0f, 0f), UiStyle.PanelDark, blocks: false, radius: 18f);
+        var noteText = Ui.Label(note, "LeaveHintText", UIRect.Stretch(14), "", UiStyle.SmallSize - 4f, TextAlign.Left, color: UiStyle.Text);
+        note.SetActive(false);
+        var keys = panel.Add(new GarageKeys { garage = garage, leftArrow = left, rightArrow = right, leaveHint = note, leaveHintText = noteText });
+        var paint = garage.colorsButton.GetComponent<Button>();
+        panel.Add(new FocusScope { ChooseFirst = keys.Primary, OnCancel = keys.Back, Steer = keys.Browse })
+            .Shortcut(left, Platform.Input.Key.None, Platform.Input.PadButton.LeftShoulder)
+            .Shortcut(right, Platform.Input.Key.None, Platform.Input.PadButton.RightShoulder)
+            .Shortcut(paint, Platform.Input.Key.P, Platform.Input.PadButton.Y);
+        Ui.Hint(left, "\u2190", "LB");
+        Ui.Hint(right, "\u2192", "RB");
+        Ui.Hint(paint, "P", "Y");
+        Ui.Hint(garage.backButton, "Esc", "B");
     }
 
     /// <summary>Bottom right: free car, buy and play share one row; the play button says "LOCKED" under its play label.</summary>

@@ -20,10 +20,12 @@ public static class MainPanels
         accentLine.GetComponent<Panel>().Shadow = false;
 
         float y = 196;
-        Ui.Button(column, "PlayButton", MenuUi.At(0, y, 340, 84, 0.5f, 0f), "PLAY", menu.Play, UiStyle.Accent, Icon.Play, UiStyle.HeadingSize);
+        var play = Ui.Button(column, "PlayButton", MenuUi.At(0, y, 340, 84, 0.5f, 0f), "PLAY", menu.Play, UiStyle.Accent, Icon.Play, UiStyle.HeadingSize);
         Ui.Button(column, "GarageButton", MenuUi.At(0, y + 104, 340, 66, 0.5f, 0f), "GARAGE", menu.Garage, UiStyle.Secondary, Icon.Car);
         Ui.Button(column, "SettingsButton", MenuUi.At(0, y + 186, 340, 66, 0.5f, 0f), "SETTINGS", menu.Settings, UiStyle.Secondary, Icon.Gear);
-        Ui.Button(column, "QuitButton", MenuUi.At(0, y + 268, 340, 66, 0.5f, 0f), "QUIT", menu.QuitGame, UiStyle.Secondary, Icon.Close);
+        var quit = Ui.Button(column, "QuitButton", MenuUi.At(0, y + 268, 340, 66, 0.5f, 0f), "QUIT", menu.QuitGame, UiStyle.Secondary, Icon.Close);
+        // Escape on the main panel asks to quit.
+        Ui.Screen(main, play, quit);
     }
 
     /// <summary>The cash, always in the top right corner over every screen but the dialogs.</summary>
@@ -40,13 +42,14 @@ public static class MainPanels
         menu.gameModes = modes;
         MenuUi.Heading(modes, "ModesHeading", "CHOOSE A MODE");
         var size = new Vector2(330, 300);
-        MenuUi.Card(modes, "ModeOne", UIRect.At(new Vector2(0.5f, 0.5f), new Vector2(-360, 20), size), Icon.ArrowUp, "ONE-WAY",
+        var one = MenuUi.Card(modes, "ModeOne", UIRect.At(new Vector2(0.5f, 0.5f), new Vector2(-360, 20), size), Icon.ArrowUp, "ONE-WAY",
             "All traffic drives your way. Weave through it.", menu.modeOne);
         MenuUi.Card(modes, "ModeTwo", UIRect.At(new Vector2(0.5f, 0.5f), new Vector2(0, 20), size), Icon.ArrowDown, "TWO-WAY",
             "Oncoming cars in the left lanes pay extra.", menu.modeTwo);
         MenuUi.Card(modes, "ModeTime", UIRect.At(new Vector2(0.5f, 0.5f), new Vector2(360, 20), size), Icon.Clock, "TIME",
             "Beat the clock. A crash only slows you down.", menu.modeTime);
-        Ui.Button(modes, "BackFromMode", UIRect.At(new Vector2(0f, 1f), new Vector2(40, -36), new Vector2(200, 62)), "BACK", menu.backFromMode, UiStyle.Secondary, Icon.ArrowLeft);
+        var back = Ui.Button(modes, "BackFromMode", UIRect.At(new Vector2(0f, 1f), new Vector2(40, -36), new Vector2(200, 62)), "BACK", menu.backFromMode, UiStyle.Secondary, Icon.ArrowLeft);
+        Ui.Screen(modes, one, back);
         modes.SetActive(false);
     }
 
@@ -56,7 +59,7 @@ public static class MainPanels
         menu.LocationSelect = select;
         MenuUi.Heading(select, "LocationHeading", "CHOOSE A ROAD");
         var size = new Vector2(270, 340);
-        LocationCard(select, "Location1Card", -435, size, "COUNTRYSIDE", "Green fields and a long straight.",
+        var first = LocationCard(select, "Location1Card", -435, size, "COUNTRYSIDE", "Green fields and a long straight.",
             new Color(0.42f, 0.62f, 0.86f), new Color(0.3f, 0.5f, 0.22f), menu.Location1, locked: false);
         var desert = LocationCard(select, "Location2Card", -145, size, "DESERT", "Red rock, heat haze, open road.",
             new Color(0.92f, 0.62f, 0.42f), new Color(0.78f, 0.6f, 0.38f), menu.Location2, locked: false);
@@ -67,7 +70,8 @@ public static class MainPanels
             new Color(0.3f, 0.32f, 0.4f), new Color(0.2f, 0.21f, 0.25f), menu.Location34, locked: true);
         LocationCard(select, "Location4Card", 435, size, "COMING SOON", "A new road is being built.",
             new Color(0.3f, 0.32f, 0.4f), new Color(0.2f, 0.21f, 0.25f), menu.Location34, locked: true);
-        Ui.Button(select, "BackFromLocation", UIRect.At(new Vector2(0f, 1f), new Vector2(40, -36), new Vector2(200, 62)), "BACK", menu.backFromLocation, UiStyle.Secondary, Icon.ArrowLeft);
+        var back = Ui.Button(select, "BackFromLocation", UIRect.At(new Vector2(0f, 1f), new Vector2(40, -36), new Vector2(200, 62)), "BACK", menu.backFromLocation, UiStyle.Secondary, Icon.ArrowLeft);
+        Ui.Screen(select, first.GetComponent<Button>(), back);
         select.SetActive(false);
     }
 
@@ -124,7 +128,8 @@ public static class MainPanels
         buy.SetActive(false);
 
         var (soon, soonBox) = MenuUi.Dialog(canvas, "ComingSoon", new Vector2(600, 280), "COMING SOON", "This road is still being built.");
-        Ui.Button(soonBox, "OkSoonButton", MenuUi.At(0, -34, 220, 62, 0.5f, 1f), "OK", menu.OkSoon, UiStyle.Accent, Icon.Check);
+        var ok = Ui.Button(soonBox, "OkSoonButton", MenuUi.At(0, -34, 220, 62, 0.5f, 1f), "OK", menu.OkSoon, UiStyle.Accent, Icon.Check);
+        Ui.Screen(soon, ok, ok, modal: true);
         menu.ComingSoon = soon;
         soon.SetActive(false);
     }

@@ -25,12 +25,17 @@ public static class MenuUi
         return (layer, box);
     }
 
-    /// <summary>Two buttons side by side along the bottom of a dialog box: the main choice on the right.</summary>
-    public static void DialogButtons(SceneObject box, string yesName, string yes, Action onYes, string noName, string no, Action onNo,
+    /// <summary>
+    /// Two buttons side by side along the bottom of a dialog box, the main choice on the right; the dialog (its
+    /// full-screen layer, the box's parent) keeps the keyboard inside, starting on the safe choice, which Escape takes.
+    /// </summary>
+    public static (Button no, Button yes) DialogButtons(SceneObject box, string yesName, string yes, Action onYes, string noName, string no, Action onNo,
         Color? yesColor = null, Icon yesIcon = Icon.None)
     {
-        Ui.Button(box, noName, At(-110, -34, 200, 62, 0.5f, 1f), no, onNo, UiStyle.Secondary);
-        Ui.Button(box, yesName, At(110, -34, 200, 62, 0.5f, 1f), yes, onYes, yesColor ?? UiStyle.Accent, yesIcon);
+        var noButton = Ui.Button(box, noName, At(-110, -34, 200, 62, 0.5f, 1f), no, onNo, UiStyle.Secondary);
+        var yesButton = Ui.Button(box, yesName, At(110, -34, 200, 62, 0.5f, 1f), yes, onYes, yesColor ?? UiStyle.Accent, yesIcon);
+        Ui.Screen(box.Parent, noButton, noButton, modal: true);
+        return (noButton, yesButton);
     }
 
     public static Label Heading(SceneObject parent, string name, string text, float y = 56f) =>

@@ -38,6 +38,7 @@ public static class PaintPanel
         };
         garage.colorsArr = new SceneObject[Keys.ColorCount - Palette.FirstPaid];
         var rings = new Panel[Keys.ColorCount];
+        var swatches = new Button[Keys.ColorCount];
         for (int c = 0; c < Keys.ColorCount; c++)
         {
             float x = 30 + (c % 5) * 72, y = 56 + (c / 5) * 84;
@@ -49,10 +50,16 @@ public static class PaintPanel
             var swatch = list.AddChild(Actions[c]);
             swatch.Add(UIRect.At(Vector2.Zero, new Vector2(x, y), new Vector2(SwatchSize, SwatchSize), Vector2.Zero));
             swatch.Add(new Image { Tint = Palette.Colors[c], CornerRadius = SwatchSize / 2f });
-            swatch.Add(new Button { OnClick = ops[c] });
+            swatches[c] = swatch.Add(new Button { OnClick = ops[c] });
             if (c >= Palette.FirstPaid) garage.colorsArr[c - Palette.FirstPaid] = LockBadge(list, Palette.Names[c], x, y, Palette.Prices[c]);
         }
         list.Add(new ChosenSwatch { Rings = rings, Plain = RingPlain, Chosen = UiStyle.Text });
+        // Opened, the list takes the focus on the paint the car wears; Escape closes it.
+        list.Add(new FocusScope
+        {
+            ChooseFirst = () => swatches[Math.Clamp(CarSelection.colorSel, 0, swatches.Length - 1)],
+            OnCancel = garage.OpenColor,
+        });
         garage.colorsList = list;
         list.SetActive(false);
 

@@ -7,20 +7,20 @@ using Closepass.UI;
 namespace Closepass.Scenes.Menu;
 
 /// <summary>
-/// The settings overlay: four toggles, the three qualities, the game's version, and deleting the saved data behind a
-/// confirmation.
+/// The settings overlay: four toggles, the three qualities, the game's version, the Controls screen, and deleting
+/// the saved data behind a confirmation.
 /// </summary>
 public static class SettingsPanel
 {
-    /// <summary>Builds the panel into the menu's fields; returns the delete confirmation (Escape closes it first).</summary>
-    public static SceneObject Build(SceneObject canvas, MainMenu menu)
+    public static void Build(SceneObject canvas, MainMenu menu)
     {
         var (layer, box) = MenuUi.Dialog(canvas, "settings", new Vector2(680, 600), "SETTINGS", null);
         menu.settings = layer;
-        Ui.IconButton(box, "CloseSettings", UIRect.At(new Vector2(1f, 0f), new Vector2(-18, 18), new Vector2(52, 52)), Icon.Close, menu.CloseSettings);
+        var close = Ui.IconButton(box, "CloseSettings", UIRect.At(new Vector2(1f, 0f), new Vector2(-18, 18), new Vector2(52, 52)), Icon.Close, menu.CloseSettings);
 
         float y = 100;
         menu.MusicTxt = Toggle(box, "Music", Icon.Music, "MusicButton", "MusicTxt", y, menu.Music);
+        Ui.Screen(layer, box.Find("MusicButton").GetComponent<Button>(), close, modal: true);
         menu.VoiceTxt = Toggle(box, "Sound", Icon.Sound, "VoiceButton", "VoiceTxt", y + 70, menu.Mute);
         menu.TouchTxt = Toggle(box, "Steering", Icon.Steering, "TouchButton", "TouchTxt", y + 140, menu.TouchControl);
         menu.AccelManualTxt = Toggle(box, "Throttle", Icon.Pedal, "AccelButton", "AccelManualTxt", y + 210, menu.Accelerate);
@@ -36,10 +36,11 @@ public static class SettingsPanel
         MenuUi.DialogButtons(confirmBox, "DeleteYes", "DELETE", () => { menu.DeletePrefs(); confirm.SetActive(false); },
             "DeleteNo", "CANCEL", () => confirm.SetActive(false), UiStyle.Danger);
         confirm.SetActive(false);
-        Ui.Button(box, "DeletePrefsButton", MenuUi.At(0, -30, 360, 58, 0.5f, 1f), "DELETE SAVED DATA", () => confirm.SetActive(true), UiStyle.Danger, Icon.Close, UiStyle.SmallSize);
+        var controls = ControlsScreen.Build(canvas, canvas.Engine);
+        Ui.Button(box, "ControlsButton", MenuUi.At(-166, -30, 300, 58, 0.5f, 1f), "CONTROLS", () => controls.SetActive(true), UiStyle.Secondary, Icon.Steering, UiStyle.SmallSize);
+        Ui.Button(box, "DeletePrefsButton", MenuUi.At(166, -30, 300, 58, 0.5f, 1f), "DELETE SAVED DATA", () => confirm.SetActive(true), UiStyle.Danger, Icon.Close, UiStyle.SmallSize);
 
         layer.SetActive(false);
-        return confirm;
     }
 
     static void RowLabel(SceneObject box, string name, Icon icon, string text, float y)

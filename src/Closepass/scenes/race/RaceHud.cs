@@ -4,6 +4,7 @@ using Closepass.Platform.Core;
 using Closepass.Platform.UI;
 using Closepass.Race;
 using Closepass.Scoring;
+using Closepass.State;
 using Closepass.UI;
 
 namespace Closepass.Scenes.Race;
@@ -53,7 +54,10 @@ static class RaceHud
         Ui.Label(cash, "ExtraCashText", UIRect.At(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(320, 44), new Vector2(0.5f, 1f)), "CLOSE PASS!", 30f, bold: true, outline: 2f);
         score.extrimCash = cash;
 
-        Ui.IconButton(panel, "PauseButton", UIRect.At(new Vector2(1f, 0f), new Vector2(-20, 20), new Vector2(64, 64)), Platform.UI.Icon.Pause, pause.OnPause);
+        var pauseButton = Ui.IconButton(panel, "PauseButton", UIRect.At(new Vector2(1f, 0f), new Vector2(-20, 20), new Vector2(64, 64)), Platform.UI.Icon.Pause, pause.OnPause);
+        // A running race has nothing to focus: the keys drive. The button shows the pause key instead.
+        pauseButton.Focusable = false;
+        Ui.Hint(pauseButton, null, null, GameActions.Pause);
 
         director.control1 = Controls(panel, "Control1", touch: true, manual: true, buttons);
         director.control2 = Controls(panel, "Control2", touch: false, manual: true, buttons);
@@ -61,6 +65,10 @@ static class RaceHud
         director.control4 = Controls(panel, "Control4", touch: false, manual: false, buttons);
         return panel;
     }
+
+    /// <summary>The driving buttons of the four control panels, which the on-screen controls setting shows and hides.</summary>
+    public static SceneObject[] ButtonSets(CarCamStart director) =>
+        new[] { director.control1, director.control2, director.control3, director.control4 }.Select(c => c.Find(c.Name + "Buttons")).ToArray();
 
     static Label Line(SceneObject card, string name, int row, string text) =>
         Ui.Label(card, name, UIRect.At(Vector2.Zero, new Vector2(18, 12 + row * 32), new Vector2(310, 32), Vector2.Zero), text, 24f, TextAlign.Left, bold: row == 0);
@@ -75,7 +83,8 @@ static class RaceHud
     /// <summary>One driving panel: steering arrows bottom left for touch, pedals bottom right (brake only when automatic), horn above.</summary>
     static SceneObject Controls(SceneObject panel, string name, bool touch, bool manual, ButtonControl b)
     {
-        var group = Ui.Group(panel, name, UIRect.Stretch());
+        var outer = Ui.Group(panel, name, UIRect.Stretch());
+        var group = Ui.Group(outer, name + "Buttons", UIRect.Stretch());
         var bottomLeft = new Vector2(0f, 1f);
         var bottomRight = new Vector2(1f, 1f);
         if (touch)
@@ -90,6 +99,6 @@ static class RaceHud
         }
         else Ui.HoldButton(group, "BrakeButton", UIRect.At(bottomRight, new Vector2(-36, -36), new Vector2(150, 150)), Platform.UI.Icon.Brake, b.toStop, b.noStop, Brake);
         Ui.HoldButton(group, "HornButton", UIRect.At(bottomRight, new Vector2(-60, -206), new Vector2(100, 100)), Platform.UI.Icon.Horn, b.toSignal, b.noSignal, Horn);
-        return group;
+        return outer;
     }
 }

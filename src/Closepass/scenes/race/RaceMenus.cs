@@ -29,6 +29,9 @@ static class RaceMenus
 
         pause.pauseScr = PauseScreen(canvas, pause);
         pause.lvlSetting = SettingsScreen(canvas, director, pause);
+        var controls = ControlsScreen.Build(canvas, canvas.Engine);
+        var open = pause.lvlSetting.Find("ControlsButton").GetComponent<Button>();
+        open.OnClick = UiClick.Wrap(canvas.Engine, () => controls.SetActive(true));
     }
 
     static SceneObject PauseScreen(SceneObject canvas, PauseMenu pause)
@@ -36,7 +39,8 @@ static class RaceMenus
         var screen = Ui.Panel(canvas, "PauseScreen", UIRect.Stretch(), Dim, radius: 0f);
         var card = Ui.Panel(screen, "PauseCard", UIRect.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460, 470)));
         Ui.Label(card, "PauseTitle", UIRect.At(new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(400, 70), new Vector2(0.5f, 0f)), "PAUSED", UiStyle.TitleSize, bold: true, color: UiStyle.Accent);
-        CardButton(card, "ResumeButton", 0, "RESUME", pause.OnResume, UiStyle.Accent, Icon.Play);
+        var resume = CardButton(card, "ResumeButton", 0, "RESUME", pause.OnResume, UiStyle.Accent, Icon.Play);
+        Ui.Screen(screen, resume, resume, modal: true);
         CardButton(card, "RestartButton", 1, "RESTART", pause.OnRestart, UiStyle.Secondary, Icon.Restart);
         CardButton(card, "SettingsButton", 2, "SETTINGS", pause.OnSetting, UiStyle.Secondary, Icon.Gear);
         CardButton(card, "MenuButton", 3, "MAIN MENU", pause.OnMenu, UiStyle.Secondary, Icon.Home);
@@ -56,7 +60,9 @@ static class RaceMenus
         director.MusicButt = Toggle(card, "MusicToggle", 1, "MUSIC", Icon.Music, director.MusicScene);
         director.touchButt = Toggle(card, "TouchToggle", 2, "STEERING", Icon.Steering, director.TouchControl_Scene);
         director.ManualButt = Toggle(card, "ManualToggle", 3, "THROTTLE", Icon.Pedal, director.AccelScene);
-        Ui.Button(card, "SettingsBack", UIRect.At(new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(300, 62), new Vector2(0.5f, 1f)), "BACK", pause.SettingBack, UiStyle.Accent, Icon.ArrowLeft);
+        Ui.Button(card, "ControlsButton", UIRect.At(new Vector2(0.5f, 1f), new Vector2(-134, -28), new Vector2(250, 62), new Vector2(0.5f, 1f)), "CONTROLS", null, UiStyle.Secondary, Icon.Steering);
+        var back = Ui.Button(card, "SettingsBack", UIRect.At(new Vector2(0.5f, 1f), new Vector2(134, -28), new Vector2(250, 62), new Vector2(0.5f, 1f)), "BACK", pause.SettingBack, UiStyle.Accent, Icon.ArrowLeft);
+        Ui.Screen(screen, card.Find("SoundToggle").GetComponent<Button>(), back, modal: true);
         screen.SetActive(false);
         return screen;
     }

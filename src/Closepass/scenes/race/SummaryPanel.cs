@@ -34,8 +34,15 @@ static class SummaryPanel
         Ui.Label(panel, "SummaryTotalName", UIRect.At(Vector2.Zero, new Vector2(48, 362), new Vector2(360, 60), Vector2.Zero), "TOTAL CASH", UiStyle.HeadingSize, TextAlign.Left, bold: true);
         menu.cashSumm = Ui.Label(panel, "CashSumm", UIRect.At(new Vector2(1f, 0f), new Vector2(-48, 362), new Vector2(300, 60), new Vector2(1f, 0f)), "0", 48f, TextAlign.Right, bold: true, color: UiStyle.Gold);
 
-        Ui.Button(panel, "SummaryRestart", UIRect.At(new Vector2(0.5f, 1f), new Vector2(-170, -32), new Vector2(300, 66), new Vector2(0.5f, 1f)), "RESTART", pause.OnRestart, UiStyle.Accent, Icon.Restart);
-        Ui.Button(panel, "SummaryMenu", UIRect.At(new Vector2(0.5f, 1f), new Vector2(170, -32), new Vector2(300, 66), new Vector2(0.5f, 1f)), "MENU", pause.OnMenu, UiStyle.Secondary, Icon.Home);
+        var restart = Ui.Button(panel, "SummaryRestart", UIRect.At(new Vector2(0.5f, 1f), new Vector2(-170, -32), new Vector2(300, 66), new Vector2(0.5f, 1f)), "RESTART", pause.OnRestart, UiStyle.Accent, Icon.Restart);
+        var toMenu = Ui.Button(panel, "SummaryMenu", UIRect.At(new Vector2(0.5f, 1f), new Vector2(170, -32), new Vector2(300, 66), new Vector2(0.5f, 1f)), "MENU", pause.OnMenu, UiStyle.Secondary, Icon.Home);
+        // Once it is on the screen the summary holds the keys: Enter restarts, Escape goes to the menu, but only once
+        // the panel has come to rest, so a pause key hit as the car crashes does not skip the summary.
+        Ui.Screen(panel, restart, null, modal: true).OnCancel = () =>
+        {
+            if (panel.GetComponent<UIRect>().Offset == target.GetComponent<UIRect>().Offset && toMenu.Press()) toMenu.Release(click: true);
+        };
+        Ui.Hint(toMenu, "Esc", "B");
         return menu;
     }
 

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Closepass.Platform.UI;
+using RlColor = Raylib_cs.Color;
+using UiImage = Closepass.Platform.UI.Image;
+
+namespace Closepass.Platform.Rendering.Raylib;
+
+internal sealed partial class UiPainter
+{
+    /// <summary>Canvas units the ring stands off the focused element, and its width.</summary>
+    const float RingGap = 5f, RingWidth = 3.5f;
+    static readonly RlColor RingColor = new(255, 255, 255, 245);
+    static readonly RlColor RingHalo = new(0, 0, 0, 120);
+    static readonly RlColor TagFill = new(255, 255, 255, 240);
+    static readonly RlColor TagText = new(14, 18, 28, 255);
+    static readonly byte[] EnterUtf8 = "Enter\0"u8.ToArray();
+    static readonly byte[] PadAUtf8 = "A\0"u8.ToArray();
+
+    /// <summary>
+    /// The focus ring over everything once a key or pad is in use: a white rounded ring just outside the focused
+    /// element with a dark halo (so it shows on white buttons too), breathing slightly, and a white tag at its lower
+    /// right naming the key that presses it.
+    /// </summary>
+    unsafe void DrawFocusRing()
+    {
+        var focus = _engine.UI.Focus;
+        if (!focus.RingShown || focus.Focused is not { } focused || !focused.ActiveInHierarchy) return;
+        if (focused.GetComponent<UIRect>() is not { } rect) return;
+        var r = rect.CanvasRect;
+        float radius = (focused.GetComponent<UiImage>()?.CornerRadius ?? focused.GetComponent<Panel>()?.CornerRadius ?? 8f) + RingGap;
+        float gap = RingGap * _scale;
+        float x = r.X * _scale - gap, y = r.Y * _scale - gap, w = r.W * _scale + 2 * gap, h = r.H * _scale + 2 * gap;
+        float pulse = 0.8f + 0.2f * MathF.Sin((float)_engine.Time.RealTime * 5f);
+        var ring = RingColor;
+        ring.A = (byte)(ring.A * pulse);
+        _shapes.Stroke(x - 2f * _scale, y - 2f * _scale, w + 4f * _scale, h + 4f * _scale, (radius + 2f) * _scale, (RingWidth + 3f) * _scale, RingHalo);
+        _shapes.Stroke(x, y, w, h, radius * _scale, RingWidth * _scale, ring);
+
+        var utf8 = focus.SubmitHint == "A" ? PadAUtf8 : EnterUtf8;
+        var font = _fonts.For(true);
+        float px = 15f * _scale;
+        fixed (byte* p = utf8)
+        {
+            var size = Raylib_cs.Raylib.MeasureTextEx(font, (sbyte*)p, px, 0f);
+            float padX = 7f * _scale, tagH = size.Y + 2f * _scale, tagW = size.X + 2 * padX;
+            float tx = x + w - tagW - radius * 0.4f * _scale, ty = y + h - tagH * 0.5f;
+            _shapes.Fill(tx, ty, tagW, tagH, tagH * 0.5f, TagFill, TagFill, 1f);
+            Raylib_cs.Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(MathF.Round(tx + padX), MathF.Round(ty + 1f * _scale)), px, 0f, TagText);
+        }
+    }
+}

@@ -1,0 +1,117 @@
+using System.Globalization;
+
+namespace Closepass.Platform.Storage;
+
+/// <summary>A file's bytes as read, or why there are none.</summary>
+internal readonly record struct StoredRead(PrefsStatus Status, byte[] Bytes, string Reason);
+
+/// <summary>
+/// What every file the game keeps in its data folder shares (prefs.json, controls.json): reading it whole with a size
+/// limit, replacing it atomically (temporary file flushed to the disk, then renamed over it), moving a damaged one
+/// aside under a new name, and clearing temporaries left by a writer that died.
+/// </summary>
+internal static class StoredFile
+{
+    /// <summary>Reads the whole file; a folder in its place or a file over <paramref name="maxBytes"/> is damaged.</summary>
+    public static StoredRead Read(string path, int maxBytes, string what)
+    {
+        if (Directory.Exists(path))
+            return new StoredRead(PrefsStatus.Damaged, null, "a folder is in its place");
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1);
+            if (stream.Length > maxBytes)
+                return new StoredRead(PrefsStatus.Damaged, null, $"{stream.Length} bytes, more than the {maxBytes} {what} can hold");
+            var bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+            return new StoredRead(PrefsStatus.Ok, bytes, null);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return new StoredRead(PrefsStatus.Missing, null, null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new StoredRead(PrefsStatus.Unreadable, null, e.Message);
+        }
+    }
+
+    /// <summary>Writes tmpPath, flushes it to the disk and renames it over path, so path is always old or new, whole.</summary>
+    public static void ReplaceWhole(string path, string tmpPath, byte[] bytes)
+    {
+        try
+        {
+            using (var stream = new FileStream(tmpPath, FileMode.Create, FileAccess.Write, FileShare.None, 1))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(tmpPath, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(tmpPath);
+            throw;
+        }
+    }
+
+    /// <summary>Renames a damaged file or folder to path.damaged-yyyyMMddTHHmmssZ (then -2, -3 … if taken); never overwrites.</summary>
+    public static bool TryMoveAside(string path, DateTime utcNow, out string aside, out string error)
+    {
+        string stem = path + ".damaged-" + utcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        for (int n = 1; n <= 1000; n++)
+        {
+            string candidate = n == 1 ? stem : $"{stem}-{n}";
+            if (Exists(candidate))
+                continue;
+            try
+            {
+                if (Directory.Exists(path))
+                    Directory.Move(path, candidate);
+                else
+                    File.Move(path, candidate, overwrite: false);
+                aside = candidate;
+                error = null;
+                return true;
+            }
+            catch (IOException) when (Exists(candidate))
+            {
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                aside = null;
+                error = e.Message;
+                return false;
+            }
+        }
+        aside = null;
+        error = "no free name for it";
+        return false;
+    }
+
+    /// <summary>Removes temporary files left by writers that died before their rename. Call only while holding the lock.</summary>
+    public static void DeleteStaleTemporaries(string folder, string fileName)
+    {
+        try
+        {
+            foreach (string tmp in Directory.EnumerateFiles(folder, fileName + ".tmp-*"))
+                TryDelete(tmp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+}

@@ -1,0 +1,417 @@
+using System.Numerics;
+using Closepass.Platform.Core;
+using Closepass.Platform.Input;
+
+namespace Closepass.Platform.UI;
+
+/// <summary>
+/// The keyboard and pad focus, run once a frame after the pointer: the arrows, the d-pad and the left stick move it
+/// to the nearest focusable element that way (holding repeats), Tab and Shift+Tab cycle in drawing order, Enter,
+/// Space and pad A press and release the focused element as a click does, Escape and pad B take the top screen's
+/// cancel, and each <see cref="FocusScope"/>'s shortcuts press their buttons. Elements hidden, disabled, off the
+/// screen or outside the top dialog are skipped. The ring is shown once a key or pad is used and hidden when the
+/// pointer moves; the focus itself stays, so Enter still does what the ring last showed.
+/// </summary>
+public sealed class UIFocus
+{
+    /// <summary>Seconds a direction is held before it repeats, then seconds between repeats (real time).</summary>
+    public const float RepeatDelay = 0.45f, RepeatEvery = 0.12f;
+    /// <summary>The stick counts as pushed past this, and as back at rest below <see cref="StickRest"/>.</summary>
+    public const float StickPush = 0.5f, StickRest = 0.35f;
+
+    struct Held
+    {
+        public Key Key;
+        public PadButton Pad;
+        public IFocusable Target;
+        /// <summary>A press of the focused element: it clicks only if the focus is still there when it comes up.</summary>
+        public bool Submit;
+    }
+
+    readonly Engine _engine;
+    readonly List<FocusScope> _scopes = new(16);
+    readonly List<FocusScope> _lastScopes = new(16);
+    readonly Held[] _held = new Held[4];
+    readonly bool[] _stick = new bool[4];
+    List<UIRect> _order;
+    int _heldCount;
+    SceneObject _focused;
+    FocusScope _modal;
+    bool _revealed;
+    int _repeatKey = -1;
+    float _repeatIn;
+    int _cancelFrame = -1;
+
+    internal UIFocus(Engine engine) => _engine = engine;
+
+    /// <summary>The element with the focus, or null when the screen has none to focus.</summary>
+    public SceneObject Focused => _focused;
+
+    /// <summary>Whether the ring shows: a key or pad was used since the pointer last moved.</summary>
+    public bool RingShown => _revealed && _focused != null;
+
+    /// <summary>What presses the focused element, for the tag on the ring: "Enter", or "A" while a pad is in use; null without a ring.</summary>
+    public string SubmitHint => !RingShown ? null : _engine.Input.LastDevice == InputDevice.Pad ? "A" : "Enter";
+
+    /// <summary>
+    /// While true the focus leaves the keys and pad alone (a screen reads them itself, as the Controls screen does
+    /// while it waits for a new key); presses already held still come up.
+    /// </summary>
+    public bool Suspended;
+
+    /// <summary>Whether Escape or pad B took a screen's cancel this frame (a game key on the same key stays out of its way).</summary>
+    public bool CancelledThisFrame => _cancelFrame == _engine.Time.FrameCount;
+
+    /// <summary>The top-most shown screen or dialog, or null.</summary>
+    public FocusScope TopScope => _scopes.Count > 0 ? _scopes[^1] : null;
+
+    /// <summary>Moves the focus to an element (ignored when it cannot take it now).</summary>
+    public void MoveTo(Component element)
+    {
+        if (element != null && IsValid(element.SceneObject)) _focused = element.SceneObject;
+    }
+
+    /// <summary>Takes the top screen's cancel, as Escape would; false when there is none.</summary>
+    public bool Cancel()
+    {
+        var scope = CancelScope();
+        if (scope == null) return false;
+        _cancelFrame = _engine.Time.FrameCount;
+        if (scope.OnCancel != null) scope.OnCancel();
+        else if (scope.Cancel.Press()) scope.Cancel.Release(click: true);
+        return true;
+    }
+
+    internal void Process(List<UIRect> drawOrder)
+    {
+        _order = drawOrder;
+        var input = _engine.Input;
+        if (input.LastDevice == InputDevice.Pointer) _revealed = false;
+        CollectScopes();
+        SyncFocus();
+        ReleaseHeld(input);
+        if (Suspended || !input.WindowFocused) return;
+
+        Submit(input);
+        if (input.GetKeyDown(Key.Escape)) CancelDown(Key.Escape, PadButton.None);
+        else if (input.GetPadButtonDown(PadButton.B)) CancelDown(Key.None, PadButton.B);
+        Shortcuts(input);
+        if (input.GetKeyDown(Key.Tab) && !RevealFirst())
+            Cycle(input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1);
+        Directions(input);
+        // What the input opened or closed takes the focus in the same frame.
+        CollectScopes();
+        SyncFocus();
+    }
+
+    void CollectScopes()
+    {
+        _lastScopes.Clear();
+        _lastScopes.AddRange(_scopes);
+        _scopes.Clear();
+        _modal = null;
+        for (int i = 0; i < _order.Count; i++)
+        {
+            var o = _order[i].SceneObject;
+            // The drawing order was taken before this frame's clicks: what they hid is still in it.
+            if (!o.ActiveInHierarchy || o.GetComponent<FocusScope>() is not { Enabled: true } scope || !UISystem.IsOnScreen(o)) continue;
+            _scopes.Add(scope);
+            if (scope.Modal) _modal = scope;
+        }
+    }
+
+    /// <summary>Screens that closed give the focus back; the top screen that opened takes it; a lost focus is found again.</summary>
+    void SyncFocus()
+    {
+        for (int i = 0; i < _lastScopes.Count; i++)
+        {
+            var closed = _lastScopes[i];
+            if (_scopes.Contains(closed)) continue;
+            if (!closed.Modal && _focused != null && IsInside(_focused, closed.SceneObject)) closed.Remembered = _focused;
+            if (!IsValid(_focused) && IsValid(closed.ReturnTo)) _focused = closed.ReturnTo;
+        }
+        var top = TopScope;
+        if (top != null && !_lastScopes.Contains(top))
+        {
+            top.ReturnTo = _focused;
+            _focused = !top.Modal && IsValid(top.Remembered) ? top.Remembered : FirstOf(top);
+        }
+        if (!IsValid(_focused)) _focused = top != null && IsInRegion(top.SceneObject) ? FirstOf(top) : FirstCandidate(null);
+        if (!IsValid(_focused)) _focused = FirstCandidate(null);
+    }
+
+    SceneObject FirstOf(FocusScope scope)
+    {
+        var chosen = scope.ChooseFirst?.Invoke() ?? scope.FirstFocus;
+        if (chosen != null && IsValid(chosen.SceneObject)) return chosen.SceneObject;
+        return FirstCandidate(scope.SceneObject);
+    }
+
+    SceneObject FirstCandidate(SceneObject within)
+    {
+        for (int i = 0; i < _order.Count; i++)
+        {
+            var o = _order[i].SceneObject;
+            if ((within == null || IsInside(o, within)) && IsValid(o)) return o;
+        }
+        return null;
+    }
+
+    bool IsValid(SceneObject o) =>
+        o != null && !o.IsRemoved && o.ActiveInHierarchy && FocusableOf(o) is { CanFocus: true } && UISystem.IsOnScreen(o) && IsInRegion(o);
+
+    bool IsInRegion(SceneObject o) => _modal == null || IsInside(o, _modal.SceneObject);
+
+    static bool IsInside(SceneObject o, SceneObject root)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (p == root) return true;
+        return false;
+    }
+
+    internal static IFocusable FocusableOf(SceneObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is IFocusable f && comps[i].Enabled) return f;
+        return null;
+    }
+
+    static readonly Key[] SubmitKeys = { Key.Enter, Key.Space, Key.KpEnter };
+
+    /// <summary>Enter, Space or pad A press the focused element; it is released (and clicks) when the key comes up.</summary>
+    void Submit(InputState input)
+    {
+        Key key = Key.None;
+        for (int i = 0; i < SubmitKeys.Length && key == Key.None; i++)
+            if (input.GetKeyDown(SubmitKeys[i])) key = SubmitKeys[i];
+        if (key == Key.None && !input.GetPadButtonDown(PadButton.A)) return;
+        _revealed = true;
+        var target = _focused != null ? FocusableOf(_focused) : null;
+        if (target == null) return;
+        Hold(key, key == Key.None ? PadButton.A : PadButton.None, target, submit: true);
+        target.SubmitDown();
+    }
+
+    void CancelDown(Key key, PadButton pad)
+    {
+        var scope = CancelScope();
+        if (scope == null) return;
+        _revealed = true;
+        _cancelFrame = _engine.Time.FrameCount;
+        if (scope.OnCancel != null) { scope.OnCancel(); return; }
+        Hold(key, key == Key.None ? pad : PadButton.None, scope.Cancel, submit: false);
+        ((IFocusable)scope.Cancel).SubmitDown();
+    }
+
+    /// <summary>The top-most scope with a cancel, under the top dialog if there is one.</summary>
+    FocusScope CancelScope()
+    {
+        for (int i = _scopes.Count - 1; i >= 0; i--)
+        {
+            var s = _scopes[i];
+            if (!IsInRegion(s.SceneObject)) continue;
+            if (s.OnCancel != null || s.Cancel != null) return s;
+        }
+        return null;
+    }
+
+    void Shortcuts(InputState input)
+    {
+        for (int i = _scopes.Count - 1; i >= 0; i--)
+        {
+            var s = _scopes[i];
+            if (!IsInRegion(s.SceneObject)) continue;
+            for (int j = 0; j < s.Shortcuts.Count; j++)
+            {
+                var sc = s.Shortcuts[j];
+                bool byKey = input.GetKeyDown(sc.Key), byPad = input.GetPadButtonDown(sc.Pad);
+                if (!byKey && !byPad) continue;
+                _revealed = true;
+                Hold(byKey ? sc.Key : Key.None, byKey ? PadButton.None : sc.Pad, sc.Target, submit: false);
+                ((IFocusable)sc.Target).SubmitDown();
+            }
+        }
+    }
+
+    void Hold(Key key, PadButton pad, IFocusable target, bool submit)
+    {
+        if (_heldCount == _held.Length) return;
+        _held[_heldCount++] = new Held { Key = key, Pad = pad, Target = target, Submit = submit };
+    }
+
+    void ReleaseHeld(InputState input)
+    {
+        bool cancelAll = !input.WindowFocused;
+        for (int i = _heldCount - 1; i >= 0; i--)
+        {
+            var h = _held[i];
+            bool up = h.Key != Key.None ? !input.GetKey(h.Key) : !input.GetPadButton(h.Pad);
+            if (!up && !cancelAll) continue;
+            _held[i] = _held[--_heldCount];
+            bool stillFocused = !h.Submit || (_focused != null && ReferenceEquals(FocusableOf(_focused), h.Target));
+            h.Target.SubmitUp(activate: stillFocused && !cancelAll);
+        }
+    }
+
+    /// <summary>A move or Tab shows a hidden ring first and moves only from the second press on: true when it just showed it.</summary>
+    bool RevealFirst()
+    {
+        if (_revealed) return false;
+        _revealed = true;
+        return true;
+    }
+
+    void Cycle(int step)
+    {
+        int n = _order.Count, at = -1;
+        for (int i = 0; i < n; i++)
+            if (_order[i].SceneObject == _focused) { at = i; break; }
+        int start = at >= 0 ? at : step > 0 ? -1 : n;
+        for (int k = 1; k <= n; k++)
+        {
+            var o = _order[((start + step * k) % n + n) % n].SceneObject;
+            if (IsValid(o))
+            {
+                _focused = o;
+                return;
+            }
+        }
+    }
+
+    // Directions: the keyboard's arrows, the d-pad and the left stick, each repeating while held.
+    static readonly Key[] ArrowKeys = { Key.Up, Key.Down, Key.Left, Key.Right };
+    static readonly PadButton[] DpadButtons = { PadButton.DpadUp, PadButton.DpadDown, PadButton.DpadLeft, PadButton.DpadRight };
+
+    void Directions(InputState input)
+    {
+        UpdateStick(input, out int stickDown);
+        for (int d = 0; d < 4; d++)
+        {
+            if (input.GetKeyDown(ArrowKeys[d])) Start(d, NavSource.Keyboard);
+            else if (input.GetPadButtonDown(DpadButtons[d])) Start(4 + d, NavSource.Pad);
+            else if (stickDown == d) Start(8 + d, NavSource.Pad);
+        }
+        if (_repeatKey < 0) return;
+        int dir = _repeatKey % 4;
+        bool held = _repeatKey < 4 ? input.GetKey(ArrowKeys[dir]) : _repeatKey < 8 ? input.GetPadButton(DpadButtons[dir]) : _stick[dir];
+        if (!held)
+        {
+            _repeatKey = -1;
+            return;
+        }
+        _repeatIn -= _engine.Time.UnscaledDeltaTime;
+        if (_repeatIn > 0f) return;
+        _repeatIn += RepeatEvery;
+        Navigate(new NavInput((NavDirection)dir, _repeatKey < 4 ? NavSource.Keyboard : NavSource.Pad));
+    }
+
+    void Start(int repeatKey, NavSource source)
+    {
+        _repeatKey = repeatKey;
+        _repeatIn = RepeatDelay;
+        Navigate(new NavInput((NavDirection)(repeatKey % 4), source));
+    }
+
+    /// <summary>The stick's four directions with some give, so a push held near the threshold does not flicker.</summary>
+    void UpdateStick(InputState input, out int pushed)
+    {
+        pushed = -1;
+        float x = input.GetPadAxis(PadAxis.LeftX), y = input.GetPadAxis(PadAxis.LeftY);
+        Span<float> amount = stackalloc float[] { -y, y, -x, x };
+        for (int d = 0; d < 4; d++)
+        {
+            if (_stick[d]) _stick[d] = amount[d] > StickRest;
+            else if (amount[d] > StickPush)
+            {
+                _stick[d] = true;
+                pushed = d;
+            }
+        }
+    }
+
+    void Navigate(NavInput nav)
+    {
+        if (_focused != null && FocusableOf(_focused) is { } f && f.Navigate(nav))
+        {
+            _revealed = true;
+            return;
+        }
+        if (InnermostScope()?.Steer is { } steer && steer(nav))
+        {
+            _revealed = true;
+            return;
+        }
+        if (RevealFirst()) return;
+        var next = Nearest(nav.Direction);
+        if (next != null) _focused = next;
+    }
+
+    /// <summary>The scope closest around the focus, or the top scope when nothing has the focus.</summary>
+    FocusScope InnermostScope()
+    {
+        for (var p = _focused; p != null; p = p.Parent)
+            if (p.GetComponent<FocusScope>() is { } s && _scopes.Contains(s)) return s;
+        return TopScope;
+    }
+
+    /// <summary>
+    /// The focusable element nearest that way. It must start beyond the focused one's centre; one that lines up with
+    /// it across the move (a button straight below) beats one that does not, and then the gap along the move counts
+    /// much more than the offset across it.
+    /// </summary>
+    SceneObject Nearest(NavDirection dir)
+    {
+        if (_focused == null) return FirstCandidate(_modal?.SceneObject);
+        var from = _focused.GetComponent<UIRect>().CanvasRect;
+        var c = from.Center;
+        SceneObject best = null;
+        bool bestInLine = false;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < _order.Count; i++)
+        {
+            var o = _order[i].SceneObject;
+            if (o == _focused || !IsValid(o)) continue;
+            var r = _order[i].CanvasRect;
+            var rc = r.Center;
+            float major, minor;
+            bool inLine;
+            switch (dir)
+            {
+                case NavDirection.Right:
+                    if (r.X <= c.X) continue;
+                    major = Math.Max(0f, r.X - (from.X + from.W));
+                    minor = MathF.Abs(rc.Y - c.Y);
+                    inLine = r.Y < from.Y + from.H && r.Y + r.H > from.Y;
+                    break;
+                case NavDirection.Left:
+                    if (r.X + r.W >= c.X) continue;
+                    major = Math.Max(0f, from.X - (r.X + r.W));
+                    minor = MathF.Abs(rc.Y - c.Y);
+                    inLine = r.Y < from.Y + from.H && r.Y + r.H > from.Y;
+                    break;
+                case NavDirection.Down:
+                    if (r.Y <= c.Y) continue;
+                    major = Math.Max(0f, r.Y - (from.Y + from.H));
+                    minor = MathF.Abs(rc.X - c.X);
+                    inLine = r.X < from.X + from.W && r.X + r.W > from.X;
+                    break;
+                default:
+                    if (r.Y + r.H >= c.Y) continue;
+                    major = Math.Max(0f, from.Y - (r.Y + r.H));
+                    minor = MathF.Abs(rc.X - c.X);
+                    inLine = r.X < from.X + from.W && r.X + r.W > from.X;
+                    break;
+            }
+            float score = 13f * major * major + minor * minor;
+            if (bestInLine && !inLine) continue;
+            if ((inLine && !bestInLine) || score < bestScore)
+            {
+                best = o;
+                bestInLine = inLine;
+                bestScore = score;
+            }
+        }
+        return best;
+    }
+}
