@@ -78,6 +78,12 @@ public class CommandLineTests : IDisposable
     [InlineData("10 key down Q1", "unknown key")]
     [InlineData("10 pointer down 5", "argument")]
     [InlineData("10 call NoDot", "Type.Operation")]
+    [InlineData("10 pad down Z", "unknown pad button")]
+    [InlineData("10 pad axis Wheel 1", "unknown pad axis")]
+    [InlineData("10 pad axis LeftX fast", "not a number")]
+    [InlineData("10 pad wiggle", "pad down|up")]
+    [InlineData("10 focus away", "focus lost")]
+    [InlineData("10 key down Count", "unknown key")]
     public void A_bad_script_line_exits_with_code_2_naming_its_line(string line, string why)
     {
         var script = File("bad.script", $"# a comment\n\n5 key down W\n{line}\n");
@@ -90,6 +96,24 @@ public class CommandLineTests : IDisposable
         Assert.Equal(2, code);
         Assert.Contains(":4:", err.ToString());
         Assert.Contains(why, err.ToString());
+    }
+
+    [Fact]
+    public void The_state_dump_names_the_focused_element_the_input_in_use_the_window_focus_and_the_pad()
+    {
+        var dump = File("focus.json");
+        var script = File("focus.script", "20 key down Down\n21 key up Down\n24 key down Down\n25 key up Down\n28 pad connect\n"
+            + "29 focus lost\n30 dump " + dump + "\n31 quit\n");
+        Assert.Equal(0, Run("--headless", "--script", script, "--data-dir", Path.Combine(_dir, "focus-data")));
+        var root = System.Text.Json.JsonDocument.Parse(System.IO.File.ReadAllText(dump)).RootElement;
+        var input = root.GetProperty("input");
+        Assert.Equal("GarageButton", input.GetProperty("focused").GetString());
+        Assert.True(input.GetProperty("ring").GetBoolean());
+        Assert.Equal("keyboard", input.GetProperty("device").GetString());
+        Assert.False(input.GetProperty("windowFocused").GetBoolean());
+        Assert.True(input.GetProperty("padConnected").GetBoolean());
+        var focused = root.GetProperty("ui").EnumerateArray().Where(e => e.GetProperty("focused").GetBoolean()).Select(e => e.GetProperty("name").GetString());
+        Assert.Equal(new[] { "GarageButton" }, focused);
     }
 
     [Fact]

@@ -135,13 +135,13 @@ public sealed class ControlsFile
                     int slot = 0;
                     foreach (var k in keys.EnumerateArray())
                     {
-                        if (!TryName(k, KeyNames.ParseKey, out Key parsed)) return $"\"{k.GetRawText()}\" in the keys of \"{property.Name}\" is not a key";
+                        if (!TryName(k, KeyNames.ParseKey, out Key parsed)) return $"{k.GetRawText()} in the keys of \"{property.Name}\" is not a key";
                         if (slot++ == 0) key = parsed;
                         else key2 = parsed;
                     }
                 }
                 if (v.TryGetProperty("pad", out var padName) && !TryName(padName, KeyNames.ParsePad, out pad))
-                    return $"\"{padName.GetRawText()}\", the pad button of \"{property.Name}\", is not a pad button";
+                    return $"{padName.GetRawText()}, the pad button of \"{property.Name}\", is not a pad button";
                 into.Add((action, key, key2, pad));
             }
             return null;

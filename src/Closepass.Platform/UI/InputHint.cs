@@ -14,6 +14,8 @@ public sealed class InputHint : Component
     public string Pad;
     /// <summary>When set, the hint shows the first key and the pad button bound to this action.</summary>
     public InputAction Action;
+    /// <summary>For a back button: the hint shows only while this is the screen Escape goes back from.</summary>
+    public FocusScope CancelOf;
     /// <summary>The badge shown and hidden (a child of the button).</summary>
     public SceneObject Badge;
     public Label Text;
@@ -34,7 +36,8 @@ public sealed class InputHint : Component
             InputDevice.Pad => Action != null ? KeyNames.Label(input.Bindings.PadOf(Action)) : Pad,
             _ => null,
         };
-        if (string.IsNullOrEmpty(text)) text = null;
+        var focus = Engine.UI.Focus;
+        if (string.IsNullOrEmpty(text) || !focus.Reaches(SceneObject) || (CancelOf != null && focus.CancelTarget != CancelOf)) text = null;
         if (ReferenceEquals(text, _shown) && Badge.ActiveSelf == (text != null)) return;
         _shown = text;
         Badge.SetActive(text != null);

@@ -29,6 +29,7 @@ public sealed class UIFocus
     }
 
     readonly Engine _engine;
+    readonly UISystem _ui;
     readonly List<FocusScope> _scopes = new(16);
     readonly List<FocusScope> _lastScopes = new(16);
     readonly Held[] _held = new Held[4];
@@ -38,11 +39,17 @@ public sealed class UIFocus
     SceneObject _focused;
     FocusScope _modal;
     bool _revealed;
+    /// <summary>Something was pressed or released this frame: it may have opened or closed a screen.</summary>
+    bool _acted;
     int _repeatKey = -1;
     float _repeatIn;
     int _cancelFrame = -1;
 
-    internal UIFocus(Engine engine) => _engine = engine;
+    internal UIFocus(Engine engine, UISystem ui)
+    {
+        _engine = engine;
+        _ui = ui;
+    }
 
     /// <summary>The element with the focus, or null when the screen has none to focus.</summary>
     public SceneObject Focused => _focused;
@@ -64,6 +71,12 @@ public sealed class UIFocus
 
     /// <summary>The top-most shown screen or dialog, or null.</summary>
     public FocusScope TopScope => _scopes.Count > 0 ? _scopes[^1] : null;
+
+    /// <summary>Whether the keys can reach the element now: it is not under a dialog.</summary>
+    public bool Reaches(SceneObject element) => element != null && IsInRegion(element);
+
+    /// <summary>The screen whose cancel Escape and pad B would take now, or null.</summary>
+    public FocusScope CancelTarget => CancelScope();
 
     /// <summary>Moves the focus to an element (ignored when it cannot take it now).</summary>
     public void MoveTo(Component element)
@@ -90,18 +103,28 @@ public sealed class UIFocus
         CollectScopes();
         SyncFocus();
         ReleaseHeld(input);
-        if (Suspended || !input.WindowFocused) return;
+        if (!Suspended && input.WindowFocused) TakeNew(input);
+        if (!_acted) return;
+        // What the input opened or closed takes the focus in the same frame.
+        _acted = false;
+        _ui.CollectDrawOrder(_order);
+        CollectScopes();
+        SyncFocus();
+    }
 
+    /// <summary>
+    /// New presses: moves first, then submit, cancel and shortcuts, so a move and Enter typed within one frame (a
+    /// slow frame, a tool sending keys) press what the move reached.
+    /// </summary>
+    void TakeNew(InputState input)
+    {
+        if (input.GetKeyDown(Key.Tab) && !RevealFirst())
+            Cycle(input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1);
+        Directions(input);
         Submit(input);
         if (input.GetKeyDown(Key.Escape)) CancelDown(Key.Escape, PadButton.None);
         else if (input.GetPadButtonDown(PadButton.B)) CancelDown(Key.None, PadButton.B);
         Shortcuts(input);
-        if (input.GetKeyDown(Key.Tab) && !RevealFirst())
-            Cycle(input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1);
-        Directions(input);
-        // What the input opened or closed takes the focus in the same frame.
-        CollectScopes();
-        SyncFocus();
     }
 
     void CollectScopes()
@@ -199,7 +222,12 @@ public sealed class UIFocus
         if (scope == null) return;
         _revealed = true;
         _cancelFrame = _engine.Time.FrameCount;
-        if (scope.OnCancel != null) { scope.OnCancel(); return; }
+        if (scope.OnCancel != null)
+        {
+            _acted = true;
+            scope.OnCancel();
+            return;
+        }
         Hold(key, key == Key.None ? pad : PadButton.None, scope.Cancel, submit: false);
         ((IFocusable)scope.Cancel).SubmitDown();
     }
@@ -236,6 +264,7 @@ public sealed class UIFocus
 
     void Hold(Key key, PadButton pad, IFocusable target, bool submit)
     {
+        _acted = true;
         if (_heldCount == _held.Length) return;
         _held[_heldCount++] = new Held { Key = key, Pad = pad, Target = target, Submit = submit };
     }
@@ -249,6 +278,7 @@ public sealed class UIFocus
             bool up = h.Key != Key.None ? !input.GetKey(h.Key) : !input.GetPadButton(h.Pad);
             if (!up && !cancelAll) continue;
             _held[i] = _held[--_heldCount];
+            _acted = true;
             bool stillFocused = !h.Submit || (_focused != null && ReferenceEquals(FocusableOf(_focused), h.Target));
             h.Target.SubmitUp(activate: stillFocused && !cancelAll);
         }
@@ -340,6 +370,7 @@ public sealed class UIFocus
         if (InnermostScope()?.Steer is { } steer && steer(nav))
         {
             _revealed = true;
+            _acted = true;
             return;
         }
         if (RevealFirst()) return;

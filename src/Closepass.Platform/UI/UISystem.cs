@@ -24,7 +24,7 @@ public sealed class UISystem
     internal UISystem(Engine engine)
     {
         _engine = engine;
-        Focus = new UIFocus(engine);
+        Focus = new UIFocus(engine, this);
     }
 
     /// <summary>The keyboard and pad focus: which element has it, the ring, the screens' first focus and cancel.</summary>

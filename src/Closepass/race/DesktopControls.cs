@@ -17,16 +17,20 @@ public class DesktopControls : Component
     public ButtonControl buttons;
 
     readonly HeldHorn horn = new();
-    bool pauseDue;
+    // Set when the window loses the focus or the pad is pulled out outside a running race (counting in, paused):
+    // the race pauses as soon as it runs. Coming back to the window before then is enough.
+    bool pauseForFocus, pauseForPad;
 
     protected override void Update()
     {
         var input = Engine.Input;
-        if (input.WindowFocusLost || input.PadDisconnected) pauseDue = true;
+        if (input.WindowFocusLost) pauseForFocus = true;
+        else if (input.WindowFocused) pauseForFocus = false;
+        if (input.PadDisconnected) pauseForPad = true;
         bool running = pause != null && pause.gamePanel != null && pause.gamePanel.ActiveInHierarchy;
-        if (running && pauseDue)
+        if (running && (pauseForFocus || pauseForPad))
         {
-            pauseDue = false;
+            pauseForFocus = pauseForPad = false;
             pause.OnPause();
             running = false;
         }

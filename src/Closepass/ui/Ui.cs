@@ -136,7 +136,7 @@ public static class Ui
     public static FocusScope Screen(SceneObject root, Component first, Button cancel, bool modal = false)
     {
         var scope = root.Add(new FocusScope { FirstFocus = first, Cancel = cancel, Modal = modal });
-        if (cancel != null) Hint(cancel, "Esc", "B");
+        if (cancel != null) Hint(cancel, "Esc", "B").CancelOf = scope;
         return scope;
     }
 

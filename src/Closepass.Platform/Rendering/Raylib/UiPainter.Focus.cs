@@ -8,7 +8,7 @@ namespace Closepass.Platform.Rendering.Raylib;
 internal sealed partial class UiPainter
 {
     /// <summary>Canvas units the ring stands off the focused element, and its width.</summary>
-    const float RingGap = 5f, RingWidth = 3.5f;
+    const float RingGap = 5f, RingWidth = 4f;
     static readonly RlColor RingColor = new(255, 255, 255, 245);
     static readonly RlColor RingHalo = new(0, 0, 0, 120);
     static readonly RlColor TagFill = new(255, 255, 255, 240);
@@ -17,7 +17,7 @@ internal sealed partial class UiPainter
     static readonly byte[] PadAUtf8 = "A\0"u8.ToArray();
 
     /// <summary>
-    /// The focus ring over everything once a key or pad is in use: a white rounded ring just outside the focused
+    /// The focus ring once a key or pad is in use: a white rounded ring just outside the focused
     /// element with a dark halo (so it shows on white buttons too), breathing slightly, and a white tag at its lower
     /// right naming the key that presses it.
     /// </summary>
@@ -38,7 +38,7 @@ internal sealed partial class UiPainter
 
         var utf8 = focus.SubmitHint == "A" ? PadAUtf8 : EnterUtf8;
         var font = _fonts.For(true);
-        float px = 15f * _scale;
+        float px = 16f * _scale;
         fixed (byte* p = utf8)
         {
             var size = Raylib_cs.Raylib.MeasureTextEx(font, (sbyte*)p, px, 0f);

@@ -64,14 +64,15 @@ public static class GaragePanel
         note.SetActive(false);
         var keys = panel.Add(new GarageKeys { garage = garage, leftArrow = left, rightArrow = right, leaveHint = note, leaveHintText = noteText });
         var paint = garage.colorsButton.GetComponent<Button>();
-        panel.Add(new FocusScope { ChooseFirst = keys.Primary, OnCancel = keys.Back, Steer = keys.Browse })
+        var scope = panel.Add(new FocusScope { ChooseFirst = keys.Primary, OnCancel = keys.Back, Steer = keys.Browse });
+        scope
             .Shortcut(left, Platform.Input.Key.None, Platform.Input.PadButton.LeftShoulder)
             .Shortcut(right, Platform.Input.Key.None, Platform.Input.PadButton.RightShoulder)
             .Shortcut(paint, Platform.Input.Key.P, Platform.Input.PadButton.Y);
         Ui.Hint(left, "\u2190", "LB");
         Ui.Hint(right, "\u2192", "RB");
         Ui.Hint(paint, "P", "Y");
-        Ui.Hint(garage.backButton, "Esc", "B");
+        Ui.Hint(garage.backButton, "Esc", "B").CancelOf = scope;
     }
 
     /// <summary>Bottom right: free car, buy and play share one row; the play button says "LOCKED" under its play label.</summary>

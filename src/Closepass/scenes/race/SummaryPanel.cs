@@ -38,11 +38,12 @@ static class SummaryPanel
         var toMenu = Ui.Button(panel, "SummaryMenu", UIRect.At(new Vector2(0.5f, 1f), new Vector2(170, -32), new Vector2(300, 66), new Vector2(0.5f, 1f)), "MENU", pause.OnMenu, UiStyle.Secondary, Icon.Home);
         // Once it is on the screen the summary holds the keys: Enter restarts, Escape goes to the menu, but only once
         // the panel has come to rest, so a pause key hit as the car crashes does not skip the summary.
-        Ui.Screen(panel, restart, null, modal: true).OnCancel = () =>
+        var scope = Ui.Screen(panel, restart, null, modal: true);
+        scope.OnCancel = () =>
         {
             if (panel.GetComponent<UIRect>().Offset == target.GetComponent<UIRect>().Offset && toMenu.Press()) toMenu.Release(click: true);
         };
-        Ui.Hint(toMenu, "Esc", "B");
+        Ui.Hint(toMenu, "Esc", "B").CancelOf = scope;
         return menu;
     }
 
