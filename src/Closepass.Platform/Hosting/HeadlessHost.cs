@@ -83,12 +83,21 @@ public sealed class HeadlessHost : IScriptHost, IDisposable
         Engine.Input.SetPadAxis(a, value);
     }
 
-    /// <summary>Holds a key for one frame and lets it go, as a quick tap on the keyboard does.</summary>
+    /// <summary>Holds a key for one frame and lets it go in the next, as a quick tap on the keyboard does.</summary>
     public void Tap(Key key)
     {
         Hold(key);
         Step();
         Release(key);
+        Step();
+    }
+
+    /// <summary>The same for a pad button.</summary>
+    public void Tap(PadButton b)
+    {
+        PadDown(b);
+        Step();
+        PadUp(b);
         Step();
     }
 

@@ -118,48 +118,48 @@ public sealed class InputState
     {
         Array.Copy(_held, _heldLastFrame, _held.Length);
         Array.Copy(_pad, _padLastFrame, _pad.Length);
-        for (int i = 0; i < _keyReleaseDue.Length; i++)
-        {
-            if (!_keyReleaseDue[i]) continue;
-            _keyReleaseDue[i] = false;
-            _held[i] = false;
-        }
-        for (int i = 0; i < _padReleaseDue.Length; i++)
-        {
-            if (!_padReleaseDue[i]) continue;
-            _padReleaseDue[i] = false;
-            _pad[i] = false;
-        }
+        ReleaseDue(_held, _keyReleaseDue);
+        ReleaseDue(_pad, _padReleaseDue);
         _focusedLastFrame = WindowFocused;
         _padConnectedLastFrame = PadConnected;
     }
 
     public void SetKey(Key key, bool held)
     {
-        if (key <= Key.None || key >= Key.Count) return;
-        int k = (int)key;
-        if (held)
-        {
-            if (!_held[k]) LastDevice = InputDevice.Keyboard;
-            _held[k] = true;
-            _keyReleaseDue[k] = false;
-        }
-        else if (_held[k] && !_heldLastFrame[k]) _keyReleaseDue[k] = true;
-        else _held[k] = false;
+        if (key > Key.None && key < Key.Count && Set(_held, _heldLastFrame, _keyReleaseDue, (int)key, held)) LastDevice = InputDevice.Keyboard;
     }
 
     public void SetPadButton(PadButton b, bool held)
     {
-        if (b <= PadButton.None || b >= PadButton.Count) return;
-        int i = (int)b;
-        if (held)
+        if (b > PadButton.None && b < PadButton.Count && Set(_pad, _padLastFrame, _padReleaseDue, (int)b, held)) LastDevice = InputDevice.Pad;
+    }
+
+    /// <summary>
+    /// Holds or lets go of one key or button; one let go before any frame saw it held stays held until the end of
+    /// the next frame. True when it went down now.
+    /// </summary>
+    static bool Set(bool[] held, bool[] lastFrame, bool[] releaseDue, int i, bool down)
+    {
+        if (down)
         {
-            if (!_pad[i]) LastDevice = InputDevice.Pad;
-            _pad[i] = true;
-            _padReleaseDue[i] = false;
+            bool pressed = !held[i];
+            held[i] = true;
+            releaseDue[i] = false;
+            return pressed;
         }
-        else if (_pad[i] && !_padLastFrame[i]) _padReleaseDue[i] = true;
-        else _pad[i] = false;
+        if (held[i] && !lastFrame[i]) releaseDue[i] = true;
+        else held[i] = false;
+        return false;
+    }
+
+    static void ReleaseDue(bool[] held, bool[] releaseDue)
+    {
+        for (int i = 0; i < releaseDue.Length; i++)
+        {
+            if (!releaseDue[i]) continue;
+            releaseDue[i] = false;
+            held[i] = false;
+        }
     }
 
     /// <summary>

@@ -105,6 +105,69 @@ public sealed class PointerTests
         if (second != null) Assert.Contains(second[..^6] + ".png", shots);
     }
 
+    [WindowFact(needsXdotool: true)]
+    public void A_click_and_a_key_tap_quicker_than_a_frame_still_count()
+    {
+        using var rig = new WindowRig();
+        rig.Host.RunFrames(2);
+        string window = WindowId();
+        var g = rig.Engine.Graphics;
+        var pixel = TestScene.ButtonRect.Center * Canvas.ScaleFor(g.ScreenWidth, g.ScreenHeight);
+        WindowTools.Xdotool("mousemove", "--sync", "--window", window, Px(pixel.X), Px(pixel.Y));
+        rig.Host.RunFrames(3);
+
+        // Both halves of the click reach the window between two frames: raylib alone would never see it down.
+        WindowTools.Xdotool("click", "1");
+        rig.Host.RunFrames(3);
+        Assert.Equal(1, TestScene.Clicks);
+
+        WindowTools.Xdotool("windowfocus", "--sync", window);
+        rig.Host.RunFrames(2);
+        bool sawTab = false;
+        WindowTools.Xdotool("key", "Tab");
+        for (int i = 0; i < 3; i++)
+        {
+            rig.Host.Step();
+            // Just after the frame that saw it held, it reads as let go.
+            sawTab |= rig.Engine.Input.GetKeyUp(Platform.Input.Key.Tab);
+        }
+        Assert.True(sawTab, "a tapped Tab never reached the game");
+    }
+
+    [WindowFact(needsXdotool: true)]
+    public void The_window_losing_the_keyboard_focus_reaches_the_game_and_lets_go_of_held_keys()
+    {
+        using var rig = new WindowRig();
+        string window = WindowId();
+        WindowTools.Xdotool("windowfocus", "--sync", window);
+        WindowTools.Xdotool("keydown", "w");
+        rig.Host.RunFrames(3);
+        Assert.True(rig.Engine.Input.WindowFocused);
+        Assert.True(rig.Engine.Input.GetKey(Platform.Input.Key.W));
+
+        // The focus goes to the root window, as when the player clicks another program.
+        string root = WindowTools.Xdotool("search", "--maxdepth", "0", "--name", "").Split('\n')[0];
+        WindowTools.Xdotool("windowfocus", root);
+        Assert.True(RunUntil(rig, () => !rig.Engine.Input.WindowFocused), "the game did not hear that the window lost the focus");
+        Assert.False(rig.Engine.Input.GetKey(Platform.Input.Key.W));
+        WindowTools.Xdotool("keyup", "w");
+
+        WindowTools.Xdotool("windowfocus", "--sync", window);
+        Assert.True(RunUntil(rig, () => rig.Engine.Input.WindowFocused), "the focus did not come back");
+    }
+
+    /// <summary>X events arrive in their own time: frames run until the condition holds, for up to two seconds.</summary>
+    static bool RunUntil(WindowRig rig, Func<bool> condition)
+    {
+        var until = DateTime.UtcNow.AddSeconds(2);
+        while (!condition() && DateTime.UtcNow < until)
+        {
+            rig.Host.RunFrames(1);
+            Thread.Sleep(10);
+        }
+        return condition();
+    }
+
     static string WindowId()
     {
         string ids = WindowTools.Xdotool("search", "--name", "^Closepass$");

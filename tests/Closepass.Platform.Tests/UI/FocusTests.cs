@@ -35,22 +35,8 @@ public class FocusTests
         public Slider Slider;
         public FocusScope Scope;
 
-        public HeadlessHostKeys Keys => new(Fx);
         public string Focused => Fx.Engine.UI.Focus.Focused?.Name;
         public void Dispose() => Fx.Dispose();
-    }
-
-    /// <summary>Key taps and pad presses, one frame down and one up.</summary>
-    readonly struct HeadlessHostKeys(BareEngine fx)
-    {
-        public void Tap(Key key) => fx.Host.Tap(key);
-        public void Pad(PadButton b)
-        {
-            fx.Host.PadDown(b);
-            fx.Host.Step();
-            fx.Host.PadUp(b);
-            fx.Host.Step();
-        }
     }
 
     static Screen Make()
@@ -104,9 +90,9 @@ public class FocusTests
         using var s = Make();
         var focus = s.Fx.Engine.UI.Focus;
         Assert.Equal(("B00", false), (s.Focused, focus.RingShown));
-        s.Keys.Tap(Key.Down);
+        s.Fx.Host.Tap(Key.Down);
         Assert.Equal(("B00", true), (s.Focused, focus.RingShown));
-        s.Keys.Tap(Key.Down);
+        s.Fx.Host.Tap(Key.Down);
         Assert.Equal("B10", s.Focused);
         s.Fx.Host.PointerMove(640, 600);
         s.Fx.Host.Step();
@@ -130,9 +116,9 @@ public class FocusTests
     public void An_arrow_moves_to_the_nearest_focusable_element_that_way(string from, Key arrow, string to)
     {
         using var s = Make();
-        s.Keys.Tap(Key.Down);
+        s.Fx.Host.Tap(Key.Down);
         s.Fx.Engine.UI.Focus.MoveTo(from == "Slider" ? s.Slider : s.Buttons[from]);
-        s.Keys.Tap(arrow);
+        s.Fx.Host.Tap(arrow);
         Assert.Equal(to, s.Focused);
     }
 
@@ -140,17 +126,17 @@ public class FocusTests
     public void Tab_and_Shift_Tab_cycle_in_drawing_order_past_disabled_and_hidden_elements()
     {
         using var s = Make();
-        s.Keys.Tap(Key.Tab);
+        s.Fx.Host.Tap(Key.Tab);
         var seen = new List<string>();
         for (int i = 0; i < 10; i++)
         {
-            s.Keys.Tap(Key.Tab);
+            s.Fx.Host.Tap(Key.Tab);
             seen.Add(s.Focused);
         }
         Assert.Equal(new[] { "B01", "B02", "B10", "B20", "B21", "B22", "Back", "Slider", "B00", "B01" }, seen);
         s.Fx.Host.Hold(Key.LeftShift);
-        s.Keys.Tap(Key.Tab);
-        s.Keys.Tap(Key.Tab);
+        s.Fx.Host.Tap(Key.Tab);
+        s.Fx.Host.Tap(Key.Tab);
         Assert.Equal("Slider", s.Focused);
     }
 
@@ -166,8 +152,8 @@ public class FocusTests
         Assert.Equal(new[] { "press B00", "release B00", "click B00" }, s.Events);
 
         s.Events.Clear();
-        s.Keys.Pad(PadButton.A);
-        s.Keys.Tap(Key.Space);
+        s.Fx.Host.Tap(PadButton.A);
+        s.Fx.Host.Tap(Key.Space);
         Assert.Equal(6, s.Events.Count);
         Assert.Equal(2, s.Events.Count(e => e == "click B00"));
     }
@@ -189,11 +175,11 @@ public class FocusTests
     public void Escape_and_pad_B_click_the_screens_back_button()
     {
         using var s = Make();
-        s.Keys.Tap(Key.Escape);
-        s.Keys.Pad(PadButton.B);
+        s.Fx.Host.Tap(Key.Escape);
+        s.Fx.Host.Tap(PadButton.B);
         Assert.Equal(2, s.Events.Count(e => e == "click Back"));
         s.Scope.Cancel.Interactable = false;
-        s.Keys.Tap(Key.Escape);
+        s.Fx.Host.Tap(Key.Escape);
         Assert.Equal(2, s.Events.Count(e => e == "click Back"));
     }
 
@@ -201,20 +187,20 @@ public class FocusTests
     public void A_dialog_takes_the_focus_keeps_it_inside_and_gives_it_back_when_it_closes()
     {
         using var s = Make();
-        s.Keys.Tap(Key.Right);
-        s.Keys.Tap(Key.Right);
+        s.Fx.Host.Tap(Key.Right);
+        s.Fx.Host.Tap(Key.Right);
         Assert.Equal("B01", s.Focused);
         s.Dialog.SetActive(true);
         s.Fx.Host.Step();
         Assert.Equal("No", s.Focused);
         foreach (var key in new[] { Key.Up, Key.Left, Key.Down })
         {
-            s.Keys.Tap(key);
+            s.Fx.Host.Tap(key);
             Assert.Equal("No", s.Focused);
         }
-        s.Keys.Tap(Key.Tab);
+        s.Fx.Host.Tap(Key.Tab);
         Assert.Equal("Yes", s.Focused);
-        s.Keys.Tap(Key.Tab);
+        s.Fx.Host.Tap(Key.Tab);
         Assert.Equal("No", s.Focused);
         s.Fx.Host.Hold(Key.Escape);
         s.Fx.Host.Step();
@@ -230,13 +216,13 @@ public class FocusTests
     public void An_element_that_keeps_left_and_right_uses_them_while_up_and_down_move_on()
     {
         using var s = Make();
-        s.Keys.Tap(Key.Down);
+        s.Fx.Host.Tap(Key.Down);
         s.Fx.Engine.UI.Focus.MoveTo(s.Slider);
-        s.Keys.Tap(Key.Right);
-        s.Keys.Tap(Key.Right);
-        s.Keys.Tap(Key.Left);
+        s.Fx.Host.Tap(Key.Right);
+        s.Fx.Host.Tap(Key.Right);
+        s.Fx.Host.Tap(Key.Left);
         Assert.Equal(("Slider", 1), (s.Focused, s.Slider.Value));
-        s.Keys.Tap(Key.Down);
+        s.Fx.Host.Tap(Key.Down);
         Assert.Equal("B22", s.Focused);
     }
 
@@ -244,7 +230,7 @@ public class FocusTests
     public void A_held_arrow_repeats_after_a_pause_and_the_d_pad_and_stick_move_too()
     {
         using var s = Make();
-        s.Keys.Tap(Key.Right);
+        s.Fx.Host.Tap(Key.Right);
         s.Fx.Host.Hold(Key.Right);
         s.Fx.Host.Step();
         Assert.Equal("B01", s.Focused);
@@ -255,7 +241,7 @@ public class FocusTests
         s.Fx.Host.Release(Key.Right);
         s.Fx.Host.Step();
 
-        s.Keys.Pad(PadButton.DpadDown);
+        s.Fx.Host.Tap(PadButton.DpadDown);
         Assert.Equal("B22", s.Focused);
         s.Fx.Host.PadAxis(PadAxis.LeftX, -0.9f);
         s.Fx.Host.Step();
@@ -272,19 +258,19 @@ public class FocusTests
     {
         using var s = Make();
         s.Scope.Shortcut(s.Buttons["B22"], Key.P, PadButton.Y);
-        s.Keys.Tap(Key.P);
-        s.Keys.Pad(PadButton.Y);
+        s.Fx.Host.Tap(Key.P);
+        s.Fx.Host.Tap(PadButton.Y);
         Assert.Equal(2, s.Events.Count(e => e == "click B22"));
 
         var focus = s.Fx.Engine.UI.Focus;
         focus.Suspended = true;
-        s.Keys.Tap(Key.Enter);
-        s.Keys.Tap(Key.Escape);
-        s.Keys.Tap(Key.P);
-        s.Keys.Tap(Key.Down);
+        s.Fx.Host.Tap(Key.Enter);
+        s.Fx.Host.Tap(Key.Escape);
+        s.Fx.Host.Tap(Key.P);
+        s.Fx.Host.Tap(Key.Down);
         Assert.Equal(6, s.Events.Count);
         focus.Suspended = false;
-        s.Keys.Tap(Key.Enter);
+        s.Fx.Host.Tap(Key.Enter);
         Assert.Contains("click B00", s.Events);
     }
 
@@ -298,7 +284,7 @@ public class FocusTests
         s.Fx.Host.PointerUp(r.X, r.Y);
         s.Fx.Host.Step();
         Assert.Equal("B21", s.Focused);
-        s.Keys.Tap(Key.Enter);
+        s.Fx.Host.Tap(Key.Enter);
         Assert.Equal(2, s.Events.Count(e => e == "click B21"));
     }
 }

@@ -118,10 +118,8 @@ public sealed class RemapTests
         m.Host.Tap(Key.Right);
         m.Host.Tap(Key.Enter);
         Assert.Equal("Press a button", m.Text("ThrottlePadText"));
-        m.Host.PadDown(PadButton.X);
+        m.Host.Tap(PadButton.X);
         m.Host.Step();
-        m.Host.PadUp(PadButton.X);
-        m.Host.RunFrames(2);
         Assert.Equal("X", m.Text("ThrottlePadText"));
         Assert.Equal(PadButton.X, m.Engine.Input.Bindings.PadOf(GameActions.Throttle));
     }

@@ -174,18 +174,11 @@ public sealed class ScreenFocusTests
         Assert.Equal((1, "watchBt"), (CarSelection.index, Focused(m)));
         m.Host.Tap(Key.Left);
         Assert.Equal((0, "PlayBt"), (CarSelection.index, Focused(m)));
-        void Pad(PadButton b)
-        {
-            m.Host.PadDown(b);
-            m.Host.Step();
-            m.Host.PadUp(b);
-            m.Host.Step();
-        }
-        Pad(PadButton.RightShoulder);
+        m.Host.Tap(PadButton.RightShoulder);
         Assert.Equal((1, "watchBt"), (CarSelection.index, Focused(m)));
-        Pad(PadButton.DpadRight);
+        m.Host.Tap(PadButton.DpadRight);
         Assert.Equal((1, "BuyBt"), (CarSelection.index, Focused(m)));
-        Pad(PadButton.LeftShoulder);
+        m.Host.Tap(PadButton.LeftShoulder);
         Assert.Equal((0, "PlayBt"), (CarSelection.index, Focused(m)));
     }
 }

@@ -24,7 +24,7 @@ public sealed class OnScreenControlsTests
         switch (device)
         {
             case "key": run.Host.Tap(Key.Q); break;
-            case "pad": run.Host.PadDown(PadButton.X); run.Host.Step(); run.Host.PadUp(PadButton.X); run.Host.Step(); break;
+            case "pad": run.Host.Tap(PadButton.X); break;
             case "pointer": run.Host.PointerMove(300, 300); run.Host.Step(); break;
         }
         run.Host.Step();

@@ -30,7 +30,7 @@ internal sealed partial class UiPainter
         float radius = (focused.GetComponent<UiImage>()?.CornerRadius ?? focused.GetComponent<Panel>()?.CornerRadius ?? 8f) + RingGap;
         float gap = RingGap * _scale;
         float x = r.X * _scale - gap, y = r.Y * _scale - gap, w = r.W * _scale + 2 * gap, h = r.H * _scale + 2 * gap;
-        float pulse = 0.8f + 0.2f * MathF.Sin((float)_engine.Time.RealTime * 5f);
+        float pulse = 0.85f + 0.15f * MathF.Sin((float)_engine.Time.RealTime * 5f);
         var ring = RingColor;
         ring.A = (byte)(ring.A * pulse);
         _shapes.Stroke(x - 2f * _scale, y - 2f * _scale, w + 4f * _scale, h + 4f * _scale, (radius + 2f) * _scale, (RingWidth + 3f) * _scale, RingHalo);
