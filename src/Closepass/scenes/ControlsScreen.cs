@@ -23,6 +23,10 @@ public static class ControlsScreen
     public static SceneObject Build(SceneObject canvas, Engine engine)
     {
         var (layer, box) = MenuUi.Dialog(canvas, "ControlsPanel", Size, "CONTROLS", null);
+        // Solid: it opens over the settings, whose rows would show through the usual glass.
+        var look = box.GetComponent<Panel>();
+        look.Color = look.Color with { A = 1f };
+        look.GradientBottom = look.GradientBottom is { } bottom ? bottom with { A = 1f } : null;
         var controls = layer.Add(new ControlsMenu());
         var actions = new List<Platform.Input.InputAction>(engine.Input.Bindings.Actions);
         controls.actions = actions.ToArray();

@@ -17,7 +17,7 @@ internal sealed partial class UiPainter
     static readonly byte[] PadAUtf8 = "A\0"u8.ToArray();
 
     /// <summary>
-    /// The focus ring once a key or pad is in use: a white rounded ring just outside the focused
+    /// The focus ring over everything once a key or pad is in use: a white rounded ring just outside the focused
     /// element with a dark halo (so it shows on white buttons too), breathing slightly, and a white tag at its lower
     /// right naming the key that presses it.
     /// </summary>
@@ -47,5 +47,24 @@ internal sealed partial class UiPainter
             _shapes.Fill(tx, ty, tagW, tagH, tagH * 0.5f, TagFill, TagFill, 1f);
             Raylib_cs.Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(MathF.Round(tx + padX), MathF.Round(ty + 1f * _scale)), px, 0f, TagText);
         }
+        if (focused.GetComponent<InputHint>() is { Badge: { ActiveSelf: true } badge }) RedrawOnTop(badge);
+    }
+
+    /// <summary>Draws an element and what lies inside it again, over the ring (the focused button's key hint).</summary>
+    void RedrawOnTop(Core.SceneObject element)
+    {
+        for (int i = 0; i < _order.Count; i++)
+        {
+            if (_order[i].SceneObject != element) continue;
+            for (int j = i; j < _order.Count && IsWithin(_order[j].SceneObject, element); j++) DrawElement(_order[j]);
+            return;
+        }
+    }
+
+    static bool IsWithin(Core.SceneObject o, Core.SceneObject root)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (p == root) return true;
+        return false;
     }
 }

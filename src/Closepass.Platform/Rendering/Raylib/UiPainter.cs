@@ -10,7 +10,7 @@ namespace Closepass.Platform.Rendering.Raylib;
 /// <summary>
 /// Draws the shown UI elements over the frame at window scale, in the UI system's draw order: panels (gradient,
 /// border, soft shadow), images (tint, texture or icon), labels; buttons brighten on hover, darken when pressed
-/// and grey out when disabled; the keyboard's focus ring goes round the focused element.
+/// and grey out when disabled; the keyboard's focus ring goes over everything, with the focused button's key hint on top.
 /// </summary>
 internal sealed partial class UiPainter : IDisposable
 {
@@ -36,13 +36,8 @@ internal sealed partial class UiPainter : IDisposable
         // The UI is drawn in screen order, so back faces are fine and nothing must be culled.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        // The ring goes on right after the focused element, under its children (a key hint badge stays readable).
-        var focused = _engine.UI.Focus.RingShown ? _engine.UI.Focus.Focused : null;
-        for (int i = 0; i < _order.Count; i++)
-        {
-            DrawElement(_order[i]);
-            if (_order[i].SceneObject == focused) DrawFocusRing();
-        }
+        for (int i = 0; i < _order.Count; i++) DrawElement(_order[i]);
+        DrawFocusRing();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         if (++_framesSincePrune >= 600) PruneLabelCache();
