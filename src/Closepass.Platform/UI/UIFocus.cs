@@ -84,9 +84,10 @@ public sealed partial class UIFocus
         if (element != null && IsValid(element.SceneObject)) _focused = element.SceneObject;
     }
 
-    /// <summary>Takes the top screen's cancel, as Escape would; false when there is none.</summary>
+    /// <summary>Takes the top screen's cancel, as Escape would; false when there is none or the keys are suspended.</summary>
     public bool Cancel()
     {
+        if (Suspended) return false;
         var scope = CancelScope();
         if (scope == null) return false;
         _cancelFrame = _engine.Time.FrameCount;

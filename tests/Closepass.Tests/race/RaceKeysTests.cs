@@ -64,6 +64,21 @@ public sealed class RaceKeysTests
     }
 
     [Fact]
+    public void Escape_while_the_race_Controls_screen_waits_for_a_key_gives_up_waiting_and_stays()
+    {
+        using var run = Open("controls");
+        run.Host.Tap(Key.Enter);
+        Assert.Equal("Press a key", run.Text("ThrottleKeyText"));
+        run.Host.Tap(Key.Escape);
+        run.Host.Step();
+        Assert.True(run.Shown("ControlsPanel"));
+        Assert.Equal("W", run.Text("ThrottleKeyText"));
+        run.Host.Tap(Key.Escape);
+        Assert.False(run.Shown("ControlsPanel"));
+        Assert.True(run.Shown("SettingsPanel"));
+    }
+
+    [Fact]
     public void Escape_on_the_summary_at_rest_goes_to_the_menu()
     {
         using var run = Open("summary");
