@@ -102,9 +102,13 @@ public sealed partial class WindowHost
         input.SetMouse(position, down);
     }
 
-    /// <summary>Full screen and screenshots belong to the window, by their keys on the keyboard or from a script alike.</summary>
+    /// <summary>
+    /// Full screen and screenshots belong to the window, by their keys on the keyboard or from a script alike; not
+    /// while a screen reads the keys itself (the Controls screen waiting for a new key).
+    /// </summary>
     void HandleWindowKeys(InputState input)
     {
+        if (Engine.UI.Focus.Suspended) return;
         if (input.Pressed(WindowActions.FullScreen)) ToggleFullScreen();
         if (input.Pressed(WindowActions.Screenshot)) _pendingScreenshots.Add(NewScreenshotPath());
     }
