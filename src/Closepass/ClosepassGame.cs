@@ -14,9 +14,30 @@ namespace Closepass;
 /// </summary>
 public static class ClosepassGame
 {
+    /// <summary>The game's names, and room for a race at its busiest: a dense two-way stretch ending in a pile-up.</summary>
+    public static readonly EngineOptions Options = new()
+    {
+        Title = "Closepass",
+        Name = "closepass",
+        Objects = 1024,
+        Components = 2048,
+        // A race's hidden scenery and hazard lamps keep some 550 components waiting to be shown, so the list starts
+        // with room for them rather than doubling mid-race as a stretch of hidden trees comes along.
+        WaitingToStart = 1024,
+        BuiltTogether = 256,
+        // Room for a pile-up: every crashed car is removed two seconds after its hit.
+        Removals = 64,
+        // A pile-up's worth of hazard flashes beside the race's own sequences.
+        SequenceRecords = 32,
+        // A call or two for each of a few dozen cars, so the dense traffic's new high of cars makes none mid-race.
+        CallRecords = 64,
+        // More than a race has in play at once.
+        PhysicsColliders = 128,
+    };
+
     public static Engine CreateEngine(ISavedValues prefs, int? seed = null, IAudioDevice audio = null)
     {
-        var engine = new Engine(prefs, seed, audio);
+        var engine = new Engine(prefs, seed, audio, Options);
         engine.Input.Bindings.Define(GameActions.All);
         engine.Scenes.Register(SceneIndex.Menu, MenuScene.Build);
         engine.Scenes.Register(SceneIndex.Location1, e => RaceScenes.Build(e, SceneIndex.Location1));

@@ -36,13 +36,14 @@ public static class Program
     {
         // A window will play its sounds soon: synthesize them on other cores while the window and scene are made.
         if (!o.Headless) GameSounds.Sounds.SynthesizeInBackground();
-        string dataFolder = DataFolder.Prepare(o.DataDir);
+        var game = ClosepassGame.Options;
+        string dataFolder = DataFolder.Prepare(game.Name, o.DataDir);
         // The store may report a damaged file before the engine (and its log) exists: hold those lines until then.
         var early = new List<string>();
         Action<string> log = early.Add;
         var prefs = new SavedValues(dataFolder, line => log(line));
         using var engine = ClosepassGame.CreateEngine(prefs, o.Seed);
-        engine.Log.OpenFile(Path.Combine(dataFolder, "closepass.log"));
+        engine.Log.OpenFile(Path.Combine(dataFolder, game.Name + ".log"));
         engine.Log.EchoToStdout = true;
         engine.Log.Write(GameVersion.LogLine);
         log = engine.Log.Write;
@@ -80,7 +81,7 @@ public static class Program
 
     static void OpenSound(Engine engine)
     {
-        IAudioDevice device = RaylibAudioDevice.TryOpen(engine.Log);
+        IAudioDevice device = RaylibAudioDevice.TryOpen(engine.Log, engine.Options.RecordWavVariable);
         device ??= MixdownAudioDevice.FromEnvironment(engine);
         if (device == null) engine.Log.Write("no sound device: running silent");
         engine.Audio.UseDevice(device);

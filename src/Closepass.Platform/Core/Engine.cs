@@ -29,26 +29,34 @@ public sealed partial class Engine : IDisposable
     public readonly AudioSystem Audio;
     public readonly UISystem UI;
 
-    readonly List<SceneObject> _objects = new(1024);
-    readonly List<Component> _components = new(2048);
-    // Components wait here until their object is shown: a race's hidden scenery and hazard lamps keep some 550 waiting,
-    // so it starts with room for them rather than doubling mid-race as a stretch of hidden trees comes along.
-    readonly List<Component> _toStart = new(1024);
-    readonly List<Component> _pendingAwake = new(256);
-    // Room for a pile-up: every crashed car is removed two seconds after its hit.
-    readonly List<(SceneObject obj, double due)> _delayedRemovals = new(64);
-    readonly List<SceneObject> _removeThisFrame = new(64);
+    /// <summary>The game's names and capacities, as given when the engine was made.</summary>
+    public readonly EngineOptions Options;
+
+    readonly List<SceneObject> _objects;
+    readonly List<Component> _components;
+    // Components wait here until their object is shown, so a scene with much hidden waits with room for all of it.
+    readonly List<Component> _toStart;
+    readonly List<Component> _pendingAwake;
+    readonly List<(SceneObject obj, double due)> _delayedRemovals;
+    readonly List<SceneObject> _removeThisFrame;
     int _buildDepth;
     long _nextId;
 
-    public Engine(ISavedValues prefs, int? seed = null, IAudioDevice audioDevice = null)
+    public Engine(ISavedValues prefs, int? seed = null, IAudioDevice audioDevice = null, EngineOptions options = null)
     {
+        Options = options ?? new EngineOptions();
+        _objects = new(Options.Objects);
+        _components = new(Options.Components);
+        _toStart = new(Options.WaitingToStart);
+        _pendingAwake = new(Options.BuiltTogether);
+        _delayedRemovals = new(Options.Removals);
+        _removeThisFrame = new(Options.Removals);
         Prefs = prefs ?? new MemorySavedValues();
         Random = new GameRandom(seed);
         Scenes = new SceneManager(this);
-        Sequences = new Sequencer(this);
-        Scheduler = new Scheduler(this);
-        Physics = new PhysicsWorld(this);
+        Sequences = new Sequencer(this, Options.SequenceRecords);
+        Scheduler = new Scheduler(this, Options.CallRecords);
+        Physics = new PhysicsWorld(this, Options.PhysicsColliders);
         Graphics = new Graphics(this);
         Audio = new AudioSystem(this, audioDevice ?? new NullAudioDevice());
         UI = new UISystem(this);

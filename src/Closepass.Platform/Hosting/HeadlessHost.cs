@@ -9,56 +9,22 @@ namespace Closepass.Platform.Hosting;
 /// real frame time come from it, so real-second waits repeat exactly). Tests drive it with held keys, the pointer,
 /// the accelerometer, UI presses and component calls.
 /// </summary>
-public sealed class HeadlessHost : IScriptHost, IDisposable
+public sealed class HeadlessHost : EngineHost
 {
-    public readonly Engine Engine;
-    readonly HostOptions _options;
-    readonly ScriptRunner _script;
     Vector2 _pointer;
     bool _pointerDown;
 
-    public HeadlessHost(Engine engine, HostOptions options = null)
-    {
-        Engine = engine;
-        _options = options ?? new HostOptions();
-        if (_options.Script != null) _script = new ScriptRunner(_options.Script, engine, this);
-    }
+    public HeadlessHost(Engine engine, HostOptions options = null) : base(engine, options) { }
 
-    public float Dt => _options.Dt;
+    private protected override float NextFrameTime() => Options.Dt;
 
-    /// <summary>Runs until the frame limit or a quit; writes the end-of-run dump when one was asked for. Returns the exit code.</summary>
-    public int Run()
+    private protected override void PollInput(InputState input)
     {
-        while (!Engine.QuitRequested && (_options.Frames is not int max || Engine.Time.FrameCount < max))
-            Step();
-        if (_options.DumpPath != null) Dump(_options.DumpPath);
-        return 0;
-    }
-
-    /// <summary>One frame: input, simulation, end of frame.</summary>
-    public void Step()
-    {
-        var input = Engine.Input;
-        input.NewFrame();
-        input.SetMouse(_pointer, _pointerDown);
-        Engine.BeginFrame(_options.Dt);
-        _script?.RunFrame(Engine.Time.FrameCount);
-        if (_script is { DrivesPointer: true })
-        {
-            _pointer = _script.PointerAt;
-            _pointerDown = _script.PointerHeld;
-        }
-        Engine.Simulate();
-        Engine.EndFrame();
-    }
-
-    public void RunFrames(int n)
-    {
-        for (int i = 0; i < n && !Engine.QuitRequested; i++) Step();
+        if (!ScriptDrivesPointer) input.SetMouse(_pointer, _pointerDown);
     }
 
     /// <summary>Runs whole frames until at least <paramref name="seconds"/> of frame time have passed.</summary>
-    public void RunFor(float seconds) => RunFrames((int)Math.Ceiling(seconds / _options.Dt - 1e-4));
+    public void RunFor(float seconds) => RunFrames((int)Math.Ceiling(seconds / Options.Dt - 1e-4));
 
     public void Hold(Key key) => Engine.Input.SetKey(key, true);
     public void Release(Key key) => Engine.Input.SetKey(key, false);
@@ -108,9 +74,5 @@ public sealed class HeadlessHost : IScriptHost, IDisposable
     /// <summary>Calls a public parameterless operation, "Type.Operation", as an on-screen button would.</summary>
     public bool Call(string typeDotOperation) => ScriptRunner.Call(Engine, typeDotOperation);
 
-    public bool Screenshot(string path) => false;
-
-    public void Dump(string path) => StateDump.Write(Engine, path, _options.Statics?.Invoke());
-
-    public void Dispose() => Engine.Dispose();
+    public override bool Screenshot(string path) => false;
 }

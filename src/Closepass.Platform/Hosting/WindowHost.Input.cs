@@ -59,8 +59,9 @@ public sealed partial class WindowHost
         return map;
     }
 
-    void PollInput(InputState input)
+    private protected override void PollInput(InputState input)
     {
+        ApplyWindowSettings();
         bool focused = Raylib.IsWindowFocused();
         if (focused != _physicalFocused)
         {
@@ -84,8 +85,8 @@ public sealed partial class WindowHost
             input.SetKey(key, false);
         }
 
-        if (_script is not { DrivesPointer: true }) PollMouse(input);
-        if (_script is not { DrivesPad: true }) PollGamepad(input);
+        if (!ScriptDrivesPointer) PollMouse(input);
+        if (!ScriptDrivesPad) PollGamepad(input);
     }
 
     void PollMouse(InputState input)
@@ -106,7 +107,7 @@ public sealed partial class WindowHost
     /// Full screen and screenshots belong to the window, by their keys on the keyboard or from a script alike; not
     /// while a screen reads the keys itself (the Controls screen waiting for a new key).
     /// </summary>
-    void HandleWindowKeys(InputState input)
+    private protected override void ActOnHostKeys(InputState input)
     {
         if (Engine.UI.Focus.Suspended) return;
         if (input.Pressed(WindowActions.FullScreen)) ToggleFullScreen();

@@ -5,7 +5,7 @@ namespace Closepass.Platform.Hosting;
 public sealed partial class WindowHost
 {
     /// <summary>Writes a PNG of what the window shows once the current frame is drawn (before it reaches the screen).</summary>
-    public bool Screenshot(string path)
+    public override bool Screenshot(string path)
     {
         if (string.IsNullOrEmpty(path)) return false;
         _pendingScreenshots.Add(path);
@@ -15,19 +15,11 @@ public sealed partial class WindowHost
     /// <summary>A name after the time of day; a second shot in the same second gets "-2", and so on, never a name in use.</summary>
     string NewScreenshotPath()
     {
-        string folder = Path.Combine(_options.DataFolder ?? DefaultDataFolder(), "screenshots");
-        string stem = Path.Combine(folder, $"closepass-{DateTime.UtcNow:yyyyMMdd-HHmmss}");
+        string folder = Path.Combine(DataFolder, "screenshots");
+        string stem = Path.Combine(folder, $"{Engine.Options.Name}-{DateTime.UtcNow:yyyyMMdd-HHmmss}");
         string path = stem + ".png";
         for (int n = 2; File.Exists(path) || _pendingScreenshots.Contains(path); n++) path = $"{stem}-{n}.png";
         return path;
-    }
-
-    static string DefaultDataFolder()
-    {
-        string config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        if (string.IsNullOrEmpty(config))
-            config = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
-        return Path.Combine(config, "closepass");
     }
 
     void WritePendingScreenshots()

@@ -23,14 +23,14 @@ public sealed partial class WindowHost
         if (q.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(320, _options.Width), Math.Max(200, _options.Height), Title);
+        Raylib.InitWindow(Math.Max(320, Options.Width), Math.Max(200, Options.Height), Engine.Options.Title);
         if (!Raylib.IsWindowReady()) return;
         MsaaEnabled = q.Msaa > 0;
         _appliedVSync = q.VSyncCount > 0 ? 1 : 0;
         Raylib.SetWindowMinSize(320, 200);
         // Escape belongs to the game (it pauses a race); closing the window is the way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (_options.FullScreen) ToggleFullScreen();
+        if (Options.FullScreen) ToggleFullScreen();
         _appliedFullScreen = Engine.Graphics.FullScreenRequested;
         ReportScreenSize();
     }

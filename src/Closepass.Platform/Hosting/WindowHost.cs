@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Closepass.Platform.Core;
+using Closepass.Platform.Input;
 using Closepass.Platform.Rendering.Raylib;
 using Raylib_cs;
 
@@ -10,13 +11,8 @@ namespace Closepass.Platform.Hosting;
 /// input polling. Frame time is measured (the engine clamps it); the quality settings give the frame-rate cap and
 /// vertical sync. Sound devices are left to the engine's audio system.
 /// </summary>
-public sealed partial class WindowHost : IScriptHost, IDisposable
+public sealed partial class WindowHost : EngineHost
 {
-    public const string Title = "Closepass";
-
-    public readonly Engine Engine;
-    readonly HostOptions _options;
-    readonly ScriptRunner _script;
     SceneRenderer _renderer;
     UiPainter _ui;
     readonly SceneTarget _sceneTarget = new();
@@ -24,12 +20,7 @@ public sealed partial class WindowHost : IScriptHost, IDisposable
     long _lastFrameStart;
     bool _firstFrameLogged;
 
-    public WindowHost(Engine engine, HostOptions options)
-    {
-        Engine = engine;
-        _options = options ?? new HostOptions();
-        if (_options.Script != null) _script = new ScriptRunner(_options.Script, engine, this);
-    }
+    public WindowHost(Engine engine, HostOptions options) : base(engine, options) { }
 
     internal SceneRenderer Renderer => _renderer;
     internal UiPainter Ui => _ui;
@@ -37,27 +28,15 @@ public sealed partial class WindowHost : IScriptHost, IDisposable
     /// <summary>True when mallopt took the allocator settings that keep render-texture frames fast.</summary>
     public bool MallocTuned { get; private set; }
 
-    /// <summary>Opens the window and runs until the game quits, the window closes or the frame limit is reached; returns the exit code.</summary>
-    public int Run()
-    {
-        if (!Open()) return 1;
-        while (!Engine.QuitRequested && (_options.Frames is not int max || Engine.Time.FrameCount < max))
-        {
-            if (Raylib.WindowShouldClose()) { Engine.Quit(); break; }
-            Step();
-        }
-        if (_options.DumpPath != null) Dump(_options.DumpPath);
-        return 0;
-    }
-
     /// <summary>Opens the window once; false (with a message) when no window can be opened.</summary>
-    public bool Open()
+    public override bool Open()
     {
         if (_open) return true;
+        string name = Engine.Options.Name;
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
-            Console.Error.WriteLine("closepass: no display to open a window on (DISPLAY is not set); use --headless");
+            Console.Error.WriteLine($"{name}: no display to open a window on (DISPLAY is not set); use --headless");
             return false;
         }
         MallocTuned = MallocTuning.Apply();
@@ -66,11 +45,11 @@ public sealed partial class WindowHost : IScriptHost, IDisposable
         OpenWindow();
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("closepass: the window could not be opened");
+            Console.Error.WriteLine($"{name}: the window could not be opened");
             return false;
         }
         _renderer = new SceneRenderer(Engine);
-        if (!_renderer.ShadersCompiled) Console.Error.WriteLine("closepass: a built-in shader did not compile; see the log above");
+        if (!_renderer.ShadersCompiled) Console.Error.WriteLine($"{name}: a built-in shader did not compile; see the log above");
         _ui = new UiPainter(Engine, faces.Result);
         _clicks = X11Clicks.TryOpen();
         _open = true;
@@ -78,25 +57,22 @@ public sealed partial class WindowHost : IScriptHost, IDisposable
         return true;
     }
 
-    /// <summary>One frame: input, simulation, drawing, end of frame.</summary>
-    public void Step()
+    private protected override bool EndRequested => Raylib.WindowShouldClose();
+
+    /// <summary>The wall-clock time since the last frame began, or the fixed step when the options ask for one.</summary>
+    private protected override float NextFrameTime()
     {
         long now = Stopwatch.GetTimestamp();
-        float dt = _options.FixedStep ? _options.Dt : (float)Stopwatch.GetElapsedTime(_lastFrameStart, now).TotalSeconds;
+        float dt = Options.FixedStep ? Options.Dt : (float)Stopwatch.GetElapsedTime(_lastFrameStart, now).TotalSeconds;
         _lastFrameStart = now;
-        ApplyWindowSettings();
+        return dt;
+    }
 
-        var input = Engine.Input;
-        input.NewFrame();
-        PollInput(input);
-        Engine.BeginFrame(dt);
-        _script?.RunFrame(Engine.Time.FrameCount);
-        HandleWindowKeys(input);
-        Engine.Simulate();
-        if (_options.ScreenshotPath != null && Engine.Time.FrameCount == (_options.ScreenshotFrame ?? _options.Frames ?? 1))
-            _pendingScreenshots.Add(_options.ScreenshotPath);
+    private protected override void Draw()
+    {
+        if (Options.ScreenshotPath != null && Engine.Time.FrameCount == (Options.ScreenshotFrame ?? Options.Frames ?? 1))
+            _pendingScreenshots.Add(Options.ScreenshotPath);
         DrawFrame();
-        Engine.EndFrame();
         if (!_firstFrameLogged)
         {
             // Start-up is watched from outside by this line: process start to the first frame on screen.
@@ -105,14 +81,7 @@ public sealed partial class WindowHost : IScriptHost, IDisposable
         }
     }
 
-    public void RunFrames(int n)
-    {
-        for (int i = 0; i < n && !Engine.QuitRequested; i++) Step();
-    }
-
-    public void Dump(string path) => StateDump.Write(Engine, path, _options.Statics?.Invoke());
-
-    public void Dispose()
+    private protected override void Close()
     {
         if (!_open) return;
         _open = false;

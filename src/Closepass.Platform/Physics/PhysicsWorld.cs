@@ -25,9 +25,10 @@ public sealed partial class PhysicsWorld
     // Bumped by Clear, so a scene load from an event handler ends the frame's remaining steps.
     int _generation;
 
-    internal PhysicsWorld(Engine engine)
+    internal PhysicsWorld(Engine engine, int reservedColliders)
     {
         _engine = engine;
+        ReservedColliders = Math.Max(0, reservedColliders);
         _world = new World
         {
             Gravity = JVector.Zero,

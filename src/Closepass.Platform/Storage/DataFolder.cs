@@ -1,33 +1,32 @@
 namespace Closepass.Platform.Storage;
 
 /// <summary>
-/// Where the game keeps its files: the --data-dir folder when given, else $XDG_CONFIG_HOME/closepass,
-/// else ~/.config/closepass. Creating it is best effort; the saved-values store reports a folder it cannot write.
+/// Where a game keeps its files: the --data-dir folder when given, else $XDG_CONFIG_HOME/NAME, else ~/.config/NAME,
+/// NAME being the game's <see cref="Core.EngineOptions.Name"/>. Creating it is best effort; the saved-values store
+/// reports a folder it cannot write.
 /// </summary>
 public static class DataFolder
 {
-    public const string AppFolderName = "closepass";
-
     /// <summary>Resolves the folder (absolute path) and creates it if it is missing; never throws for I/O reasons.</summary>
-    public static string Prepare(string dataDirOverride)
+    public static string Prepare(string name, string dataDirOverride)
     {
-        string folder = Resolve(dataDirOverride);
+        string folder = Resolve(name, dataDirOverride);
         TryCreate(folder, out _);
         return folder;
     }
 
     /// <summary>The data folder as an absolute path. A null or blank override means none was given.</summary>
-    public static string Resolve(string dataDirOverride) =>
-        Resolve(dataDirOverride, Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"), HomeFolder());
+    public static string Resolve(string name, string dataDirOverride) =>
+        Resolve(name, dataDirOverride, Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"), HomeFolder());
 
-    internal static string Resolve(string dataDirOverride, string xdgConfigHome, string home)
+    internal static string Resolve(string name, string dataDirOverride, string xdgConfigHome, string home)
     {
         if (!string.IsNullOrWhiteSpace(dataDirOverride))
             return Path.GetFullPath(ExpandTilde(dataDirOverride, home));
         // The XDG base directory rules say a relative $XDG_CONFIG_HOME is invalid and must be ignored.
         if (!string.IsNullOrEmpty(xdgConfigHome) && Path.IsPathRooted(xdgConfigHome))
-            return Path.GetFullPath(Path.Combine(xdgConfigHome, AppFolderName));
-        return Path.GetFullPath(Path.Combine(home, ".config", AppFolderName));
+            return Path.GetFullPath(Path.Combine(xdgConfigHome, name));
+        return Path.GetFullPath(Path.Combine(home, ".config", name));
     }
 
     public static bool TryCreate(string folder, out string error)

@@ -21,17 +21,17 @@ public sealed class Scheduler
     }
 
     readonly Engine _engine;
-    // Sized for a busy race (a call or two for each of a few dozen cars), records made up front, so the dense
-    // traffic's new high of cars on the road makes none mid-race.
-    const int Reserved = 64;
-    readonly List<Entry> _entries = new(Reserved);
-    readonly Stack<Entry> _free = new(Reserved);
+    readonly List<Entry> _entries;
+    readonly Stack<Entry> _free;
     readonly Dictionary<(Type, string), Action<Component>> _calls = new();
 
-    internal Scheduler(Engine engine)
+    /// <param name="reserved">Call records made up front, so a new high of scheduled calls mid-scene makes none.</param>
+    internal Scheduler(Engine engine, int reserved)
     {
         _engine = engine;
-        for (int i = 0; i < Reserved; i++) _free.Push(new Entry());
+        _entries = new(reserved);
+        _free = new(reserved);
+        for (int i = 0; i < reserved; i++) _free.Push(new Entry());
     }
 
     public int Count => _entries.Count;

@@ -22,17 +22,18 @@ public sealed class Sequencer
         public bool Done;
     }
 
-    // Room for a pile-up's worth of hazard flashes beside the race's own sequences, made up front.
-    const int Reserved = 32;
     readonly Engine _engine;
-    readonly List<Running> _running = new(Reserved);
-    readonly Stack<Running> _free = new(Reserved);
+    readonly List<Running> _running;
+    readonly Stack<Running> _free;
     readonly Dictionary<(Type, string), Func<Component, IEnumerator>> _methods = new();
 
-    internal Sequencer(Engine engine)
+    /// <param name="reserved">Run records made up front, so the game's busiest moment starts no more than these.</param>
+    internal Sequencer(Engine engine, int reserved)
     {
         _engine = engine;
-        for (int i = 0; i < Reserved; i++) _free.Push(new Running());
+        _running = new(reserved);
+        _free = new(reserved);
+        for (int i = 0; i < reserved; i++) _free.Push(new Running());
     }
 
     public int Count => _running.Count;

@@ -78,9 +78,9 @@ public sealed class PointerTests
         rig.Host.RunFrames(3);
 
         Assert.False(rig.Engine.QuitRequested, "Escape closed the window");
-        var shots = Directory.GetFiles(Path.Combine(rig.Folder, "screenshots"), "closepass-*.png");
+        var shots = Directory.GetFiles(Path.Combine(rig.Folder, "screenshots"), $"{WindowRig.Names.Name}-*.png");
         Assert.Single(shots);
-        Assert.Matches(@"closepass-\d{8}-\d{6}\.png$", shots[0]);
+        Assert.Matches($@"{WindowRig.Names.Name}-\d{{8}}-\d{{6}}\.png$", shots[0]);
         Assert.True(new ScreenImage(shots[0]).DistinctColours() > 400, "the F12 screenshot is blank");
     }
 
@@ -98,7 +98,7 @@ public sealed class PointerTests
             rig.Host.RunFrames(2);
         }
 
-        var shots = Directory.GetFiles(Path.Combine(rig.Folder, "screenshots"), "closepass-*.png");
+        var shots = Directory.GetFiles(Path.Combine(rig.Folder, "screenshots"), $"{WindowRig.Names.Name}-*.png");
         Assert.Equal(2, shots.Length);
         // Ten frames take well under a second, so the two usually share a time stamp; when they do, the second is "-2".
         var second = Array.Find(shots, s => s.EndsWith("-2.png"));
@@ -170,8 +170,9 @@ public sealed class PointerTests
 
     static string WindowId()
     {
-        string ids = WindowTools.Xdotool("search", "--name", "^Closepass$");
-        Assert.False(string.IsNullOrEmpty(ids), "xdotool found no window named Closepass");
+        string title = WindowRig.Names.Title;
+        string ids = WindowTools.Xdotool("search", "--name", $"^{title}$");
+        Assert.False(string.IsNullOrEmpty(ids), $"xdotool found no window named {title}");
         return ids.Split('\n')[^1];
     }
 

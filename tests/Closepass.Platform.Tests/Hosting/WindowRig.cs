@@ -7,6 +7,9 @@ namespace Closepass.Platform.Tests.Hosting;
 /// <summary>An engine with the test scene in an open window, as uncapped as the machine allows.</summary>
 public sealed class WindowRig : IDisposable
 {
+    /// <summary>The names the rig's window, screenshots and messages go by.</summary>
+    public static readonly EngineOptions Names = new() { Title = "Test scene", Name = "testscene" };
+
     public readonly Engine Engine;
     public readonly WindowHost Host;
     public readonly string Folder;
@@ -15,7 +18,7 @@ public sealed class WindowRig : IDisposable
     {
         Folder = Path.Combine(Path.GetTempPath(), "closepass-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
-        Engine = new Engine(new MemorySavedValues(), 1);
+        Engine = new Engine(new MemorySavedValues(), 1, options: Names);
         Engine.Log.EchoToStdout = false;
         Engine.Graphics.Quality.SetLevel(quality);
         Engine.Graphics.Quality.TargetFrameRate = 0;

@@ -9,21 +9,21 @@ public class DataFolderTests
     [InlineData("/srv/a/../saves/", "/cfg", "/srv/saves/")]
     [InlineData("~/saves", "/cfg", "/home/player/saves")]
     [InlineData("~", null, "/home/player")]
-    [InlineData(null, "/cfg", "/cfg/closepass")]
-    [InlineData("", "/cfg", "/cfg/closepass")]
-    [InlineData("  ", "/cfg", "/cfg/closepass")]
-    [InlineData(null, null, "/home/player/.config/closepass")]
-    [InlineData(null, "", "/home/player/.config/closepass")]
-    [InlineData(null, "relative/cfg", "/home/player/.config/closepass")]
+    [InlineData(null, "/cfg", "/cfg/racer")]
+    [InlineData("", "/cfg", "/cfg/racer")]
+    [InlineData("  ", "/cfg", "/cfg/racer")]
+    [InlineData(null, null, "/home/player/.config/racer")]
+    [InlineData(null, "", "/home/player/.config/racer")]
+    [InlineData(null, "relative/cfg", "/home/player/.config/racer")]
     public void The_folder_is_the_override_else_xdg_config_home_else_dot_config(string dataDir, string xdgConfigHome, string expected)
     {
-        Assert.Equal(expected, DataFolder.Resolve(dataDir, xdgConfigHome, "/home/player"));
+        Assert.Equal(expected, DataFolder.Resolve("racer", dataDir, xdgConfigHome, "/home/player"));
     }
 
     [Fact]
     public void A_relative_override_is_taken_from_the_current_folder()
     {
-        Assert.Equal(Path.Combine(Directory.GetCurrentDirectory(), "saves"), DataFolder.Resolve("saves", "/cfg", "/home/player"));
+        Assert.Equal(Path.Combine(Directory.GetCurrentDirectory(), "saves"), DataFolder.Resolve("racer", "saves", "/cfg", "/home/player"));
     }
 
     [Fact]
@@ -31,12 +31,12 @@ public class DataFolderTests
     {
         using var f = new StorageFixture();
         string nested = Path.Combine(f.Root, "a", "b");
-        Assert.Equal(nested, DataFolder.Prepare(nested));
+        Assert.Equal(nested, DataFolder.Prepare("racer", nested));
         Assert.True(Directory.Exists(nested));
 
         string blocked = Path.Combine(f.Root, "file");
         File.WriteAllText(blocked, "x");
-        Assert.Equal(blocked, DataFolder.Prepare(blocked));
+        Assert.Equal(blocked, DataFolder.Prepare("racer", blocked));
         Assert.False(DataFolder.TryCreate(blocked, out string error));
         Assert.NotNull(error);
     }

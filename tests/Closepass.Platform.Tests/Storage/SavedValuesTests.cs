@@ -127,7 +127,7 @@ public class SavedValuesTests
         File.WriteAllText(blocker, "not a folder");
         string folder = Path.Combine(f.Root, folderUnderRoot);
 
-        string prepared = DataFolder.Prepare(folder);
+        string prepared = DataFolder.Prepare("racer", folder);
         var store = f.Open(prepared);
         store.Write("newMoney", 11000);
         store.Write("car0", 1);

@@ -7,7 +7,7 @@ namespace Closepass.Platform.Audio;
 
 /// <summary>
 /// The real sound output: raylib's audio device with one stereo float stream whose callback runs our
-/// <see cref="Mixer"/>. Sync hands the sources' state to the mixer once a frame; with <see cref="WavRecorder.EnvironmentVariable"/>
+/// <see cref="Mixer"/>. Sync hands the sources' state to the mixer once a frame; with <see cref="EngineOptions.RecordWavVariable"/>
 /// set, the final mix is also written to that WAV file. Only one can be open in a process.
 /// </summary>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice
@@ -43,9 +43,10 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     /// <summary>
     /// Opens the default sound device, or returns null when none opens (no sound card, no sound server) or one is
-    /// already open; the caller then runs silent. Reads <see cref="WavRecorder.EnvironmentVariable"/> once.
+    /// already open; the caller then runs silent. Reads the environment variable <paramref name="recordVariable"/>
+    /// (<see cref="EngineOptions.RecordWavVariable"/>) once.
     /// </summary>
-    public static RaylibAudioDevice TryOpen(DebugLog log)
+    public static RaylibAudioDevice TryOpen(DebugLog log, string recordVariable)
     {
         if (AudioOutput.IsOpen) return null;
         Raylib.InitAudioDevice();
@@ -57,7 +58,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             return null;
         }
         var mixer = new Mixer(SampleRate);
-        var recorder = OpenRecorder(log);
+        var recorder = OpenRecorder(log, recordVariable);
         AudioOutput.Open(mixer, recorder);
         Raylib.SetAudioStreamCallback(stream, AudioOutput.Callback);
         Raylib.SetAudioStreamVolume(stream, 1f / CentrePanLevel);
@@ -65,9 +66,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         return new RaylibAudioDevice(log, stream, mixer, recorder);
     }
 
-    static WavRecorder OpenRecorder(DebugLog log)
+    static WavRecorder OpenRecorder(DebugLog log, string recordVariable)
     {
-        string path = Environment.GetEnvironmentVariable(WavRecorder.EnvironmentVariable);
+        string path = recordVariable == null ? null : Environment.GetEnvironmentVariable(recordVariable);
         if (string.IsNullOrWhiteSpace(path)) return null;
         try
         {

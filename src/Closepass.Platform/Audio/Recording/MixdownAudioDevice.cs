@@ -30,10 +30,11 @@ public sealed class MixdownAudioDevice : IAudioDevice
         _buffer = new float[((int)(FrameClock.MaxFrameTime * SampleRate) + 2) * 2];
     }
 
-    /// <summary>A device recording to the file named by <see cref="WavRecorder.EnvironmentVariable"/>, or null when it is not set or cannot be written.</summary>
+    /// <summary>A device recording to the file named by the game's <see cref="EngineOptions.RecordWavVariable"/>, or null
+    /// when it is not set or cannot be written.</summary>
     public static MixdownAudioDevice FromEnvironment(Engine engine)
     {
-        string path = Environment.GetEnvironmentVariable(WavRecorder.EnvironmentVariable);
+        string path = Environment.GetEnvironmentVariable(engine.Options.RecordWavVariable);
         if (string.IsNullOrWhiteSpace(path)) return null;
         try
         {

@@ -10,9 +10,6 @@ namespace Closepass.Platform.Audio.Recording;
 /// </summary>
 public sealed class WavRecorder : IDisposable
 {
-    /// <summary>Set to a file path to record a run's sound there.</summary>
-    public const string EnvironmentVariable = "CLOSEPASS_RECORD_WAV";
-
     readonly FileStream _file;
     readonly short[] _ring;
     readonly int _mask;

@@ -1,0 +1,108 @@
+using Closepass.Platform.Core;
+using Closepass.Platform.Input;
+
+namespace Closepass.Platform.Hosting;
+
+/// <summary>
+/// What every host does around the engine: the run loop up to the frame limit or a quit, one frame in the engine's
+/// order with the script played before its input step, state dumps and the data folder. A host adds its own input,
+/// clock and drawing, and owns the engine it runs: disposing the host disposes the engine.
+/// </summary>
+public abstract class EngineHost : IScriptHost, IDisposable
+{
+    public readonly Engine Engine;
+    private protected readonly HostOptions Options;
+    readonly ScriptRunner _script;
+    bool _disposed;
+
+    private protected EngineHost(Engine engine, HostOptions options)
+    {
+        Engine = engine;
+        Options = options ?? new HostOptions();
+        DataFolder = Options.DataFolder ?? Storage.DataFolder.Resolve(engine.Options.Name, null);
+        if (Options.Script != null) _script = new ScriptRunner(Options.Script, engine, this);
+    }
+
+    /// <summary>The folder of the game's own files (screenshots): the one it was given, else the default for its name.</summary>
+    public string DataFolder { get; }
+
+    /// <summary>Seconds per frame of a fixed step.</summary>
+    public float Dt => Options.Dt;
+
+    /// <summary>True once the script has moved the pointer, or used the pad: the host then leaves it to the script.</summary>
+    private protected bool ScriptDrivesPointer => _script is { DrivesPointer: true };
+    private protected bool ScriptDrivesPad => _script is { DrivesPad: true };
+
+    /// <summary>Runs until the frame limit, a quit or the host's end (a closed window); writes the end-of-run dump when
+    /// one was asked for. Returns the exit code: 1 when the host could not start.</summary>
+    public int Run()
+    {
+        if (!Open()) return 1;
+        while (!Engine.QuitRequested && (Options.Frames is not int max || Engine.Time.FrameCount < max))
+        {
+            if (EndRequested)
+            {
+                Engine.Quit();
+                break;
+            }
+            Step();
+        }
+        if (Options.DumpPath != null) Dump(Options.DumpPath);
+        return 0;
+    }
+
+    /// <summary>One frame: the host's clock and input, the script, the simulation, the host's drawing, end of frame.</summary>
+    public void Step()
+    {
+        float dt = NextFrameTime();
+        var input = Engine.Input;
+        input.NewFrame();
+        PollInput(input);
+        Engine.BeginFrame(dt);
+        _script?.RunFrame(Engine.Time.FrameCount);
+        ActOnHostKeys(input);
+        Engine.Simulate();
+        Draw();
+        Engine.EndFrame();
+    }
+
+    public void RunFrames(int n)
+    {
+        for (int i = 0; i < n && !Engine.QuitRequested; i++) Step();
+    }
+
+    /// <summary>Gets the host ready to run; false (with a message) when it cannot.</summary>
+    public virtual bool Open() => true;
+
+    /// <summary>True when the host itself ends the run (its window was closed).</summary>
+    private protected virtual bool EndRequested => false;
+
+    /// <summary>Seconds the coming frame advances the clock by.</summary>
+    private protected abstract float NextFrameTime();
+
+    /// <summary>Writes this frame's keys, pointer and pad into the input state, before the script plays.</summary>
+    private protected abstract void PollInput(InputState input);
+
+    /// <summary>Keys the host acts on itself (a window's full screen and screenshot keys), read once the script has
+    /// played so a script can press them too; none by default.</summary>
+    private protected virtual void ActOnHostKeys(InputState input) { }
+
+    /// <summary>Draws the simulated frame; nothing by default.</summary>
+    private protected virtual void Draw() { }
+
+    /// <summary>Writes a PNG of what the host shows; false when it shows nothing.</summary>
+    public abstract bool Screenshot(string path);
+
+    public void Dump(string path) => StateDump.Write(Engine, path, Options.Statics?.Invoke());
+
+    /// <summary>Lets go of what the host holds (a window), then disposes the engine.</summary>
+    private protected virtual void Close() { }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Close();
+        Engine.Dispose();
+    }
+}
