@@ -41,6 +41,7 @@ public sealed partial class Engine : IDisposable
     readonly List<SceneObject> _removeThisFrame;
     int _buildDepth;
     long _nextId;
+    bool _disposed;
 
     public Engine(ISavedValues prefs, int? seed = null, IAudioDevice audioDevice = null, EngineOptions options = null)
     {
@@ -331,9 +332,13 @@ public sealed partial class Engine : IDisposable
         Audio.StopAll();
     }
 
+    /// <summary>Removes the scene and frees the physics world, the sound device and the log file; a second call does nothing.</summary>
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         UnloadAll();
+        Physics.Dispose();
         Audio.Dispose();
         Log.Dispose();
     }

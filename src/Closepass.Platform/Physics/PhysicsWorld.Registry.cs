@@ -77,6 +77,7 @@ public sealed partial class PhysicsWorld
 
     void FlushPending()
     {
+        ObjectDisposedException.ThrowIf(_disposed, this);
         for (int i = 0; i < _pending.Count; i++)
         {
             var c = _pending[i];
@@ -136,6 +137,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Empties the world: every body and record goes, the clock starts again.</summary>
     internal void Clear()
     {
+        if (_disposed) return;
         for (int i = 0; i < _pending.Count; i++) Forget(_pending[i]);
         for (int i = 0; i < _triggers.Count; i++) Forget(_triggers[i].Collider);
         ForgetAll(_dynamics);

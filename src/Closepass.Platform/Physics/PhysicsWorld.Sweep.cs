@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld
         hit = default;
         float length = direction.Length();
         if (!(length > 0f) || !(maxDistance > 0f)) return false;
+        ObjectDisposedException.ThrowIf(_disposed, this);
         if (_pending.Count > 0) FlushPending();
 
         var from = JitterMath.ToJitter(origin);

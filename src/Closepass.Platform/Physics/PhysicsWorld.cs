@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld
     float _sinceLastStep;
     // Bumped by Clear, so a scene load from an event handler ends the frame's remaining steps.
     int _generation;
+    bool _disposed;
 
     internal PhysicsWorld(Engine engine, int reservedColliders)
     {
@@ -44,7 +45,7 @@ public sealed partial class PhysicsWorld
     public int BodyCount => _dynamics.Count + _statics.Count;
 
     /// <summary>Jitter bodies kept out of play for objects that may come back (inactive ones, kept template copies).</summary>
-    public int ParkedBodyCount => _world.RigidBodies.Count - 1 - BodyCount;
+    public int ParkedBodyCount => _disposed ? 0 : _world.RigidBodies.Count - 1 - BodyCount;
 
     /// <summary>Steps Jitter on worker threads; off by default, as one thread is faster for a road's worth of cars.</summary>
     public bool MultiThreaded { get; set; }
@@ -57,6 +58,7 @@ public sealed partial class PhysicsWorld
 
     internal void Simulate(float scaledDt)
     {
+        ObjectDisposedException.ThrowIf(_disposed, this);
         int steps = _stepper.Advance(scaledDt);
         if (scaledDt > 0f) _sinceLastStep += scaledDt;
         if (steps == 0) return;
@@ -79,5 +81,17 @@ public sealed partial class PhysicsWorld
             FindTriggerChanges();
             Dispatch();
         }
+    }
+
+    /// <summary>
+    /// Empties the world and frees Jitter's unmanaged memory; the engine does it when it is disposed. Jitter's bodies
+    /// are not usable after that, so a step or sweep of a disposed world throws instead of reading freed memory.
+    /// </summary>
+    internal void Dispose()
+    {
+        if (_disposed) return;
+        Clear();
+        _disposed = true;
+        _world.Dispose();
     }
 }

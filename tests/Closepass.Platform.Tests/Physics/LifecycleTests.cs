@@ -97,6 +97,26 @@ public class LifecycleTests
         Assert.Equal(0, stage.Physics.BodyCount);
         stage.Frames(5);
     }
+
+    [Fact]
+    public void Disposing_the_engine_frees_its_physics_world_once_and_a_later_step_fails_plainly()
+    {
+        var stage = new PhysicsStage();
+        stage.Car("A", Vector3.Zero, speed: 10f);
+        stage.Car("B", new Vector3(0, 0, 6f));
+        stage.Host.RunFor(1f);
+        Assert.Equal(2, stage.Physics.BodyCount);
+
+        stage.Dispose();
+        stage.Dispose();
+        stage.Engine.Dispose();
+
+        Assert.Equal(0, stage.Physics.BodyCount);
+        Assert.Equal(0, stage.Physics.ParkedBodyCount);
+        // Jitter's memory is gone: the world must refuse to step or sweep rather than read it.
+        Assert.Throws<ObjectDisposedException>(() => stage.Host.Step());
+        Assert.Throws<ObjectDisposedException>(() => stage.Physics.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, 10f, out _));
+    }
 }
 
 /// <summary>Asks for scene 1 the moment its object touches anything.</summary>
