@@ -15,7 +15,8 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
-/// <summary>The window tests share raylib's one window, so they run one at a time, with the display to themselves.</summary>
+/// <summary>The window tests share raylib's one window, so they run one at a time, with the display to themselves:
+/// the game's window processes (<see cref="SharedDisplay"/>) wait until they are done.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class WindowCollection : ICollectionFixture<DisplayLock>
 {

@@ -7,13 +7,15 @@ using Closepass.Platform.Tests.Hosting;
 namespace Closepass.Tests.EndToEnd;
 
 /// <summary>
-/// Every race mode in both locations, each a real game in its own window, side by side: play, choose the mode and the
+/// Every race mode in both locations, each a real game process, side by side: play, choose the mode and the
 /// location (buying the desert on the way), race at full throttle until a crash or the clock ends the run, back to
-/// the menu from the summary with the run's cash saved, and quit from the menu. Window frames pass in real time, so
-/// the script keeps trying the summary's and the menu's buttons; a click on a button that is not on screen does nothing.
+/// the menu from the summary with the run's cash saved, and quit from the menu. One-way and two-way races run in a
+/// window, whose frames pass in real time, so the script keeps trying the summary's and the menu's buttons; a click
+/// on a button that is not on screen does nothing. Time mode runs headless: its 100-second clock then passes at a
+/// fixed step in a few seconds, and the other two modes have already shown each location in the window.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class EveryModeEverywhereTests(ITestOutputHelper output)
+[Trait("Speed", "Slow")]
+public sealed class EveryModeEverywhereTests(ITestOutputHelper output) : IClassFixture<SharedDisplay>
 {
     const int RaceLoad = 100;
     const int Retry = 30;
@@ -29,13 +31,15 @@ public sealed class EveryModeEverywhereTests(ITestOutputHelper output)
             {
                 string name = $"location{location}-mode{mode}";
                 string dir = Scratch.Folder("closepass-modes-");
+                bool window = mode != 3;
                 File.WriteAllText(Path.Combine(dir, "prefs.json"),
                     $"{{ \"car0\": 1, \"CarSelected\": 0, \"newMoney\": {StartCash}, \"VoiceSet\": 1, \"MusicSet\": 1 }}");
-                File.WriteAllText(Path.Combine(dir, "play.txt"), Script(dir, button, location, steerLeft: mode == 2));
+                File.WriteAllText(Path.Combine(dir, "play.txt"), Script(dir, button, location, steerLeft: mode == 2, shots: window));
+                string[] how = window ? ["--size", "640x360"] : ["--headless"];
                 runs.Add((name, dir, Task.Run(() =>
                 {
-                    using var game = new GameProcess("--data-dir", dir, "--size", "640x360", "--seed", (location * 10 + mode).ToString(),
-                        "--script", Path.Combine(dir, "play.txt"), "--dump-state", Path.Combine(dir, "end.json"));
+                    using var game = new GameProcess([.. how, "--data-dir", dir, "--seed", (location * 10 + mode).ToString(),
+                        "--script", Path.Combine(dir, "play.txt"), "--dump-state", Path.Combine(dir, "end.json")]);
                     return game.WaitForExit(420_000);
                 })));
             }
@@ -43,8 +47,9 @@ public sealed class EveryModeEverywhereTests(ITestOutputHelper output)
         foreach (var (name, dir, exit) in runs)
         {
             Assert.True(exit.Result == 0, $"{name}: exit code {exit.Result}");
-            foreach (var shot in new[] { "menu", "mode", "race" })
-                AssertNotBlank(Path.Combine(dir, shot + ".png"), name);
+            if (!name.EndsWith("mode3"))
+                foreach (var shot in new[] { "menu", "mode", "race" })
+                    AssertNotBlank(Path.Combine(dir, shot + ".png"), name);
 
             var end = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "end.json"))).RootElement;
             var log = end.GetProperty("log").EnumerateArray().Select(l => l.GetString()).ToList();
@@ -64,13 +69,16 @@ public sealed class EveryModeEverywhereTests(ITestOutputHelper output)
         }
     }
 
-    static string Script(string dir, string mode, int location, bool steerLeft)
+    static string Script(string dir, string mode, int location, bool steerLeft, bool shots)
     {
-        string Shot(string name) => "screenshot " + Path.Combine(dir, name + ".png");
         var s = new StringBuilder();
-        s.AppendLine($"20 {Shot("menu")}");
+        void Shot(int frame, string name)
+        {
+            if (shots) s.AppendLine($"{frame} screenshot {Path.Combine(dir, name + ".png")}");
+        }
+        Shot(20, "menu");
         s.AppendLine("30 click PlayButton");
-        s.AppendLine($"45 {Shot("mode")}");
+        Shot(45, "mode");
         s.AppendLine($"50 click {mode}");
         if (location == 2)
         {
@@ -79,7 +87,7 @@ public sealed class EveryModeEverywhereTests(ITestOutputHelper output)
         }
         s.AppendLine($"{RaceLoad} click Location{location}Card");
         s.AppendLine($"{RaceLoad + 5} key down W");
-        s.AppendLine($"{RaceLoad + 300} {Shot("race")}");
+        Shot(RaceLoad + 300, "race");
         if (steerLeft) s.AppendLine($"{RaceLoad + 310} key down A\n{RaceLoad + 330} key up A");
         // One-way and two-way runs that have met nothing by then end as the game ends them; time mode runs its clock.
         if (mode != "ModeTime") s.AppendLine($"{RaceLoad + 1200} call carControl.GameOver");

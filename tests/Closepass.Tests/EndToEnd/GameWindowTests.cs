@@ -7,8 +7,7 @@ namespace Closepass.Tests.EndToEnd;
 /// The real game in its own window, as a player launches it: the command line's screenshot, full screen and a
 /// machine without a sound card.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class GameWindowTests
+public sealed class GameWindowTests : IClassFixture<SharedDisplay>
 {
     [WindowFact]
     public void A_screenshot_at_a_frame_holds_the_menu_as_drawn_and_a_machine_without_sound_runs_silent()

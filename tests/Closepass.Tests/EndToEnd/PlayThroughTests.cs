@@ -12,8 +12,8 @@ namespace Closepass.Tests.EndToEnd;
 /// and keeps tapping where the summary's menu button rests, an empty spot of the race screen until the summary shows.
 /// (A scripted <c>click SummaryMenu</c> would not do: the summary waits above the screen, active, all race long.)
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class PlayThroughTests
+[Trait("Speed", "Slow")]
+public sealed class PlayThroughTests : IClassFixture<SharedDisplay>
 {
     const int Step = 30;
     const int RaceLoad = 130;

@@ -14,6 +14,7 @@ namespace Closepass.Tests.Reliability;
 /// the file never holds a mix of two states.
 /// </summary>
 [Collection("Game")]
+[Trait("Speed", "Slow")]
 public sealed class KillWhileSavingTests(ITestOutputHelper output)
 {
     const int Seed = 5;

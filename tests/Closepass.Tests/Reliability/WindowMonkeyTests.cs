@@ -5,32 +5,40 @@ namespace Closepass.Tests.Reliability;
 
 /// <summary>
 /// Random input into the real game in a real window: it exits cleanly, throws nothing, visits the scenes and keeps
-/// every saved value legal, from an empty data folder and from one rich enough to buy the second location.
+/// every saved value legal, from an empty data folder and from one rich enough to buy the second location. The two
+/// runs are classes of their own so they play side by side, sharing the display with the other game processes.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class WindowMonkeyTests(ITestOutputHelper output)
+public static class WindowMonkeyTests
 {
     // 1,500 inputs of 1-2 frames each keep a run near 70 s at the ~50 frames per second of a small software-rendered window.
     const int Inputs = 1500;
 
-    [WindowFact]
-    public void RandomInputFromAnEmptyDataFolderThrowsNothingAndKeepsSavedValuesLegal()
+    [Trait("Speed", "Slow")]
+    public sealed class FromAnEmptyDataFolder(ITestOutputHelper output) : IClassFixture<SharedDisplay>
     {
-        var run = Play(seed: 7, prefs: null);
-        Assert.Contains(0, run.ScenesSeen);
-        Assert.Contains(1, run.ScenesSeen);
+        [WindowFact]
+        public void RandomInputThrowsNothingAndKeepsSavedValuesLegal()
+        {
+            var run = Play(output, seed: 7, prefs: null);
+            Assert.Contains(0, run.ScenesSeen);
+            Assert.Contains(1, run.ScenesSeen);
+        }
     }
 
-    [WindowFact]
-    public void RandomInputWithCashForTheSecondLocationVisitsAllThreeScenes()
+    [Trait("Speed", "Slow")]
+    public sealed class WithCashForTheSecondLocation(ITestOutputHelper output) : IClassFixture<SharedDisplay>
     {
-        var run = Play(seed: 11, prefs: "{ \"newMoney\": 60000 }");
-        Assert.Contains(0, run.ScenesSeen);
-        Assert.Contains(1, run.ScenesSeen);
-        Assert.Contains(2, run.ScenesSeen);
+        [WindowFact]
+        public void RandomInputVisitsAllThreeScenes()
+        {
+            var run = Play(output, seed: 11, prefs: "{ \"newMoney\": 60000 }");
+            Assert.Contains(0, run.ScenesSeen);
+            Assert.Contains(1, run.ScenesSeen);
+            Assert.Contains(2, run.ScenesSeen);
+        }
     }
 
-    WindowMonkeyRun Play(int seed, string prefs)
+    static WindowMonkeyRun Play(ITestOutputHelper output, int seed, string prefs)
     {
         string data = Scratch.Folder("closepass-wmonkey-");
         try

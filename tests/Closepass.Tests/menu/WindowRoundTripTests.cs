@@ -8,18 +8,14 @@ namespace Closepass.Tests.Menu;
 /// <summary>
 /// The whole loop in a real window, as a separate game process on an empty data folder: menu, garage, free car,
 /// paint, a one-way race that ends in a crash, the summary, and back to the menu with the run's cash added.
-/// It runs with the window tests, which share the display and the X pointer.
+/// The game plays its script, not the X pointer, so it shares the display with the other game processes.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class WindowRoundTripTests : IDisposable
+[Trait("Speed", "Slow")]
+public sealed class WindowRoundTripTests : IClassFixture<SharedDisplay>, IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "closepass-roundtrip-" + Guid.NewGuid().ToString("N"));
 
-    public WindowRoundTripTests()
-    {
-        ProcessWide.Reset();
-        Directory.CreateDirectory(_dir);
-    }
+    public WindowRoundTripTests() => Directory.CreateDirectory(_dir);
 
     [WindowFact]
     public void A_new_player_races_in_the_window_and_comes_back_to_the_menu_richer()
