@@ -19,6 +19,7 @@ public sealed class HostOptions
     public bool FullScreen;
     /// <summary>The game's process-wide values by "Class.field", for state dumps.</summary>
     public Func<IEnumerable<KeyValuePair<string, object>>> Statics;
-    /// <summary>Folder for the game's own screenshots (F12) and the log.</summary>
+    /// <summary>The data folder, where F12 screenshots go; null: the host works it out from the engine's name by the
+    /// data folder rules (<see cref="Storage.DataFolder"/>).</summary>
     public string DataFolder;
 }

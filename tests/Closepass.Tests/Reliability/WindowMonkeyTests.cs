@@ -12,6 +12,9 @@ public static class WindowMonkeyTests
 {
     // 1,500 inputs of 1-2 frames each keep a run near 70 s at the ~50 frames per second of a small software-rendered window.
     const int Inputs = 1500;
+    // Only a hung game is stopped: beside the other game windows on a loaded machine the same inputs take two or three
+    // times as long, and every one of them must still be played.
+    const int TimeoutSeconds = 300;
 
     [Trait("Speed", "Slow")]
     public sealed class FromAnEmptyDataFolder(ITestOutputHelper output) : IClassFixture<SharedDisplay>
@@ -44,7 +47,7 @@ public static class WindowMonkeyTests
         try
         {
             if (prefs != null) File.WriteAllText(Path.Combine(data, "prefs.json"), prefs);
-            var run = WindowMonkeyRun.Play(new WindowMonkeyScript(seed, Inputs, minGap: 1, maxGap: 2), data, seed, timeoutSeconds: 85);
+            var run = WindowMonkeyRun.Play(new WindowMonkeyScript(seed, Inputs, minGap: 1, maxGap: 2), data, seed, TimeoutSeconds);
             output.WriteLine(run.Figures);
             Assert.All(run.ExitCodes, code => Assert.True(code == 0, $"exit code {code} (seed {seed})\n{run.Stderr}"));
             Assert.True(run.Exceptions.Count == 0, $"seed {seed}:\n" + string.Join("\n", run.Exceptions));

@@ -23,7 +23,7 @@ internal sealed partial class SceneRenderer
 
     unsafe void RenderShadowMap(in Matrix4x4 camWorld, RenderSettings settings, QualitySettings quality)
     {
-        _shadowMap.EnsureSize(quality.ShadowMapSize);
+        _shadowMap.EnsureSize(quality.ShadowMapSize, _engine.Options.Name);
         var sun = Vector3.Normalize(settings.SunDirection);
         var forward = new Vector3(camWorld.M31, 0f, camWorld.M33);
         forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
