@@ -1,49 +1,29 @@
 namespace Closepass.Platform.Tests.Hosting;
 
 /// <summary>
-/// The X display, held by one test process at a time while its window tests run. The engine's and the game's test
-/// assemblies run side by side; a window of one would catch the other's real pointer events and cover its
-/// screenshots. The lock is a file lock, so a killed run lets go of it.
+/// The X display, held alone while the engine's window tests run: they move the real pointer and read back raylib's
+/// one window, and another window on the display would catch their events and cover their screenshots.
 /// </summary>
 public sealed class DisplayLock : IDisposable
 {
-    readonly FileStream _held;
+    readonly LockFile _lock = new("display", shared: false);
 
-    public DisplayLock() : this(shared: false) { }
-
-    /// <param name="shared">Held beside other shared holders (flock's shared lock); an exclusive holder waits for
-    /// every one of them to let go, and they for it.</param>
-    internal DisplayLock(bool shared)
-    {
-        string display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
-        string path = Path.Combine(Path.GetTempPath(), "closepass-display-" + display.Replace(':', '_').Replace('/', '_') + ".lock");
-        while (_held == null)
-        {
-            try
-            {
-                // .NET takes flock's exclusive lock for FileShare.None and its shared lock for a read-only open that shares.
-                _held = shared
-                    ? new FileStream(path, FileMode.OpenOrCreate, FileAccess.Read, FileShare.ReadWrite)
-                    : new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            }
-            catch (IOException)
-            {
-                Thread.Sleep(250);
-            }
-        }
-    }
-
-    public void Dispose() => _held.Dispose();
+    public void Dispose() => _lock.Dispose();
 }
 
 /// <summary>
 /// The display shared by tests whose windows belong to game processes driven by scripts, not by the real pointer:
-/// any number of them run at once, in parallel collections, while the in-process window tests (which move the real
-/// pointer and read back their window) wait until none is left, and they until those are done.
+/// any number of them run at once, in parallel collections, while the engine's window tests wait until none is left,
+/// and they until those are done. A machine full of game windows is a busy one (<see cref="BusyMachine"/>).
 /// </summary>
 public sealed class SharedDisplay : IDisposable
 {
-    readonly DisplayLock _lock = new(shared: true);
+    readonly LockFile _display = new("display", shared: true);
+    readonly BusyMachine _busy = new();
 
-    public void Dispose() => _lock.Dispose();
+    public void Dispose()
+    {
+        _busy.Dispose();
+        _display.Dispose();
+    }
 }

@@ -5,8 +5,9 @@ using Xunit.Abstractions;
 
 namespace Closepass.Platform.Tests.Storage;
 
+/// <summary>One at a time, on a machine that no other test fills with processes meanwhile.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
-public class ChildProcessCollection
+public class ChildProcessCollection : ICollectionFixture<QuietMachine>
 {
     public const string Name = "storage child processes";
 }

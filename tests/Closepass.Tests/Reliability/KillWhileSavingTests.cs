@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Closepass.Platform.Hosting;
+using Closepass.Platform.Tests;
 using Closepass.Platform.Storage;
 using Closepass.State;
 using Xunit.Abstractions;
@@ -15,7 +16,7 @@ namespace Closepass.Tests.Reliability;
 /// </summary>
 [Collection("Game")]
 [Trait("Speed", "Slow")]
-public sealed class KillWhileSavingTests(ITestOutputHelper output)
+public sealed class KillWhileSavingTests(ITestOutputHelper output) : IClassFixture<BusyMachine>
 {
     const int Seed = 5;
     const int DumpEvery = 5;
