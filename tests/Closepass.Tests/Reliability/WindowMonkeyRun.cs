@@ -12,7 +12,6 @@ namespace Closepass.Tests.Reliability;
 public sealed class WindowMonkeyRun
 {
     const int FirstFrame = 10;
-    const int DumpEvery = 300;
 
     public readonly List<int> ExitCodes = new();
     public readonly List<string> Exceptions = new();
@@ -27,7 +26,9 @@ public sealed class WindowMonkeyRun
     public static string Dll => Path.Combine(AppContext.BaseDirectory, "closepass.dll");
 
     /// <param name="size">Window size: a small one renders faster under a software renderer; input stays in canvas coordinates.</param>
-    public static WindowMonkeyRun Play(WindowMonkeyScript monkey, string dataDir, int seed, int timeoutSeconds, string size = "640x360")
+    /// <param name="dumpEvery">Frames between state dumps, which are where the scenes seen are read from.</param>
+    public static WindowMonkeyRun Play(WindowMonkeyScript monkey, string dataDir, int seed, int timeoutSeconds, string size = "640x360",
+        int dumpEvery = 300)
     {
         var run = new WindowMonkeyRun();
         var clock = Stopwatch.StartNew();
@@ -39,7 +40,7 @@ public sealed class WindowMonkeyRun
             var starts = new List<int>();
             string prefix = $"run{run.Launches}";
             string script = Path.Combine(dataDir, prefix + ".txt");
-            File.WriteAllText(script, monkey.Write(from, FirstFrame, dumps, prefix, DumpEvery, starts));
+            File.WriteAllText(script, monkey.Write(from, FirstFrame, dumps, prefix, dumpEvery, starts));
             string exitDump = Path.Combine(dumps, prefix + "-exit.json");
             int left = Math.Max(10, timeoutSeconds - (int)clock.Elapsed.TotalSeconds);
             int code = Launch(run, dataDir, script, seed + run.Launches, exitDump, left, size);

@@ -15,6 +15,9 @@ public static class WindowMonkeyTests
     // Only a hung game is stopped: beside the other game windows on a loaded machine the same inputs take two or three
     // times as long, and every one of them must still be played.
     const int TimeoutSeconds = 300;
+    // A race can be over in a hundred frames when a loaded machine draws few of them a second: a dump every 30 frames
+    // still sees every scene the run went to.
+    const int DumpEvery = 30;
 
     [Trait("Speed", "Slow")]
     public sealed class FromAnEmptyDataFolder(ITestOutputHelper output) : IClassFixture<SharedDisplay>
@@ -47,7 +50,7 @@ public static class WindowMonkeyTests
         try
         {
             if (prefs != null) File.WriteAllText(Path.Combine(data, "prefs.json"), prefs);
-            var run = WindowMonkeyRun.Play(new WindowMonkeyScript(seed, Inputs, minGap: 1, maxGap: 2), data, seed, TimeoutSeconds);
+            var run = WindowMonkeyRun.Play(new WindowMonkeyScript(seed, Inputs, minGap: 1, maxGap: 2), data, seed, TimeoutSeconds, dumpEvery: DumpEvery);
             output.WriteLine(run.Figures);
             Assert.All(run.ExitCodes, code => Assert.True(code == 0, $"exit code {code} (seed {seed})\n{run.Stderr}"));
             Assert.True(run.Exceptions.Count == 0, $"seed {seed}:\n" + string.Join("\n", run.Exceptions));
