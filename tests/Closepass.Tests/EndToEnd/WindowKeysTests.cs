@@ -11,7 +11,8 @@ namespace Closepass.Tests.EndToEnd;
 /// key too, takes the pictures of the focus ring on the main panel, in the garage and on the free-car dialog; the
 /// test finds the ring's white edge where each focused button is.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(Tests.WindowCollection.Name)]
+[Trait("Speed", "Slow")]
 public sealed class WindowKeysTests : IDisposable
 {
     readonly string _dir = Scratch.Folder("closepass-window-keys-");
