@@ -9,9 +9,9 @@ public sealed class AudioClip
 {
     public readonly string Name;
     public readonly int SampleRate;
-    float[] _samples;
-    Func<float[]> _make;
-    readonly object _making;
+    float[]? _samples;
+    Func<float[]>? _make;
+    readonly object _making = new();
 
     public AudioClip(string name, float[] samples, int sampleRate = 44100)
     {
@@ -25,7 +25,6 @@ public sealed class AudioClip
     {
         Name = name;
         _make = make ?? throw new ArgumentNullException(nameof(make));
-        _making = new object();
         SampleRate = sampleRate;
     }
 
@@ -41,12 +40,14 @@ public sealed class AudioClip
     {
         lock (_making)
         {
-            if (_samples == null)
+            var samples = _samples;
+            if (samples == null)
             {
-                Volatile.Write(ref _samples, _make() ?? Array.Empty<float>());
+                samples = _make?.Invoke() ?? Array.Empty<float>();
+                Volatile.Write(ref _samples, samples);
                 _make = null;
             }
-            return _samples;
+            return samples;
         }
     }
 }

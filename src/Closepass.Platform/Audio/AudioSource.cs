@@ -12,7 +12,7 @@ public sealed class AudioSource : Component
     float _pitch = 1f;
     float _volume = 1f;
 
-    public AudioClip Clip;
+    public AudioClip? Clip;
     public bool Loop;
     public bool Mute;
     public bool PlayOnAwake;

@@ -18,7 +18,11 @@ namespace Closepass.Platform.Core;
 /// </summary>
 public abstract class Component
 {
-    public SceneObject SceneObject { get; private set; }
+    SceneObject? _owner;
+
+    /// <summary>The object this component is attached to; every hook runs after the attach.</summary>
+    public SceneObject SceneObject => _owner ?? NotAttached();
+    internal bool IsAttached => _owner != null;
     public bool Enabled = true;
 
     internal bool Awoken;
@@ -32,7 +36,10 @@ public abstract class Component
     public string Tag => SceneObject.Tag;
     public bool ActiveAndEnabled => Enabled && !Removed && SceneObject.ActiveInHierarchy;
 
-    internal void Attach(SceneObject owner) => SceneObject = owner;
+    internal void Attach(SceneObject owner) => _owner = owner;
+
+    // Out of line, so the getter above stays small enough to inline on the frame's hot paths.
+    SceneObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
 
     protected internal virtual void Awake() { }
     protected internal virtual void Start() { }
@@ -59,7 +66,9 @@ public abstract class Component
     internal void Retire() => OnRetired();
     internal void Discard() => OnDiscarded();
 
-    public T GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    public T GetRequiredComponent<T>() where T : class => SceneObject.GetRequiredComponent<T>();
 
     /// <summary>Starts the timed sequence of that name (an instance method returning <see cref="IEnumerator"/>); its first step runs now.</summary>
     public void StartSequence(string name) => Engine.Sequences.Start(this, name);
@@ -76,5 +85,5 @@ public abstract class Component
 
     public void CancelInvoke() => Engine.Scheduler.Cancel(this);
 
-    public override string ToString() => $"{SceneObject?.Name} ({GetType().Name})";
+    public override string ToString() => $"{_owner?.Name} ({GetType().Name})";
 }

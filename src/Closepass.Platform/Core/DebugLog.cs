@@ -9,7 +9,7 @@ public sealed class DebugLog : IDisposable
     public const int KeptLines = 2000;
 
     readonly Queue<string> _lines = new();
-    StreamWriter _file;
+    StreamWriter? _file;
     public bool EchoToStdout = true;
 
     public IReadOnlyCollection<string> Lines => _lines;
@@ -18,7 +18,7 @@ public sealed class DebugLog : IDisposable
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            if (Path.GetDirectoryName(path) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
             _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -27,7 +27,7 @@ public sealed class DebugLog : IDisposable
         }
     }
 
-    public void Write(string line)
+    public void Write(string? line)
     {
         line ??= "Null";
         _lines.Enqueue(line);
@@ -40,7 +40,7 @@ public sealed class DebugLog : IDisposable
         }
     }
 
-    public void Write(object value) => Write(value?.ToString());
+    public void Write(object? value) => Write(value?.ToString());
 
     public bool Contains(string line)
     {

@@ -43,7 +43,7 @@ public sealed partial class Engine
         return root.Copy = TemplateCopy.Record(template, root);
     }
 
-    TemplateCopy TakeKept(Template template) =>
+    TemplateCopy? TakeKept(Template template) =>
         _kept.TryGetValue(template, out var queue) && queue.Count > 0 ? queue.Dequeue() : null;
 
     Queue<TemplateCopy> KeptOf(Template template)

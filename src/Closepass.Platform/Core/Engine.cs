@@ -79,7 +79,7 @@ public sealed partial class Engine : IDisposable
         return o;
     }
 
-    public SceneObject CreateObject(string name, SceneObject parent)
+    public SceneObject CreateObject(string name, SceneObject? parent)
     {
         var o = CreateObject(name);
         if (parent != null) o.SetParent(parent, keepWorld: false);
@@ -142,7 +142,7 @@ public sealed partial class Engine : IDisposable
     }
 
     /// <summary>The first active object with the tag, in creation order; null when none.</summary>
-    public SceneObject FindWithTag(string tag)
+    public SceneObject? FindWithTag(string tag)
     {
         for (int i = 0; i < _objects.Count; i++)
         {
@@ -165,7 +165,7 @@ public sealed partial class Engine : IDisposable
     }
 
     /// <summary>The first object with this name, active or not; null when none.</summary>
-    public SceneObject FindByName(string name)
+    public SceneObject? FindByName(string name)
     {
         for (int i = 0; i < _objects.Count; i++)
         {
@@ -176,9 +176,9 @@ public sealed partial class Engine : IDisposable
     }
 
     /// <summary>The first component of a type in the scene, on active objects first.</summary>
-    public T FindComponent<T>() where T : class
+    public T? FindComponent<T>() where T : class
     {
-        T inactive = null;
+        T? inactive = null;
         for (int i = 0; i < _components.Count; i++)
         {
             var c = _components[i];
@@ -196,7 +196,7 @@ public sealed partial class Engine : IDisposable
     }
 
     /// <summary>Removes the object and its children at the end of this frame, or once <paramref name="delay"/> scaled seconds have passed.</summary>
-    public void Remove(SceneObject obj, float delay = 0f)
+    public void Remove(SceneObject? obj, float delay = 0f)
     {
         if (obj == null || obj.IsRemoved) return;
         if (delay <= 0f)

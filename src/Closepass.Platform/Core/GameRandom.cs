@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Closepass.Platform.Core;
 
 /// <summary>The one shared random generator; unseeded unless the command line gives a seed (for tests and replays).</summary>
@@ -7,6 +9,7 @@ public sealed class GameRandom
 
     public GameRandom(int? seed = null) => Reseed(seed);
 
+    [MemberNotNull(nameof(_random))]
     public void Reseed(int? seed) => _random = seed is int s ? new Random(s) : new Random();
 
     /// <summary>A uniform integer in [min, max); min when the range is empty.</summary>

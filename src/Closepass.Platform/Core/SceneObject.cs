@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Closepass.Platform.Core;
@@ -17,12 +18,12 @@ public sealed class SceneObject
 
     readonly List<Component> _components = new(4);
     readonly List<SceneObject> _children = new(0);
-    SceneObject _parent;
+    SceneObject? _parent;
     bool _activeSelf = true;
     internal bool Removed;
     internal bool MarkedForRemoval;
     /// <summary>On the root of a reusable template's copy: what it was built as.</summary>
-    internal TemplateCopy Copy;
+    internal TemplateCopy? Copy;
 
     internal SceneObject(Engine engine, string name, long id)
     {
@@ -32,7 +33,7 @@ public sealed class SceneObject
         Transform = new Transform(this);
     }
 
-    public SceneObject Parent => _parent;
+    public SceneObject? Parent => _parent;
     public IReadOnlyList<SceneObject> Children => _children;
     public IReadOnlyList<Component> Components => _components;
     public int ChildCount => _children.Count;
@@ -72,11 +73,12 @@ public sealed class SceneObject
     }
 
     /// <summary>Re-parents this object; keeps its world pose when <paramref name="keepWorld"/> is true.</summary>
-    public void SetParent(SceneObject parent, bool keepWorld = true)
+    public void SetParent(SceneObject? parent, bool keepWorld = true)
     {
         if (parent == _parent) return;
-        for (var p = parent; p != null; p = p._parent)
-            if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent.Name}'.");
+        if (parent != null)
+            for (var p = parent; p != null; p = p._parent)
+                if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent.Name}'.");
         bool was = ActiveInHierarchy;
         Vector3 pos = Transform.Position;
         Quaternion rot = Transform.Rotation;
@@ -102,7 +104,7 @@ public sealed class SceneObject
     /// <summary>Attaches a component; its creation step runs now, or when the template or scene being built is complete.</summary>
     public T Add<T>(T component) where T : Component
     {
-        if (component.SceneObject != null) throw new InvalidOperationException($"{component.GetType().Name} is already attached to '{component.SceneObject.Name}'.");
+        if (component.IsAttached) throw new InvalidOperationException($"{component.GetType().Name} is already attached to '{component.SceneObject.Name}'.");
         component.Attach(this);
         _components.Add(component);
         Engine.RegisterComponent(component);
@@ -111,17 +113,21 @@ public sealed class SceneObject
 
     public T Add<T>() where T : Component, new() => Add(new T());
 
-    public T GetComponent<T>() where T : class
+    public T? GetComponent<T>() where T : class
     {
         for (int i = 0; i < _components.Count; i++)
             if (_components[i] is T t) return t;
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class => (component = GetComponent<T>()) != null;
+    /// <summary>The component of the type, for callers that built the object with it: its absence is a fault, not a case.</summary>
+    public T GetRequiredComponent<T>() where T : class =>
+        GetComponent<T>() ?? throw new InvalidOperationException($"'{Name}' has no {typeof(T).Name}.");
+
+    public bool TryGetComponent<T>([NotNullWhen(true)] out T? component) where T : class => (component = GetComponent<T>()) != null;
 
     /// <summary>The first component of the type on this object or a descendant, depth first in child order.</summary>
-    public T GetComponentInChildren<T>(bool includeInactive = true) where T : class
+    public T? GetComponentInChildren<T>(bool includeInactive = true) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
@@ -143,7 +149,7 @@ public sealed class SceneObject
     }
 
     /// <summary>The first descendant with this name, depth first.</summary>
-    public SceneObject Find(string name)
+    public SceneObject? Find(string name)
     {
         for (int i = 0; i < _children.Count; i++)
         {

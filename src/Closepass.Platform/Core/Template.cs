@@ -38,7 +38,7 @@ public sealed class Resources
     public void Register(string name, Func<Engine, SceneObject> build) => Register(new Template(name, build));
 
     /// <summary>The template of that name, or null when there is none.</summary>
-    public Template Load(string name) => _templates.TryGetValue(name, out var t) ? t : null;
+    public Template? Load(string name) => _templates.TryGetValue(name, out var t) ? t : null;
 
     public IEnumerable<string> Names => _templates.Keys;
 }

@@ -13,7 +13,7 @@ internal sealed class TemplateCopy
     public readonly SceneObject Root;
     public readonly SceneObject[] Objects;
     public readonly Component[] Components;
-    readonly SceneObject[] _parents;
+    readonly SceneObject?[] _parents;
     readonly string[] _names, _tags;
     readonly Vector3[] _positions, _scales;
     readonly Quaternion[] _rotations;
@@ -28,7 +28,7 @@ internal sealed class TemplateCopy
         Objects = objects.ToArray();
         Components = components.ToArray();
         int n = Objects.Length;
-        _parents = new SceneObject[n];
+        _parents = new SceneObject?[n];
         _names = new string[n];
         _tags = new string[n];
         _positions = new Vector3[n];

@@ -15,7 +15,7 @@ public sealed class Transform
 
     internal Transform(SceneObject owner) => Owner = owner;
 
-    public Transform Parent => Owner.Parent?.Transform;
+    public Transform? Parent => Owner.Parent?.Transform;
 
     public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
     public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }

@@ -17,14 +17,14 @@ public abstract class Collider : Component
     internal long Serial;
     internal bool Pending;
     /// <summary>The body carrying this solid, once built.</summary>
-    internal PhysicsBody Carrier;
+    internal PhysicsBody? Carrier;
     /// <summary>Kept while the collider is out of play (its object inactive, or a kept template copy), so coming back builds nothing.</summary>
-    internal RigidBodyShape Shape;
+    internal RigidBodyShape? Shape;
     internal Vector3 ShapeSize, ShapeOffset;
-    internal TriggerVolume Volume;
+    internal TriggerVolume? Volume;
 
     /// <summary>The body this collider belongs to (on its own object), or null for a static collider.</summary>
-    public RigidBody Body => SceneObject.GetComponent<RigidBody>();
+    public RigidBody? Body => SceneObject.GetComponent<RigidBody>();
 
     protected internal override void Awake()
     {

@@ -28,7 +28,7 @@ public readonly struct Contact
 /// <summary>The first solid collider a sphere sweep hit.</summary>
 public struct SweepHit
 {
-    public Collider Collider;
+    public Collider? Collider;
     /// <summary>How far the sphere's centre travelled before touching, in metres.</summary>
     public float Distance;
     /// <summary>Where the sphere touched the collider, world space.</summary>
@@ -36,6 +36,6 @@ public struct SweepHit
     /// <summary>The hit surface's outward normal, facing back along the sweep.</summary>
     public Vector3 Normal;
 
-    public readonly SceneObject SceneObject => Collider?.SceneObject;
-    public readonly string Tag => Collider?.SceneObject.Tag;
+    public readonly SceneObject? SceneObject => Collider?.SceneObject;
+    public readonly string? Tag => Collider?.SceneObject.Tag;
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Closepass.Platform.Core;
 using Jitter2;
@@ -17,7 +18,7 @@ internal sealed class PhysicsBody
 {
     public readonly SceneObject Object;
     /// <summary>The component that made this body dynamic; null for a static body.</summary>
-    public readonly RigidBody Dynamic;
+    public readonly RigidBody? Dynamic;
     public readonly JitterBody Jitter;
     public readonly List<Collider> Solids = new(1);
 
@@ -33,7 +34,7 @@ internal sealed class PhysicsBody
     /// <summary>Colliders whose shapes this body keeps, in play or parked.</summary>
     int _holders;
 
-    PhysicsBody(World world, Collider first, RigidBody dynamic)
+    PhysicsBody(World world, Collider first, RigidBody? dynamic)
     {
         Object = first.SceneObject;
         Dynamic = dynamic;
@@ -56,6 +57,7 @@ internal sealed class PhysicsBody
 
     public static PhysicsBody CreateStatic(World world, Collider solid) => new(world, solid, null);
 
+    [MemberNotNullWhen(true, nameof(Dynamic))]
     public bool IsDynamic => Dynamic != null;
 
     public void AddSolid(Collider solid)
@@ -65,9 +67,10 @@ internal sealed class PhysicsBody
         var size = Vector3.Max(Vector3.Abs(box.Size * scale), new Vector3(1e-3f));
         var offset = box.Center * scale - _localOrigin;
         // A solid coming back as it left keeps its shape, so a reused car builds nothing.
-        if (solid.Carrier != this || solid.Shape == null || solid.ShapeSize != size || solid.ShapeOffset != offset)
+        var shape = solid.Shape;
+        if (solid.Carrier != this || shape == null || solid.ShapeSize != size || solid.ShapeOffset != offset)
         {
-            RigidBodyShape shape = new BoxShape(JitterMath.ToJitter(size));
+            shape = new BoxShape(JitterMath.ToJitter(size));
             if (offset != Vector3.Zero) shape = new TransformedShape(shape, JitterMath.ToJitter(offset));
             if (solid.Carrier != this) _holders++;
             solid.Shape = shape;
@@ -75,7 +78,7 @@ internal sealed class PhysicsBody
             solid.ShapeOffset = offset;
             solid.Carrier = this;
         }
-        Jitter.AddShape(solid.Shape, MassInertiaUpdateMode.Preserve);
+        Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
         _ccdTravel = MathF.Min(_ccdTravel, 0.5f * MathF.Min(size.X, MathF.Min(size.Y, size.Z)));
         Solids.Add(solid);
         if (IsDynamic) Jitter.SetMassInertia(MathF.Max(Dynamic.Mass, 1e-3f));
@@ -86,7 +89,7 @@ internal sealed class PhysicsBody
     public bool ParkSolid(Collider solid)
     {
         Solids.Remove(solid);
-        Jitter.RemoveShape(solid.Shape, MassInertiaUpdateMode.Preserve);
+        if (solid.Shape is { } shape) Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         if (Solids.Count > 0 && IsDynamic) Jitter.SetMassInertia(MathF.Max(Dynamic.Mass, 1e-3f));
         return Solids.Count == 0;
     }
@@ -119,10 +122,10 @@ internal sealed class PhysicsBody
         return --_holders == 0;
     }
 
-    public Collider ColliderOf(ulong shapeId)
+    public Collider? ColliderOf(ulong shapeId)
     {
         for (int i = 0; i < Solids.Count; i++)
-            if (Solids[i].Shape.ShapeId == shapeId) return Solids[i];
+            if (Solids[i].Shape?.ShapeId == shapeId) return Solids[i];
         return null;
     }
 
@@ -187,7 +190,7 @@ internal sealed class PhysicsBody
         _drive = new Vector3(move.X, 0f, move.Z) / lead;
         _driveSpin = new Vector3(0f, yaw / lead, 0f);
         // Continuous detection costs several times a plain step, so only a body fast for its size pays for it.
-        bool fast = Dynamic.Continuous && _drive.Length() * step > _ccdTravel;
+        bool fast = Dynamic is { Continuous: true } && _drive.Length() * step > _ccdTravel;
         if (Jitter.EnableCcd != fast) Jitter.EnableCcd = fast;
         var startPosition = new Vector3(_syncedPosition.X, target.Y, _syncedPosition.Z);
         var startRotation = JitterMath.Turn(targetRotation, new Vector3(0f, yaw, 0f), -1f);
@@ -218,6 +221,7 @@ internal sealed class PhysicsBody
         t.Rotation = rotation;
         _syncedPosition = t.Position;
         _syncedRotation = t.Rotation;
+        if (Dynamic == null) return;
         Dynamic.Velocity = JitterMath.ToNumerics(Jitter.Velocity);
         Dynamic.AngularVelocity = JitterMath.ToNumerics(Jitter.AngularVelocity);
     }

@@ -16,7 +16,7 @@ public sealed class RigidBody : Component
     public bool Continuous = true;
 
     /// <summary>The Jitter body built from this object's solids, while it is in the world.</summary>
-    internal PhysicsBody Carrier;
+    internal PhysicsBody? Carrier;
 
     /// <summary>Velocity the last step gave the body, world units per second.</summary>
     public Vector3 Velocity { get; internal set; }

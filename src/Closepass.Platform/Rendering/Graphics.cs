@@ -38,7 +38,7 @@ public sealed class Graphics
     }
 
     /// <summary>A built-in shader by name, or null when there is none of that name.</summary>
-    public Shader FindShader(string name) => _shaders.TryGetValue(name, out var s) ? s : null;
+    public Shader? FindShader(string name) => _shaders.TryGetValue(name, out var s) ? s : null;
 
     /// <summary>Sets the size the 3D scene is drawn at; the UI is always drawn at window size.</summary>
     public void SetResolution(int width, int height, bool fullScreen)
@@ -56,7 +56,7 @@ public sealed class Graphics
     }
 
     /// <summary>The first enabled main camera on an active object.</summary>
-    public Camera MainCamera => _engine.FindComponent<Camera>();
+    public Camera? MainCamera => _engine.FindComponent<Camera>();
 
     internal void ResetSceneSettings() => Scene = new RenderSettings();
 }

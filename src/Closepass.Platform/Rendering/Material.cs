@@ -11,9 +11,10 @@ public sealed class Material
 {
     public string Name;
     public Color Color = Color.White;
-    public Texture Texture;
-    public Texture NormalMap;
-    public Shader Shader;
+    public Texture? Texture;
+    public Texture? NormalMap;
+    /// <summary>The built-in shader it draws with; none draws as the diffuse one.</summary>
+    public Shader? Shader;
     /// <summary>Light the surface gives off itself, added after lighting (lamps that glow when lit).</summary>
     public Color Emission = Color.Black;
     public float Specular = 0.2f;
@@ -25,7 +26,7 @@ public sealed class Material
     /// <summary>Drawn with back faces too (leaves, thin panels).</summary>
     public bool DoubleSided;
 
-    public Material(string name, Shader shader, Color color)
+    public Material(string name, Shader? shader, Color color)
     {
         Name = name;
         Shader = shader;

@@ -13,7 +13,7 @@ public sealed class Mesh
     public Vector3[] Normals = Array.Empty<Vector3>();
     public Vector2[] UVs = Array.Empty<Vector2>();
     /// <summary>Optional per-vertex colour multiplied with the material colour; null means white.</summary>
-    public Core.Color[] Colors;
+    public Core.Color[]? Colors;
     public int[] Indices = Array.Empty<int>();
 
     /// <summary>Axis-aligned bounds in the mesh's own coordinates.</summary>

@@ -5,7 +5,7 @@ namespace Closepass.Platform.Rendering;
 /// <summary>Gives a scene object its mesh; a <see cref="MeshRenderer"/> on the same object draws it.</summary>
 public sealed class MeshFilter : Component
 {
-    public Mesh Mesh;
+    public Mesh? Mesh;
 
     public MeshFilter() { }
 

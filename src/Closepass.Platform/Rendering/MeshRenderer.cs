@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Closepass.Platform.Core;
 
 namespace Closepass.Platform.Rendering;
@@ -26,13 +27,15 @@ public sealed class MeshRenderer : Component
         set { _shared = value ?? Array.Empty<Material>(); _ownCopies = false; }
     }
 
-    public Material SharedMaterial
+    /// <summary>The first shared material; none when the list is empty.</summary>
+    public Material? SharedMaterial
     {
         get => _shared.Length > 0 ? _shared[0] : null;
+        [param: DisallowNull]
         set
         {
             if (_shared.Length == 0) _shared = new Material[1];
-            _shared[0] = value;
+            _shared[0] = value ?? throw new ArgumentNullException(nameof(value));
         }
     }
 
@@ -47,7 +50,8 @@ public sealed class MeshRenderer : Component
         set { _shared = value ?? Array.Empty<Material>(); _ownCopies = true; }
     }
 
-    public Material Material
+    /// <summary>The first material as this renderer's own copy; none when the list is empty.</summary>
+    public Material? Material
     {
         get
         {
@@ -62,7 +66,8 @@ public sealed class MeshRenderer : Component
     void MakeOwnCopies()
     {
         if (_ownCopies) return;
-        for (int i = 0; i < _shared.Length; i++) _shared[i] = _shared[i]?.Clone();
+        for (int i = 0; i < _shared.Length; i++)
+            if (_shared[i] is { } shared) _shared[i] = shared.Clone();
         _ownCopies = true;
     }
 }

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Closepass.Platform.Storage;
 
 /// <summary>
@@ -8,7 +10,7 @@ namespace Closepass.Platform.Storage;
 public static class DataFolder
 {
     /// <summary>Resolves the folder (absolute path) and creates it if it is missing; never throws for I/O reasons.</summary>
-    public static string Prepare(string name, string dataDirOverride)
+    public static string Prepare(string name, string? dataDirOverride)
     {
         string folder = Resolve(name, dataDirOverride);
         TryCreate(folder, out _);
@@ -16,10 +18,10 @@ public static class DataFolder
     }
 
     /// <summary>The data folder as an absolute path. A null or blank override means none was given.</summary>
-    public static string Resolve(string name, string dataDirOverride) =>
+    public static string Resolve(string name, string? dataDirOverride) =>
         Resolve(name, dataDirOverride, Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"), HomeFolder());
 
-    internal static string Resolve(string name, string dataDirOverride, string xdgConfigHome, string home)
+    internal static string Resolve(string name, string? dataDirOverride, string? xdgConfigHome, string home)
     {
         if (!string.IsNullOrWhiteSpace(dataDirOverride))
             return Path.GetFullPath(ExpandTilde(dataDirOverride, home));
@@ -29,7 +31,7 @@ public static class DataFolder
         return Path.GetFullPath(Path.Combine(home, ".config", name));
     }
 
-    public static bool TryCreate(string folder, out string error)
+    public static bool TryCreate(string folder, [NotNullWhen(false)] out string? error)
     {
         try
         {

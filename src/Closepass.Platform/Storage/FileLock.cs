@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 
 namespace Closepass.Platform.Storage;
@@ -23,13 +24,13 @@ internal sealed class FileLock : IDisposable
     internal static int Contentions => Volatile.Read(ref s_contentions);
 
     /// <summary>Takes the lock, retrying with short sleeps for up to timeoutMs. Fails at once on errors other than contention.</summary>
-    public static bool TryAcquire(string path, int timeoutMs, out FileLock held, out string error)
+    public static bool TryAcquire(string path, int timeoutMs, [NotNullWhen(true)] out FileLock? held, [NotNullWhen(false)] out string? error)
     {
         long deadline = Environment.TickCount64 + timeoutMs;
         int sleepMs = 1;
         while (true)
         {
-            FileStream stream = null;
+            FileStream? stream = null;
             try
             {
                 // FileShare.None makes .NET take flock(LOCK_EX) on Unix and a share lock on Windows.

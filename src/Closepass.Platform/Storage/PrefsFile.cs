@@ -1,10 +1,12 @@
 using System.Buffers;
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 
 namespace Closepass.Platform.Storage;
 
 internal enum PrefsStatus { Ok, Missing, Damaged, Unreadable }
 
+/// <summary>A read of the file: the values (empty unless it was read whole) and, when it could not be used, why.</summary>
 internal readonly record struct PrefsLoad(PrefsStatus Status, Dictionary<string, int> Values, string Reason);
 
 /// <summary>
@@ -30,8 +32,8 @@ internal static class PrefsFile
         return read.Status switch
         {
             PrefsStatus.Ok => Parse(read.Bytes),
-            PrefsStatus.Missing => new PrefsLoad(PrefsStatus.Missing, new Dictionary<string, int>(), null),
-            _ => new PrefsLoad(read.Status, null, read.Reason),
+            PrefsStatus.Missing => new PrefsLoad(PrefsStatus.Missing, new Dictionary<string, int>(), ""),
+            _ => new PrefsLoad(read.Status, new Dictionary<string, int>(), read.Reason),
         };
     }
 
@@ -50,11 +52,11 @@ internal static class PrefsFile
             var values = new Dictionary<string, int>(StringComparer.Ordinal);
             foreach (JsonProperty property in root.EnumerateObject())
             {
-                if (!TryGetWhole(property.Value, out int value, out string why))
+                if (!TryGetWhole(property.Value, out int value, out string? why))
                     return Damaged($"the value of \"{property.Name}\" is {why}");
                 values[property.Name] = value; // a repeated key: the last one wins, as in most JSON readers
             }
-            return new PrefsLoad(PrefsStatus.Ok, values, null);
+            return new PrefsLoad(PrefsStatus.Ok, values, "");
         }
         catch (JsonException e)
         {
@@ -87,13 +89,13 @@ internal static class PrefsFile
         StoredFile.ReplaceWhole(path, tmpPath, Serialize(values));
 
     /// <summary>Renames a damaged file or folder to path.damaged-yyyyMMddTHHmmssZ (then -2, -3 … if taken); never overwrites.</summary>
-    public static bool TryMoveAside(string path, DateTime utcNow, out string aside, out string error) =>
+    public static bool TryMoveAside(string path, DateTime utcNow, [NotNullWhen(true)] out string? aside, [NotNullWhen(false)] out string? error) =>
         StoredFile.TryMoveAside(path, utcNow, out aside, out error);
 
     /// <summary>Removes temporary files left by writers that died before their rename. Call only while holding the lock.</summary>
     public static void DeleteStaleTemporaries(string folder, string fileName) => StoredFile.DeleteStaleTemporaries(folder, fileName);
 
-    private static bool TryGetWhole(JsonElement element, out int value, out string why)
+    private static bool TryGetWhole(JsonElement element, out int value, [NotNullWhen(false)] out string? why)
     {
         value = 0;
         why = null;
@@ -134,7 +136,7 @@ internal static class PrefsFile
         _ => "null",
     };
 
-    private static PrefsLoad Damaged(string reason) => new(PrefsStatus.Damaged, null, reason);
+    private static PrefsLoad Damaged(string reason) => new(PrefsStatus.Damaged, new Dictionary<string, int>(), reason);
 
     internal static string OneLine(string text) => text.ReplaceLineEndings(" ");
 }

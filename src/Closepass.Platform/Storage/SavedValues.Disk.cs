@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Closepass.Platform.Storage;
 
 // How the store meets the file: load at start, take in other copies' changes, persist one change, report problems.
@@ -23,7 +25,7 @@ public sealed partial class SavedValues
     {
         // Without the lock (folder not writable, or another copy hung while holding it) the file is still read,
         // since writers replace it by rename; only moving a damaged file aside has to wait for a write.
-        bool locked = TryLock(out FileLock held, out _);
+        bool locked = TryLock(out FileLock? held, out _);
         using (held)
         {
             long stamp = Stamp();
@@ -68,7 +70,7 @@ public sealed partial class SavedValues
     // Called under _sync. Returns false, having reported why, when the change could not be saved.
     private bool Persist(Action<Dictionary<string, int>> change)
     {
-        if (!TryLock(out FileLock held, out string error))
+        if (!TryLock(out FileLock? held, out string? error))
             return SaveFailed(error);
         using (held)
         {
@@ -122,7 +124,7 @@ public sealed partial class SavedValues
         return fromFile;
     }
 
-    private bool TryLock(out FileLock held, out string error)
+    private bool TryLock([NotNullWhen(true)] out FileLock? held, [NotNullWhen(false)] out string? error)
     {
         if (!DataFolder.TryCreate(FolderPath, out error))
         {
@@ -134,7 +136,7 @@ public sealed partial class SavedValues
 
     private bool SetAside(string reason, string outcome)
     {
-        if (PrefsFile.TryMoveAside(FilePath, _utcNow(), out string aside, out string error))
+        if (PrefsFile.TryMoveAside(FilePath, _utcNow(), out string? aside, out string? error))
         {
             Report($"Saved values: {FilePath} was damaged ({reason}); moved it to {Path.GetFileName(aside)} and {outcome}.");
             return true;

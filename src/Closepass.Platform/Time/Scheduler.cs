@@ -11,10 +11,11 @@ namespace Closepass.Platform.Time;
 /// </summary>
 public sealed class Scheduler
 {
+    /// <summary>A call record; a free one holds no owner or call.</summary>
     sealed class Entry
     {
-        public Component Owner;
-        public Action<Component> Call;
+        public Component? Owner;
+        public Action<Component>? Call;
         public double Due;
         public float Period;
         public bool Done;
@@ -62,11 +63,11 @@ public sealed class Scheduler
         {
             var e = _entries[i];
             if (e.Done) continue;
-            if (e.Owner.Removed) { e.Done = true; continue; }
+            if (e.Owner is not { Removed: false } owner || e.Call is not { } call) { e.Done = true; continue; }
             if (now + 1e-9 < e.Due) continue;
             if (e.Period > 0f) e.Due += e.Period;
             else e.Done = true;
-            e.Call(e.Owner);
+            call(owner);
         }
         int kept = 0;
         for (int i = 0; i < _entries.Count; i++)

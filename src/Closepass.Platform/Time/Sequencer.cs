@@ -11,11 +11,12 @@ namespace Closepass.Platform.Time;
 /// </summary>
 public sealed class Sequencer
 {
+    /// <summary>A run record; a free one holds no owner, name or routine.</summary>
     sealed class Running
     {
-        public Component Owner;
-        public string Name;
-        public IEnumerator Routine;
+        public Component? Owner;
+        public string? Name;
+        public IEnumerator? Routine;
         public bool Real;
         public double ResumeAt;
         public int YieldFrame;
@@ -75,7 +76,7 @@ public sealed class Sequencer
         {
             var r = _running[i];
             if (r.Done) continue;
-            if (r.Owner.Removed) { r.Done = true; continue; }
+            if (r.Owner is not { Removed: false }) { r.Done = true; continue; }
             if (r.YieldFrame >= clock.FrameCount) continue;
             double now = r.Real ? clock.RealTime : clock.Time;
             if (now + 1e-9 < r.ResumeAt) continue;
@@ -97,15 +98,15 @@ public sealed class Sequencer
     internal void DropRemoved()
     {
         for (int i = 0; i < _running.Count; i++)
-            if (_running[i].Owner.Removed) _running[i].Done = true;
+            if (_running[i].Owner is not { Removed: false }) _running[i].Done = true;
     }
 
     void Advance(Running r)
     {
-        if (!r.Routine.MoveNext()) { r.Done = true; return; }
+        if (r.Routine is not { } routine || !routine.MoveNext()) { r.Done = true; return; }
         var clock = _engine.Time;
         r.YieldFrame = clock.FrameCount;
-        if (r.Routine.Current is Wait w)
+        if (routine.Current is Wait w)
         {
             r.Real = w.Real;
             r.ResumeAt = (w.Real ? clock.RealTime : clock.Time) + w.Duration;

@@ -12,16 +12,16 @@ public sealed class Button : Component, IFocusable
     public bool Interactable = true;
     /// <summary>Whether the keyboard and pads can focus it; the race's driving buttons are for the pointer only.</summary>
     public bool Focusable = true;
-    public Action OnClick;
-    public Action OnPress;
-    public Action OnRelease;
+    public Action? OnClick;
+    public Action? OnPress;
+    public Action? OnRelease;
 
     /// <summary>Held by a pointer, a key or a script right now.</summary>
     public bool IsPressed { get; internal set; }
     public bool IsHovered { get; internal set; }
 
     /// <summary>The image whose tint shows the button's state (the game tints it to mark a choice).</summary>
-    public Image Image => GetComponent<Image>();
+    public Image? Image => GetComponent<Image>();
 
     /// <summary>Presses as a pointer would; ignored while disabled or hidden.</summary>
     public bool Press()

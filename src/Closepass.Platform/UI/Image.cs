@@ -14,7 +14,7 @@ public enum Icon
 public sealed class Image : Component
 {
     public Color Tint = Color.White;
-    public Texture Texture;
+    public Texture? Texture;
     public Icon Icon;
     /// <summary>Colour of the icon's strokes; the tint fills the background when both are drawn.</summary>
     public Color IconColor = Color.White;

@@ -34,7 +34,7 @@ public sealed class UIRect : Component
         }
     }
 
-    Canvas CanvasOf()
+    Canvas? CanvasOf()
     {
         for (var o = SceneObject; o != null; o = o.Parent)
             if (o.GetComponent<Canvas>() is Canvas c) return c;

@@ -16,10 +16,10 @@ public sealed class UISystem
     readonly Engine _engine;
     readonly List<UIRect> _drawOrder = new(256);
     readonly List<Canvas> _canvases = new(4);
-    SceneObject _pressed;
+    SceneObject? _pressed;
     Vector2 _pressPosition;
     bool _dragging;
-    SceneObject _hovered;
+    SceneObject? _hovered;
 
     internal UISystem(Engine engine)
     {
@@ -38,7 +38,7 @@ public sealed class UISystem
     }
 
     /// <summary>The element under the pointer when it went down, while it is held.</summary>
-    public SceneObject PressedElement => _pressed;
+    public SceneObject? PressedElement => _pressed;
 
     void ProcessPointer()
     {
@@ -76,7 +76,7 @@ public sealed class UISystem
         if (pressed != null && !pressed.IsRemoved) pressed.GetComponent<Button>()?.Release(click: false);
     }
 
-    void PointerDown(SceneObject target, Vector2 pos)
+    void PointerDown(SceneObject? target, Vector2 pos)
     {
         _pressed = target;
         _pressPosition = pos;
@@ -87,7 +87,7 @@ public sealed class UISystem
         ForEach<IPointerDownHandler>(target, h => h.OnPointerDown(ev));
     }
 
-    void PointerUp(SceneObject over, Vector2 pos)
+    void PointerUp(SceneObject? over, Vector2 pos)
     {
         var pressed = _pressed;
         _pressed = null;
@@ -104,7 +104,7 @@ public sealed class UISystem
         _dragging = false;
     }
 
-    void SetHover(SceneObject hover)
+    void SetHover(SceneObject? hover)
     {
         if (hover == _hovered) return;
         if (_hovered?.GetComponent<Button>() is Button old) old.IsHovered = false;
@@ -120,7 +120,7 @@ public sealed class UISystem
     }
 
     /// <summary>The top-most shown element under a canvas point that takes pointer events, or null.</summary>
-    public SceneObject HitTest(Vector2 canvasPoint)
+    public SceneObject? HitTest(Vector2 canvasPoint)
     {
         CollectDrawOrder(_drawOrder);
         for (int i = _drawOrder.Count - 1; i >= 0; i--)
@@ -169,9 +169,9 @@ public sealed class UISystem
     }
 
     /// <summary>Finds a UI element by its object name among the shown ones first.</summary>
-    public SceneObject FindElement(string name)
+    public SceneObject? FindElement(string name)
     {
-        SceneObject hidden = null;
+        SceneObject? hidden = null;
         var objs = _engine.Objects;
         for (int i = 0; i < objs.Count; i++)
         {
@@ -189,7 +189,7 @@ public sealed class UISystem
         var b = FindButton(name, "press");
         if (b == null) return false;
         if (!b.Press()) { _engine.Log.Write($"press {name}: not pressable now"); return false; }
-        var ev = new PointerEvent(Input.InputState.MousePointerId, b.GetComponent<UIRect>().CanvasRect.Center, Vector2.Zero);
+        var ev = new PointerEvent(Input.InputState.MousePointerId, b.GetRequiredComponent<UIRect>().CanvasRect.Center, Vector2.Zero);
         ForEach<IPointerDownHandler>(b.SceneObject, h => h.OnPointerDown(ev));
         return true;
     }
@@ -198,7 +198,7 @@ public sealed class UISystem
     {
         var b = FindButton(name, "release");
         if (b == null) return false;
-        var ev = new PointerEvent(Input.InputState.MousePointerId, b.GetComponent<UIRect>().CanvasRect.Center, Vector2.Zero);
+        var ev = new PointerEvent(Input.InputState.MousePointerId, b.GetRequiredComponent<UIRect>().CanvasRect.Center, Vector2.Zero);
         ForEach<IPointerUpHandler>(b.SceneObject, h => h.OnPointerUp(ev));
         b.Release(click: false);
         return true;
@@ -213,12 +213,15 @@ public sealed class UISystem
         return true;
     }
 
-    Button FindButton(string name, string verb)
+    Button? FindButton(string name, string verb)
     {
         var o = FindElement(name);
-        var b = o?.GetComponent<Button>();
-        if (b == null) _engine.Log.Write($"{verb} {name}: no such button");
-        else if (verb != "release" && !IsOnScreen(o))
+        if (o?.GetComponent<Button>() is not { } b)
+        {
+            _engine.Log.Write($"{verb} {name}: no such button");
+            return null;
+        }
+        if (verb != "release" && !IsOnScreen(o))
         {
             // A panel can wait shown but off the screen (the end-of-run summary slides in): no finger reaches it there.
             _engine.Log.Write($"{verb} {name}: not on the screen");

@@ -12,7 +12,7 @@ public sealed class SourceVoices
 
     readonly Mixer _mixer;
     readonly VoiceCommand[] _table;
-    readonly AudioSource[] _owner;
+    readonly AudioSource?[] _owner;
     readonly int[] _ownerPlayCount;
     int _nextPlayId;
     int _cursor;
@@ -22,7 +22,7 @@ public sealed class SourceVoices
     {
         _mixer = mixer;
         _table = new VoiceCommand[mixer.VoiceCount];
-        _owner = new AudioSource[mixer.VoiceCount];
+        _owner = new AudioSource?[mixer.VoiceCount];
         _ownerPlayCount = new int[mixer.VoiceCount];
     }
 
@@ -52,7 +52,7 @@ public sealed class SourceVoices
             var src = sources[i];
             if (!src.IsPlaying || src.Clip == null || src.Clip.Samples.Length == 0) continue;
             int s = SlotOf(src);
-            if (s < 0 && (s = Start(src)) < 0) continue;
+            if (s < 0 && (s = Start(src, src.Clip)) < 0) continue;
             ref var c = ref _table[s];
             float heard = system.HeardVolume(src);
             float pan = system.Pan(src);
@@ -72,7 +72,7 @@ public sealed class SourceVoices
         if (s >= 0) Free(s);
     }
 
-    int Start(AudioSource src)
+    int Start(AudioSource src, AudioClip clip)
     {
         int n = _owner.Length;
         for (int k = 0; k < n; k++)
@@ -86,12 +86,12 @@ public sealed class SourceVoices
             if (++_nextPlayId <= 0) _nextPlayId = 1;
             _table[s] = new VoiceCommand
             {
-                Samples = src.Clip.Samples,
+                Samples = clip.Samples,
                 PlayId = _nextPlayId,
                 Playing = true,
                 // Sources already playing when the device opened join where they are; later plays start at the top
                 // (the engine has already advanced their time by one frame).
-                StartPosition = _joined ? 0.0 : src.PlaybackTime * (double)src.Clip.SampleRate,
+                StartPosition = _joined ? 0.0 : src.PlaybackTime * (double)clip.SampleRate,
             };
             return s;
         }

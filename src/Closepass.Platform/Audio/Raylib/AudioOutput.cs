@@ -14,13 +14,13 @@ namespace Closepass.Platform.Audio;
 /// </summary>
 static unsafe class AudioOutput
 {
-    static Mixer _mixer;
-    static WavRecorder _recorder;
+    static Mixer? _mixer;
+    static WavRecorder? _recorder;
     static long _calls, _frames, _ticks, _maxTicks, _failures;
 
     public static bool IsOpen => Volatile.Read(ref _mixer) != null;
 
-    public static void Open(Mixer mixer, WavRecorder recorder)
+    public static void Open(Mixer mixer, WavRecorder? recorder)
     {
         _calls = _frames = _ticks = _maxTicks = _failures = 0;
         _recorder = recorder;

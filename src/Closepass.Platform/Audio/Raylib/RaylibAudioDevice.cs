@@ -22,11 +22,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     readonly DebugLog _log;
     readonly Mixer _mixer;
     readonly SourceVoices _voices;
-    readonly WavRecorder _recorder;
+    readonly WavRecorder? _recorder;
     AudioStream _stream;
     bool _disposed;
 
-    RaylibAudioDevice(DebugLog log, AudioStream stream, Mixer mixer, WavRecorder recorder)
+    RaylibAudioDevice(DebugLog log, AudioStream stream, Mixer mixer, WavRecorder? recorder)
     {
         _log = log;
         _stream = stream;
@@ -39,14 +39,14 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     public Mixer Mixer => _mixer;
     public SourceVoices Voices => _voices;
-    public WavRecorder Recorder => _recorder;
+    public WavRecorder? Recorder => _recorder;
 
     /// <summary>
     /// Opens the default sound device, or returns null when none opens (no sound card, no sound server) or one is
     /// already open; the caller then runs silent. Reads the environment variable <paramref name="recordVariable"/>
     /// (<see cref="EngineOptions.RecordWavVariable"/>) once.
     /// </summary>
-    public static RaylibAudioDevice TryOpen(DebugLog log, string recordVariable)
+    public static RaylibAudioDevice? TryOpen(DebugLog log, string? recordVariable)
     {
         if (AudioOutput.IsOpen) return null;
         Raylib.InitAudioDevice();
@@ -66,9 +66,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         return new RaylibAudioDevice(log, stream, mixer, recorder);
     }
 
-    static WavRecorder OpenRecorder(DebugLog log, string recordVariable)
+    static WavRecorder? OpenRecorder(DebugLog log, string? recordVariable)
     {
-        string path = recordVariable == null ? null : Environment.GetEnvironmentVariable(recordVariable);
+        string? path = recordVariable == null ? null : Environment.GetEnvironmentVariable(recordVariable);
         if (string.IsNullOrWhiteSpace(path)) return null;
         try
         {

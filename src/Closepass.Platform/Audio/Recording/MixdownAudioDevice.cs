@@ -16,12 +16,12 @@ public sealed class MixdownAudioDevice : IAudioDevice
     readonly FrameClock _clock;
     readonly Mixer _mixer;
     readonly SourceVoices _voices;
-    readonly WavRecorder _recorder;
+    readonly WavRecorder? _recorder;
     readonly float[] _buffer;
     double _owedFrames;
     int _lastFrames;
 
-    public MixdownAudioDevice(FrameClock clock, WavRecorder recorder = null)
+    public MixdownAudioDevice(FrameClock clock, WavRecorder? recorder = null)
     {
         _clock = clock;
         _recorder = recorder;
@@ -32,9 +32,9 @@ public sealed class MixdownAudioDevice : IAudioDevice
 
     /// <summary>A device recording to the file named by the game's <see cref="EngineOptions.RecordWavVariable"/>, or null
     /// when it is not set or cannot be written.</summary>
-    public static MixdownAudioDevice FromEnvironment(Engine engine)
+    public static MixdownAudioDevice? FromEnvironment(Engine engine)
     {
-        string path = Environment.GetEnvironmentVariable(engine.Options.RecordWavVariable);
+        string? path = Environment.GetEnvironmentVariable(engine.Options.RecordWavVariable);
         if (string.IsNullOrWhiteSpace(path)) return null;
         try
         {
@@ -51,7 +51,7 @@ public sealed class MixdownAudioDevice : IAudioDevice
 
     public string Name => "mixdown";
     public SourceVoices Voices => _voices;
-    public WavRecorder Recorder => _recorder;
+    public WavRecorder? Recorder => _recorder;
 
     /// <summary>The interleaved stereo frames mixed for the last frame.</summary>
     public ReadOnlySpan<float> LastMix => _buffer.AsSpan(0, _lastFrames * 2);

@@ -36,7 +36,7 @@ public sealed class WavRecorder : IDisposable
     /// <summary>Creates the file (and its folder); throws what the file system throws.</summary>
     public static WavRecorder Create(string path, int sampleRate, double ringSeconds = 4.0)
     {
-        string dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
+        string? dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
         return new WavRecorder(path, file, sampleRate, ringSeconds);

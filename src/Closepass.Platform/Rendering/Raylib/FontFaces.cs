@@ -17,7 +17,7 @@ internal sealed unsafe class FontFaces
         public int Count;
     }
 
-    public Face Regular, Bold;
+    public Face? Regular, Bold;
 
     /// <summary>Starts finding and rasterising both faces in the background.</summary>
     public static Task<FontFaces> Prepare() => Task.Run(() =>
@@ -27,7 +27,7 @@ internal sealed unsafe class FontFaces
         return new FontFaces { Regular = regular.Result, Bold = bold };
     });
 
-    static Face Rasterise(string path)
+    static Face? Rasterise(string? path)
     {
         if (path == null) return null;
         byte[] data;

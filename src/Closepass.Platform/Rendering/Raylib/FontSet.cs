@@ -18,18 +18,19 @@ internal sealed class FontSet : IDisposable
 
     public FontSet()
     {
-        string regular = FindRegular(), bold = FindBold();
+        string? regular = FindRegular(), bold = FindBold();
         IsSystemFont = regular != null;
         Regular = regular != null ? Load(regular) : Raylib_cs.Raylib.GetFontDefault();
         Bold = bold != null ? Load(bold) : Regular;
     }
 
     /// <summary>Uploads faces rasterised in the background (see <see cref="FontFaces"/>); needs the window's GL context.</summary>
-    public FontSet(FontFaces faces)
+    public FontSet(FontFaces? faces)
     {
-        IsSystemFont = faces?.Regular != null;
-        Regular = IsSystemFont ? Upload(faces.Regular) : Raylib_cs.Raylib.GetFontDefault();
-        Bold = faces?.Bold != null && IsSystemFont ? Upload(faces.Bold) : Regular;
+        var regular = faces?.Regular;
+        IsSystemFont = regular != null;
+        Regular = regular != null ? Upload(regular) : Raylib_cs.Raylib.GetFontDefault();
+        Bold = faces?.Bold is { } bold && regular != null ? Upload(bold) : Regular;
     }
 
     static unsafe Font Upload(FontFaces.Face face)
@@ -45,21 +46,21 @@ internal sealed class FontSet : IDisposable
 
     public Font For(bool bold) => bold ? Bold : Regular;
 
-    public static string FindRegular() => Find("DejaVuSans.ttf", "DejaVu Sans");
-    public static string FindBold() => Find("DejaVuSans-Bold.ttf", "DejaVu Sans:bold");
+    public static string? FindRegular() => Find("DejaVuSans.ttf", "DejaVu Sans");
+    public static string? FindBold() => Find("DejaVuSans-Bold.ttf", "DejaVu Sans:bold");
 
     /// <summary>
     /// A face's file: the copy in fonts/ beside the game, which the release builds carry for systems without
     /// fontconfig or DejaVu, else the file fontconfig picks for the pattern; null when there is neither.
     /// </summary>
-    static string Find(string shippedFile, string pattern)
+    static string? Find(string shippedFile, string pattern)
     {
         string shipped = Path.Combine(AppContext.BaseDirectory, "fonts", shippedFile);
         return File.Exists(shipped) ? shipped : FromFontconfig(pattern);
     }
 
     /// <summary>The file fontconfig picks for a pattern, or null when fontconfig is missing or picks no TrueType file.</summary>
-    static string FromFontconfig(string pattern)
+    static string? FromFontconfig(string pattern)
     {
         try
         {
@@ -68,6 +69,7 @@ internal sealed class FontSet : IDisposable
             start.ArgumentList.Add("%{file}");
             start.ArgumentList.Add(pattern);
             using var p = Process.Start(start);
+            if (p == null) return null;
             string file = p.StandardOutput.ReadToEnd().Trim();
             p.WaitForExit(2000);
             // fontconfig answers every pattern with something; only a DejaVu TrueType file is what the layouts were made for.

@@ -56,7 +56,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     }
 
     /// <summary>One raylib mesh of the triangles in [start, start + count); <paramref name="remap"/> maps old to new vertices (null: same).</summary>
-    static RlMesh Build(Mesh mesh, int[] indices, int start, int count, int[] remap)
+    static RlMesh Build(Mesh mesh, int[] indices, int start, int count, int[]? remap)
     {
         int vertexCount = mesh.Vertices.Length;
         if (remap != null)

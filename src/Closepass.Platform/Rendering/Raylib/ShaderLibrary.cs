@@ -26,7 +26,7 @@ internal sealed class ShaderLibrary : IDisposable
     /// The program a material draws with. Without per-pixel lighting every lit shader falls back to the vertex-lit
     /// one; a material with no shader draws as Diffuse.
     /// </summary>
-    public ShaderProgram For(Shader shader, bool perPixel)
+    public ShaderProgram For(Shader? shader, bool perPixel)
     {
         string name = shader?.Name ?? ShaderNames.Diffuse;
         if (name == ShaderNames.Unlit) return Unlit;

@@ -24,12 +24,13 @@ internal sealed unsafe class ShaderProgram : IDisposable
     public int FrameSet = -1;
 
     /// <summary>The same program drawing many copies of a mesh at once, each with its own model matrix (see
-    /// <see cref="ShaderSources.Instanced"/>); null when it was made without one.</summary>
-    public readonly ShaderProgram Instanced;
+    /// <see cref="ShaderSources.Instanced"/>); only a program made with one has it.</summary>
+    public ShaderProgram Instanced => _instanced ?? NoInstanced();
+    readonly ShaderProgram? _instanced;
 
     public ShaderProgram(string name, string vertex, string fragment, bool withInstanced = false) : this(name, vertex, fragment, -1)
     {
-        if (withInstanced) Instanced = new ShaderProgram(name, ShaderSources.Instanced(vertex), fragment, ShaderSources.InstanceTransformLocation);
+        if (withInstanced) _instanced = new ShaderProgram(name, ShaderSources.Instanced(vertex), fragment, ShaderSources.InstanceTransformLocation);
     }
 
     ShaderProgram(string name, string vertex, string fragment, int instanceTransformLocation)
@@ -51,7 +52,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
         Material.Shader = Shader;
     }
 
-    public bool IsValid => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault() && (Instanced?.IsValid ?? true);
+    public bool IsValid => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault() && (_instanced?.IsValid ?? true);
 
     public int Loc(string uniform) => Raylib_cs.Raylib.GetShaderLocation(Shader, uniform);
 
@@ -67,11 +68,13 @@ internal sealed unsafe class ShaderProgram : IDisposable
         fixed (Vector4* p = values) Raylib_cs.Raylib.SetShaderValueV(Shader, loc, p, ShaderUniformDataType.Vec4, count);
     }
 
+    ShaderProgram NoInstanced() => throw new InvalidOperationException($"The {Name} program was made without an instanced variant.");
+
     public void Dispose()
     {
         // The material's maps are raylib's; the shader goes separately so the default one is never unloaded.
         Raylib_cs.Raylib.UnloadShader(Shader);
         Raylib_cs.Raylib.MemFree(Material.Maps);
-        Instanced?.Dispose();
+        _instanced?.Dispose();
     }
 }

@@ -21,7 +21,7 @@ internal sealed partial class UiPainter : IDisposable
     readonly GpuResources _textures = new();
     float _scale;
 
-    public UiPainter(Engine engine, FontFaces faces = null)
+    public UiPainter(Engine engine, FontFaces? faces = null)
     {
         _engine = engine;
         _fonts = faces != null ? new FontSet(faces) : new FontSet();
