@@ -35,7 +35,7 @@ public static class ClosepassGame
         PhysicsColliders = 128,
     };
 
-    public static Engine CreateEngine(ISavedValues prefs, int? seed = null, IAudioDevice audio = null)
+    public static Engine CreateEngine(ISavedValues prefs, int? seed = null, IAudioDevice? audio = null)
     {
         var engine = new Engine(prefs, seed, audio, Options);
         engine.Input.Bindings.Define(GameActions.All);

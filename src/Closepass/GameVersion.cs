@@ -10,7 +10,7 @@ public static class GameVersion
     public static readonly string Number;
 
     /// <summary>The first 7 digits of the commit the build was made from, or null for a build made outside git.</summary>
-    public static readonly string Commit;
+    public static readonly string? Commit;
 
     static GameVersion()
     {

@@ -13,9 +13,9 @@ public sealed class ShowroomLens : Component
     public const float BaseFieldOfView = 55f;
     public const float FitLength = 4.3f;
 
-    public Camera Camera;
+    public Camera? Camera;
     /// <summary>Body length of each garage car, metres.</summary>
-    public float[] Lengths;
+    public float[] Lengths = Array.Empty<float>();
     int _shown = -1;
 
     protected override void Update()
@@ -23,7 +23,7 @@ public sealed class ShowroomLens : Component
         int car = CarSelection.index;
         if (car == _shown || (uint)car >= (uint)Lengths.Length) return;
         _shown = car;
-        Camera.FieldOfView = FieldOfViewFor(Lengths[car]);
+        Camera?.FieldOfView = FieldOfViewFor(Lengths[car]);
     }
 
     /// <summary>The vertical field of view, degrees, that fits a car of this length as the base view fits 4.3 m.</summary>

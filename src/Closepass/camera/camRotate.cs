@@ -12,7 +12,7 @@ public class camRotate : Component
 {
     public static readonly Vector3 StartPosition = new(2.678506f, 0.92f, -3.543089f);
 
-    public FixedTouchField TouchField;
+    public FixedTouchField? TouchField;
     public float CameraAngleY;
     public float CameraAngleSpeed = 0.3f;
     public float CameraPosY = 1f;
@@ -28,7 +28,7 @@ public class camRotate : Component
 
     void CamR()
     {
-        if (!TouchField.Pressed) return;
+        if (TouchField == null || !TouchField.Pressed) return;
         CameraAngleY += TouchField.TouchDist.X * CameraAngleSpeed;
         CameraPosY = Math.Clamp(CameraPosY - TouchField.TouchDist.Y * CameraPosSpeed, 0f, 4.5f);
         var cam = Engine.Graphics.MainCamera;

@@ -17,8 +17,8 @@ public partial class BodyRotate : Component
     /// <summary>Leaning rate in degrees per second.</summary>
     public float bodyTurnSpeed = 20f;
 
-    ButtonControl buttons;
-    Camera mCam;
+    ButtonControl? buttons;
+    Camera? mCam;
 
     protected override void Start()
     {

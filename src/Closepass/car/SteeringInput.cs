@@ -15,14 +15,14 @@ static class SteeringInput
     /// <summary>How far the left stick must be pushed to steer like an arrow button.</summary>
     public const float StickSteers = 0.3f;
 
-    public static bool Left(Engine e, ButtonControl buttons) =>
+    public static bool Left(Engine e, ButtonControl? buttons) =>
         e.Input.Held(GameActions.Left) || (buttons != null && buttons.left) || (TouchSteering(e) && e.Input.GetPadAxis(PadAxis.LeftX) < -StickSteers);
 
-    public static bool Right(Engine e, ButtonControl buttons) =>
+    public static bool Right(Engine e, ButtonControl? buttons) =>
         e.Input.Held(GameActions.Right) || (buttons != null && buttons.right) || (TouchSteering(e) && e.Input.GetPadAxis(PadAxis.LeftX) > StickSteers);
 
     static bool TouchSteering(Engine e) => e.Prefs.Read(Keys.TouchSet) == 1;
 
     /// <summary>The button state on the main camera's object, or null when the scene has none.</summary>
-    public static ButtonControl ButtonsOn(Platform.Rendering.Camera camera) => camera?.SceneObject.GetComponent<ButtonControl>();
+    public static ButtonControl? ButtonsOn(Platform.Rendering.Camera? camera) => camera?.SceneObject.GetComponent<ButtonControl>();
 }

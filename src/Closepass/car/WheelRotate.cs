@@ -13,8 +13,8 @@ public partial class WheelRotate : Component
 
     float Angle;
     float TireTurnSpeed;
-    ButtonControl buttons;
-    Camera mCam;
+    ButtonControl? buttons;
+    Camera? mCam;
 
     public WheelRotate() => TireTurnSpeed = 80f;
 

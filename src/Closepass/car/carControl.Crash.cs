@@ -38,7 +38,7 @@ public partial class carControl
     {
         if (!contact.Other.CompareTag(Tags.Traffic)) return;
         hitSpeed = mSpeed;
-        if (!CarCam.crushSound.IsPlaying) CarCam.crushSound.Play();
+        StartSound(CarCam?.crushSound);
         if (racingModes == 1 || racingModes == 2)
         {
             crashed = true;
@@ -56,13 +56,14 @@ public partial class carControl
     public void GameOver()
     {
         carSound?.Stop();
-        CarCam.wheelSound.Stop();
+        CarCam?.wheelSound?.Stop();
         // Nothing reads the horn and brake keys after the run ends, so a horn or brake held into the crash would
         // otherwise loop on under the summary.
-        CarCam.carHorn?.Stop();
-        CarCam.stopSound?.Stop();
+        CarCam?.carHorn?.Stop();
+        CarCam?.stopSound?.Stop();
         gameOver = true;
-        Engine.Graphics.MainCamera.SceneObject.GetComponent<ScoreSys>().OnCrush();
+        // The summary belongs to the race camera; without one the run simply ends here.
+        Engine.Graphics.MainCamera?.SceneObject.GetComponent<ScoreSys>()?.OnCrush();
         Engine.Log.Write("Crush");
     }
 

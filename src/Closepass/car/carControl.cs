@@ -40,7 +40,7 @@ public partial class carControl : Component
     /// <summary>Speed lost per second while steering (template value).</summary>
     public int carRotDecrease;
     Quaternion startCarRot;
-    SceneObject mbody;
+    SceneObject? mbody;
     Vector3 temPos;
     /// <summary>Scaled seconds since the last spawn.</summary>
     public float timer;
@@ -55,17 +55,19 @@ public partial class carControl : Component
     public bool gameOver;
     /// <summary>A crash has just happened; the race director clears it after its crack overlay.</summary>
     public bool crashed;
-    Camera mCam;
+    Camera? mCam;
     int racingModes;
     SceneObject[] wheels = Array.Empty<SceneObject>();
     SceneObject[] bodys = Array.Empty<SceneObject>();
-    ButtonControl buttons;
+    ButtonControl? buttons;
     float pitch = 1f;
     bool forPitch;
-    public Light redLeft, redRight, frontLeft, frontRight;
+    public Light? redLeft, redRight, frontLeft, frontRight;
     /// <summary>The engine sound; taken from the car's own object at the creation step.</summary>
-    public AudioSource carSound;
-    CarCamStart CarCam;
+    public AudioSource? carSound;
+    /// <summary>The race director on the main camera, which owns the horn, brake, tyre and crash sounds. A car driven
+    /// without one (no race camera in the scene) drives the same, silently.</summary>
+    CarCamStart? CarCam;
     bool isAutoControl;
 
     static readonly Vector3 Up = Vector3.UnitY;
@@ -123,13 +125,13 @@ public partial class carControl : Component
         {
             LightOn(frontLeft, 2f);
             LightOn(frontRight, 2f);
-            if (!CarCam.carHorn.IsPlaying) CarCam.carHorn.Play();
+            StartSound(CarCam?.carHorn);
         }
         else
         {
             LightOff(frontLeft);
             LightOff(frontRight);
-            CarCam.carHorn.Stop();
+            CarCam?.carHorn?.Stop();
         }
     }
 
@@ -183,14 +185,14 @@ public partial class carControl : Component
                 if (pitch > 1f) pitch -= 0.02f;
                 LightOn(redLeft, 0.7f);
                 LightOn(redRight, 0.7f);
-                if (!CarCam.stopSound.IsPlaying) CarCam.stopSound.Play();
+                StartSound(CarCam?.stopSound);
             }
         }
         else
         {
             LightOff(redLeft);
             LightOff(redRight);
-            CarCam.stopSound.Stop();
+            CarCam?.stopSound?.Stop();
         }
 
         if (Engine.Prefs.Read(Keys.TouchSet) != 1) AccelerMove(dt);
@@ -203,7 +205,7 @@ public partial class carControl : Component
         {
             Transform.Rotation = MathX.Slerp(Transform.Rotation, startCarRot, 0.2f);
             if (mSpeed >= FloorSpeed) mSpeed -= 0.42f * dt;
-            CarCam.wheelSound.Stop();
+            CarCam?.wheelSound?.Stop();
         }
     }
 
@@ -213,7 +215,7 @@ public partial class carControl : Component
         Transform.Translate(new Vector3(side * mRange * dt, 0f, 0f));
         if (mSpeed >= FloorSpeed) mSpeed -= carRotDecrease * dt;
         Transform.Rotate(Up, side * carRot * dt);
-        if (mSpeed > 30f && !CarCam.wheelSound.IsPlaying) CarCam.wheelSound.Play();
+        if (mSpeed > 30f) StartSound(CarCam?.wheelSound);
     }
 
     /// <summary>Tilt steering: a sideways drift and a yaw from the accelerometer's x, and the steering speed loss.</summary>
@@ -223,7 +225,7 @@ public partial class carControl : Component
         Transform.Translate(new Vector3(mRange * a * 2f * dt, 0f, 0f));
         if (mSpeed >= FloorSpeed) mSpeed -= carRotDecrease * dt;
         Transform.Rotate(Up, a * 10f * carRot * dt);
-        if (mSpeed > 30f && !CarCam.wheelSound.IsPlaying) CarCam.wheelSound.Play();
+        if (mSpeed > 30f) StartSound(CarCam?.wheelSound);
     }
 
     void RoadEdges(float dt)
@@ -245,17 +247,23 @@ public partial class carControl : Component
     void EdgeHit(float dt)
     {
         if (mSpeed >= FloorSpeed) mSpeed -= 7f * dt;
-        if (!CarCam.crushSound.IsPlaying) CarCam.crushSound.Play();
+        StartSound(CarCam?.crushSound);
     }
 
-    static void LightOn(Light l, float intensity)
+    /// <summary>Starts a sound unless it is already playing (a loop or one-shot runs on rather than restarting).</summary>
+    static void StartSound(AudioSource? sound)
+    {
+        if (sound != null && !sound.IsPlaying) sound.Play();
+    }
+
+    static void LightOn(Light? l, float intensity)
     {
         if (l == null) return;
         l.SceneObject.SetActive(true);
         l.Intensity = intensity;
     }
 
-    static void LightOff(Light l)
+    static void LightOff(Light? l)
     {
         if (l == null) return;
         l.Intensity = 0f;

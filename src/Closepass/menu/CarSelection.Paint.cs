@@ -44,7 +44,7 @@ public partial class CarSelection
             Show(reColor, true);
             Show(PlayBt, false);
             colorPrice = Palette.Prices[color];
-            buyColor.Interactable = money >= colorPrice;
+            buyColor?.Interactable = money >= colorPrice;
         }
         ColorBought();
     }
@@ -56,6 +56,7 @@ public partial class CarSelection
     void Paint(Color color)
     {
         rend = bodys[index].GetComponent<MeshRenderer>();
+        if (rend == null) return;
         oldMat = rend.SharedMaterials;
         oldMat[0].Color = color;
         rend.SharedMaterials = oldMat;
@@ -81,7 +82,7 @@ public partial class CarSelection
         ColorBoughtActive();
     }
 
-    public void OpenColor() => colorsList.SetActive(!colorsList.ActiveSelf);
+    public void OpenColor() => colorsList?.SetActive(!colorsList.ActiveSelf);
 
     public void ColorBought()
     {

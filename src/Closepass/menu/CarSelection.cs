@@ -22,33 +22,33 @@ public partial class CarSelection : Component
         385000, 390000, 415000, 420000, 450000, 475000, 520000, 530000, 550000, 600000,
     };
 
-    SceneObject[] carList;
+    SceneObject[] carList = Array.Empty<SceneObject>();
     /// <summary>The car shown in the garage.</summary>
     public static int index;
-    public SceneObject[] bodys;
-    Material[] oldMat;
-    public SceneObject[] charlist;
-    MeshRenderer rend;
+    public SceneObject[] bodys = Array.Empty<SceneObject>();
+    Material[] oldMat = Array.Empty<Material>();
+    public SceneObject[] charlist = Array.Empty<SceneObject>();
+    MeshRenderer? rend;
     /// <summary>The chosen paint colour, 0–9; never saved.</summary>
     public static int colorSel;
     Color orange;
-    public SceneObject colorsButton;
-    public SceneObject colorsList;
-    public SceneObject[] colorsArr;
+    public SceneObject? colorsButton;
+    public SceneObject? colorsList;
+    public SceneObject[] colorsArr = Array.Empty<SceneObject>();
     int price;
     int money;
-    public Button BuyBt;
-    public Button PlayBt;
-    public Button watchBt;
-    public SceneObject playTxt;
+    public Button? BuyBt;
+    public Button? PlayBt;
+    public Button? watchBt;
+    public SceneObject? playTxt;
     bool isWatch;
-    public Button buyColor;
-    public Button reColor;
+    public Button? buyColor;
+    public Button? reColor;
     int colorPrice;
-    public Button backButton;
+    public Button? backButton;
     /// <summary>The garage's Play was pressed; the menu moves on to the race mode choice.</summary>
     public static bool chooseCar;
-    public SceneObject GoodJob;
+    public SceneObject? GoodJob;
 
     /// <summary>The price of the car shown, as of the last frame step.</summary>
     public int Price => price;
@@ -79,10 +79,10 @@ public partial class CarSelection : Component
     {
         money = Engine.Prefs.Read(Keys.NewMoney);
         if (index >= 0 && index < Prices.Length) price = Prices[index];
-        BuyBt.Interactable = money >= price;
+        BuyBt?.Interactable = money >= price;
     }
 
-    static void Show(Button b, bool shown) => b.SceneObject.SetActive(shown);
+    static void Show(Button? b, bool shown) => b?.SceneObject.SetActive(shown);
 
     bool Owned(int car) => Engine.Prefs.Read(Keys.Car(car)) == 1;
 
@@ -108,12 +108,12 @@ public partial class CarSelection : Component
         }
         Show(BuyBt, true);
         Show(watchBt, isWatch);
-        PlayBt.Interactable = false;
-        playTxt.SetActive(false);
-        colorsButton.SetActive(false);
-        colorsList.SetActive(false);
+        PlayBt?.Interactable = false;
+        playTxt?.SetActive(false);
+        colorsButton?.SetActive(false);
+        colorsList?.SetActive(false);
         // Leaving is blocked while an unowned car is shown, unless the player owns nothing yet.
-        backButton.Interactable = !AnyCarOwned();
+        backButton?.Interactable = !AnyCarOwned();
     }
 
     public void Play()
@@ -132,11 +132,11 @@ public partial class CarSelection : Component
         Unlock();
     }
 
-    public void WatchAndGet() => GoodJob.SetActive(true);
+    public void WatchAndGet() => GoodJob?.SetActive(true);
 
     public void OkGoodJob()
     {
-        GoodJob.SetActive(false);
+        GoodJob?.SetActive(false);
         Unlock();
     }
 
@@ -152,10 +152,10 @@ public partial class CarSelection : Component
     {
         Show(BuyBt, false);
         Show(watchBt, false);
-        PlayBt.Interactable = true;
-        playTxt.SetActive(true);
-        colorsButton.SetActive(true);
-        backButton.Interactable = true;
+        PlayBt?.Interactable = true;
+        playTxt?.SetActive(true);
+        colorsButton?.SetActive(true);
+        backButton?.Interactable = true;
     }
 
     public void ToggleLeft() => Browse(-1);
@@ -171,7 +171,7 @@ public partial class CarSelection : Component
     {
         Show(buyColor, false);
         Show(reColor, false);
-        colorsList.SetActive(false);
+        colorsList?.SetActive(false);
         ShowEntry(false);
         index = (index + step + carList.Length) % carList.Length;
         PaintCheck();

@@ -6,7 +6,7 @@ namespace Closepass.Menu;
 /// <summary>Shows one of its child objects at a time, starting at the saved car, and steps through them with wrap-around.</summary>
 public class CharList : Component
 {
-    SceneObject[] charList;
+    SceneObject[] charList = Array.Empty<SceneObject>();
     int index;
 
     /// <summary>The child shown.</summary>

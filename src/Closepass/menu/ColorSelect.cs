@@ -6,15 +6,15 @@ namespace Closepass.Menu;
 /// <summary>Swaps the first material of its own object for one of three whole materials (blue, red, yellow).</summary>
 public class ColorSelect : Component
 {
-    Material[] oldMat;
+    Material[] oldMat = Array.Empty<Material>();
     /// <summary>Entry 0 blue, 1 red, 2 yellow.</summary>
-    public Material[] bodyMat;
-    MeshRenderer rend;
+    public Material[] bodyMat = Array.Empty<Material>();
+    MeshRenderer? rend;
 
     protected override void Start()
     {
         rend = GetComponent<MeshRenderer>();
-        oldMat = rend.Materials;
+        if (rend != null) oldMat = rend.Materials;
     }
 
     public void BlueColor() => Swap(0);
@@ -24,6 +24,6 @@ public class ColorSelect : Component
     void Swap(int entry)
     {
         oldMat[0] = bodyMat[entry];
-        rend.Materials = oldMat;
+        rend?.Materials = oldMat;
     }
 }

@@ -6,8 +6,8 @@ namespace Closepass.Menu;
 /// <summary>Floats each speck on a slow, small loop about where it was placed (scaled time, so a paused clock stills them).</summary>
 public sealed class DriftingMotes : Component
 {
-    public SceneObject[] Specks;
-    Vector3[] _home;
+    public SceneObject[] Specks = Array.Empty<SceneObject>();
+    Vector3[] _home = Array.Empty<Vector3>();
     float _t;
 
     protected override void Start()

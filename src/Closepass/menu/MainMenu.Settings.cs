@@ -16,30 +16,30 @@ public partial class MainMenu
     static readonly Color NotChosen = new(1f, 1f, 1f, 1f);
 
     public static bool isVoice;
-    public Label VoiceTxt;
+    public Label? VoiceTxt;
     public static bool isTouch;
-    public Label TouchTxt;
+    public Label? TouchTxt;
     public static bool isManual;
-    public Label AccelManualTxt;
-    public AudioSource mainMusic;
-    public AudioSource desertVoice;
+    public Label? AccelManualTxt;
+    public AudioSource? mainMusic;
+    public AudioSource? desertVoice;
     public static bool isMusic;
-    public Label MusicTxt;
+    public Label? MusicTxt;
     /// <summary>Quality chosen in this process: 1 low, 2 normal, 3 high; 0 until a quality action has run.</summary>
     public static int setQual;
-    public Button lowButton;
-    public Button normalButton;
-    public Button highButton;
+    public Button? lowButton;
+    public Button? normalButton;
+    public Button? highButton;
     int widthScale;
     int heightScale;
     int widthRez;
     int heightRez;
-    public SceneObject lightPartic;
-    public SceneObject lightBeam;
-    public Material roadMat1;
-    public Material roadMat2;
-    Shader shaderNorm;
-    Shader shaderHigh;
+    public SceneObject? lightPartic;
+    public SceneObject? lightBeam;
+    public Material? roadMat1;
+    public Material? roadMat2;
+    Shader? shaderNorm;
+    Shader? shaderHigh;
 
     void CaptureNativeSize()
     {
@@ -78,29 +78,29 @@ public partial class MainMenu
         var prefs = Engine.Prefs;
         switch (prefs.Read(Keys.TouchSet))
         {
-            case 1: isTouch = true; TouchTxt.Text = "Touch"; break;
-            case 2: isTouch = false; TouchTxt.Text = "Tilt"; break;
+            case 1: isTouch = true; TouchTxt?.Text = "Touch"; break;
+            case 2: isTouch = false; TouchTxt?.Text = "Tilt"; break;
         }
         switch (prefs.Read(Keys.ManualSet))
         {
-            case 1: isManual = true; AccelManualTxt.Text = "Manual"; break;
-            case 2: isManual = false; AccelManualTxt.Text = "Auto"; break;
+            case 1: isManual = true; AccelManualTxt?.Text = "Manual"; break;
+            case 2: isManual = false; AccelManualTxt?.Text = "Auto"; break;
         }
         switch (prefs.Read(Keys.VoiceSet))
         {
-            case 1: isVoice = true; VoiceTxt.Text = "ON"; SetMute(desertVoice, false); break;
-            case 2: isVoice = false; VoiceTxt.Text = "OFF"; SetMute(desertVoice, true); break;
+            case 1: isVoice = true; VoiceTxt?.Text = "ON"; SetMute(desertVoice, false); break;
+            case 2: isVoice = false; VoiceTxt?.Text = "OFF"; SetMute(desertVoice, true); break;
         }
         switch (prefs.Read(Keys.MusicSet))
         {
-            case 1: isMusic = true; MusicTxt.Text = "ON"; SetMute(mainMusic, false); break;
-            case 2: isMusic = false; MusicTxt.Text = "OFF"; SetMute(mainMusic, true); break;
+            case 1: isMusic = true; MusicTxt?.Text = "ON"; SetMute(mainMusic, false); break;
+            case 2: isMusic = false; MusicTxt?.Text = "OFF"; SetMute(mainMusic, true); break;
         }
         int quality = prefs.Read(Keys.Quality);
         if (quality is >= 1 and <= 3) ShowQuality(quality);
     }
 
-    static void SetMute(AudioSource source, bool mute)
+    static void SetMute(AudioSource? source, bool mute)
     {
         if (source != null) source.Mute = mute;
     }
@@ -108,7 +108,7 @@ public partial class MainMenu
     public void Music()
     {
         isMusic = !isMusic;
-        MusicTxt.Text = isMusic ? "On" : "Off";
+        MusicTxt?.Text = isMusic ? "On" : "Off";
         Engine.Prefs.Write(Keys.MusicSet, isMusic ? 1 : 2);
         SetMute(mainMusic, !isMusic);
     }
@@ -117,14 +117,14 @@ public partial class MainMenu
     {
         isVoice = !isVoice;
         SetMute(desertVoice, !isVoice);
-        VoiceTxt.Text = isVoice ? "On" : "Off";
+        VoiceTxt?.Text = isVoice ? "On" : "Off";
         Engine.Prefs.Write(Keys.VoiceSet, isVoice ? 1 : 2);
     }
 
     public void TouchControl()
     {
         isTouch = !isTouch;
-        TouchTxt.Text = isTouch ? "Touch" : "Tilt";
+        TouchTxt?.Text = isTouch ? "Touch" : "Tilt";
         Engine.Prefs.Write(Keys.TouchSet, isTouch ? 1 : 2);
     }
 
@@ -132,7 +132,7 @@ public partial class MainMenu
     {
         isManual = !isManual;
         Engine.Prefs.Write(Keys.ManualSet, isManual ? 1 : 2);
-        AccelManualTxt.Text = isManual ? "Manual" : "Auto";
+        AccelManualTxt?.Text = isManual ? "Manual" : "Auto";
     }
 
     public void SetLow() => SetQuality(1);
@@ -179,9 +179,9 @@ public partial class MainMenu
 
     void Tint(int quality)
     {
-        lowButton.Image.Tint = quality == 1 ? Chosen : NotChosen;
-        normalButton.Image.Tint = quality == 2 ? Chosen : NotChosen;
-        highButton.Image.Tint = quality == 3 ? Chosen : NotChosen;
+        lowButton?.Image?.Tint = quality == 1 ? Chosen : NotChosen;
+        normalButton?.Image?.Tint = quality == 2 ? Chosen : NotChosen;
+        highButton?.Image?.Tint = quality == 3 ? Chosen : NotChosen;
     }
 
     public void ResolutionSet()

@@ -13,25 +13,25 @@ public partial class MainMenu : Component
     public const int LocationPrice = 40000;
     public const int StartingCash = 11000;
 
-    public SceneObject settings;
-    public SceneObject mainPanel;
-    public SceneObject gameModes;
+    public SceneObject? settings;
+    public SceneObject? mainPanel;
+    public SceneObject? gameModes;
     /// <summary>Race mode of the next race: 1 one-way, 2 two-way, 3 time mode; 0 until chosen in this process.</summary>
     public static int raceMode;
-    public SceneObject CarSelPanel;
-    public SceneObject LocationSelect;
-    public SceneObject ComingSoon;
-    public SceneObject locationPrice;
-    public SceneObject locationBuyPanel;
-    public SceneObject quitPanel;
+    public SceneObject? CarSelPanel;
+    public SceneObject? LocationSelect;
+    public SceneObject? ComingSoon;
+    public SceneObject? locationPrice;
+    public SceneObject? locationBuyPanel;
+    public SceneObject? quitPanel;
     /// <summary>The saved cash as of the last frame step; the second location is paid from it.</summary>
     public int GlobalCash;
     /// <summary>The saved cash as of the last frame step, as shown.</summary>
     public int CashValue;
-    public SceneObject cashText;
-    public SceneObject loadingScreen;
+    public SceneObject? cashText;
+    public SceneObject? loadingScreen;
 
-    Label _cashLabel;
+    Label? _cashLabel;
     // The cash text is rebuilt only when the number changes, so the frame step allocates nothing.
     int _shownCash;
     bool _cashShown;
@@ -53,10 +53,10 @@ public partial class MainMenu : Component
         WriteSettingDefaults();
         desertVoice?.Play();
         mainMusic?.Play();
-        locationPrice.SetActive(prefs.Read(Keys.Green) != 1);
+        locationPrice?.SetActive(prefs.Read(Keys.Green) != 1);
         RestoreSettings();
-        loadingScreen.SetActive(false);
-        quitPanel.SetActive(false);
+        loadingScreen?.SetActive(false);
+        quitPanel?.SetActive(false);
         ResolutionSet();
     }
 
@@ -68,20 +68,20 @@ public partial class MainMenu : Component
         ShowCash();
         if (CarSelection.chooseCar)
         {
-            gameModes.SetActive(true);
-            CarSelPanel.SetActive(false);
-            mainPanel.SetActive(false);
+            gameModes?.SetActive(true);
+            CarSelPanel?.SetActive(false);
+            mainPanel?.SetActive(false);
             CarSelection.chooseCar = false;
         }
     }
 
     void ShowCash()
     {
-        _cashLabel ??= cashText.GetComponent<Label>();
+        _cashLabel ??= cashText?.GetComponent<Label>();
         if (_cashShown && _shownCash == CashValue) return;
         _shownCash = CashValue;
         _cashShown = true;
-        _cashLabel.Text = CashValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _cashLabel?.Text = CashValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     static bool AnyCarOwned(Platform.Storage.ISavedValues prefs)
@@ -95,28 +95,28 @@ public partial class MainMenu : Component
     {
         if (AnyCarOwned(Engine.Prefs))
         {
-            gameModes.SetActive(true);
-            mainPanel.SetActive(false);
+            gameModes?.SetActive(true);
+            mainPanel?.SetActive(false);
         }
         else
         {
-            mainPanel.SetActive(false);
-            CarSelPanel.SetActive(true);
+            mainPanel?.SetActive(false);
+            CarSelPanel?.SetActive(true);
         }
-        settings.SetActive(false);
+        settings?.SetActive(false);
     }
 
     public void Garage()
     {
-        mainPanel.SetActive(false);
-        CarSelPanel.SetActive(true);
-        settings.SetActive(false);
+        mainPanel?.SetActive(false);
+        CarSelPanel?.SetActive(true);
+        settings?.SetActive(false);
     }
 
     public void FromGaragePlay()
     {
-        CarSelPanel.SetActive(false);
-        gameModes.SetActive(true);
+        CarSelPanel?.SetActive(false);
+        gameModes?.SetActive(true);
     }
 
     public void modeOne() => ChooseMode(1);
@@ -126,13 +126,13 @@ public partial class MainMenu : Component
     void ChooseMode(int mode)
     {
         raceMode = mode;
-        gameModes.SetActive(false);
-        LocationSelect.SetActive(true);
+        gameModes?.SetActive(false);
+        LocationSelect?.SetActive(true);
     }
 
     public void Location1()
     {
-        loadingScreen.SetActive(true);
+        loadingScreen?.SetActive(true);
         Engine.Scenes.Load(SceneIndex.Location1);
     }
 
@@ -140,13 +140,13 @@ public partial class MainMenu : Component
     {
         if (Engine.Prefs.Read(Keys.Green) == 1)
         {
-            loadingScreen.SetActive(true);
+            loadingScreen?.SetActive(true);
             Engine.Scenes.Load(SceneIndex.Location2);
         }
-        else locationBuyPanel.SetActive(true);
+        else locationBuyPanel?.SetActive(true);
     }
 
-    public void Location34() => ComingSoon.SetActive(true);
+    public void Location34() => ComingSoon?.SetActive(true);
 
     public void BuyLocation()
     {
@@ -154,36 +154,36 @@ public partial class MainMenu : Component
         GlobalCash -= LocationPrice;
         Engine.Prefs.Write(Keys.NewMoney, GlobalCash);
         Engine.Prefs.Write(Keys.Green, 1);
-        locationBuyPanel.SetActive(false);
-        locationPrice.SetActive(false);
+        locationBuyPanel?.SetActive(false);
+        locationPrice?.SetActive(false);
     }
 
-    public void NotBuy() => locationBuyPanel.SetActive(false);
-    public void OkSoon() => ComingSoon.SetActive(false);
-    public void Settings() => settings.SetActive(!settings.ActiveSelf);
-    public void CloseSettings() => settings.SetActive(false);
+    public void NotBuy() => locationBuyPanel?.SetActive(false);
+    public void OkSoon() => ComingSoon?.SetActive(false);
+    public void Settings() => settings?.SetActive(!settings.ActiveSelf);
+    public void CloseSettings() => settings?.SetActive(false);
 
     public void backFromMode()
     {
-        gameModes.SetActive(false);
-        mainPanel.SetActive(true);
+        gameModes?.SetActive(false);
+        mainPanel?.SetActive(true);
     }
 
     public void backFromLocation()
     {
-        LocationSelect.SetActive(false);
-        gameModes.SetActive(true);
+        LocationSelect?.SetActive(false);
+        gameModes?.SetActive(true);
     }
 
     public void backFromGarage()
     {
         Engine.Prefs.Write(Keys.CarSelected, CarSelection.index);
-        CarSelPanel.SetActive(false);
-        mainPanel.SetActive(true);
+        CarSelPanel?.SetActive(false);
+        mainPanel?.SetActive(true);
     }
 
-    public void QuitGame() => quitPanel.SetActive(true);
+    public void QuitGame() => quitPanel?.SetActive(true);
     public void quitYes() => Engine.Quit();
-    public void quitNo() => quitPanel.SetActive(false);
+    public void quitNo() => quitPanel?.SetActive(false);
     public void DeletePrefs() => Engine.Prefs.DeleteAll();
 }

@@ -10,7 +10,7 @@ namespace Closepass.Race;
 public partial class CarCamStart
 {
     /// <summary>The point the camera looks at; moved every late frame step.</summary>
-    public SceneObject targetCam;
+    public SceneObject? targetCam;
     Vector3 moveVector;
     /// <summary>Progress of the swing-in, 0 to just above 1.</summary>
     public float transition;

@@ -23,18 +23,18 @@ public partial class CarCamStart : Component
 
     /// <summary>The player car templates by garage index 0–29.</summary>
     public Template[] playCars = Array.Empty<Template>();
-    public SceneObject terr1, terr2;
+    public SceneObject? terr1, terr2;
     /// <summary>How far a terrain piece jumps ahead each time.</summary>
     public Vector3 terrPos = new(0f, 0f, 1500f);
-    public SceneObject highSpeedText;
-    public SceneObject reversTxt;
-    public SceneObject timerTxt;
-    public SceneObject crashGlass;
-    public AudioSource stopSound, wheelSound, carHorn, crushSound;
-    public AudioSource music;
-    public AudioSource cashSound;
-    public Label touchButt, ManualButt, VoiceButt, MusicButt;
-    public SceneObject control1, control2, control3, control4;
+    public SceneObject? highSpeedText;
+    public SceneObject? reversTxt;
+    public SceneObject? timerTxt;
+    public SceneObject? crashGlass;
+    public AudioSource? stopSound, wheelSound, carHorn, crushSound;
+    public AudioSource? music;
+    public AudioSource? cashSound;
+    public Label? touchButt, ManualButt, VoiceButt, MusicButt;
+    public SceneObject? control1, control2, control3, control4;
 
     /// <summary>Seconds at or above 27.7 units per second.</summary>
     public float highSpeedTime;
@@ -44,14 +44,14 @@ public partial class CarCamStart : Component
     public float timerMode3 = 100f;
 
     int carID;
-    SceneObject MainCar;
+    SceneObject? MainCar;
     Vector3 startOffset;
-    carControl carCont;
+    carControl? carCont;
     bool roadwhich = true;
     int racingMode;
-    SceneObject body;
-    MeshRenderer rend;
-    Material[] oldMat;
+    SceneObject? body;
+    MeshRenderer? rend;
+    Material[] oldMat = Array.Empty<Material>();
     Color orange;
 
     protected override void Awake()
@@ -137,12 +137,12 @@ public partial class CarCamStart : Component
 
         if (!carCont.whichRoad && roadwhich)
         {
-            terr2.Transform.Position += terrPos;
+            terr2?.Transform.Position += terrPos;
             roadwhich = false;
         }
         if (carCont.whichRoad && !roadwhich)
         {
-            terr1.Transform.Position += terrPos;
+            terr1?.Transform.Position += terrPos;
             roadwhich = true;
         }
 
@@ -156,7 +156,7 @@ public partial class CarCamStart : Component
 
         if (racingMode == 2)
         {
-            float x = MainCar.Transform.Position.X;
+            float x = carCont.Transform.Position.X;
             if (x < -1f)
             {
                 reverseTime += dt;
@@ -178,7 +178,7 @@ public partial class CarCamStart : Component
         crashGlass?.SetActive(true);
         yield return Wait.RealSeconds(3f);
         crashGlass?.SetActive(false);
-        carCont.crashed = false;
+        carCont?.crashed = false;
     }
 
     /// <summary>Shows the one control panel for touch or tilt steering with manual or automatic throttle.</summary>
@@ -202,7 +202,7 @@ public partial class CarCamStart : Component
         if (carCont?.carSound != null) carCont.carSound.Mute = mute;
     }
 
-    static void SetText(Label label, string text)
+    static void SetText(Label? label, string text)
     {
         if (label != null) label.Text = text;
     }

@@ -10,7 +10,7 @@ namespace Closepass.Race;
 /// </summary>
 public sealed class FollowsSoundSwitch : Component
 {
-    AudioSource _source;
+    AudioSource? _source;
 
     protected override void Awake()
     {

@@ -23,17 +23,17 @@ public partial class PauseMenu : Component
     /// <summary>The race is paused.</summary>
     public static bool pauseforTraff;
 
-    public SceneObject gamePanel;
-    public SceneObject pauseScr;
-    public SceneObject lvlSetting;
+    public SceneObject? gamePanel;
+    public SceneObject? pauseScr;
+    public SceneObject? lvlSetting;
     /// <summary>Carries the label that shows the countdown number.</summary>
-    public SceneObject CountDown;
-    public SceneObject LoadScreen;
-    public SceneObject mCar;
-    carControl CarCont;
-    Camera mCam;
-    CarCamStart carCam;
-    Label countLabel;
+    public SceneObject? CountDown;
+    public SceneObject? LoadScreen;
+    public SceneObject? mCar;
+    carControl? CarCont;
+    Camera? mCam;
+    CarCamStart? carCam;
+    Label? countLabel;
 
     static readonly string[] Numbers = { "3", "2", "1" };
 
@@ -106,7 +106,7 @@ public partial class PauseMenu : Component
         gamePanel?.SetActive(false);
         pauseScr?.SetActive(true);
         CarCont?.carSound?.Stop();
-        carCam?.wheelSound.Stop();
+        carCam?.wheelSound?.Stop();
         pauseforTraff = true;
     }
 

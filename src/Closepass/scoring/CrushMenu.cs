@@ -17,23 +17,23 @@ namespace Closepass.Scoring;
 /// </summary>
 public partial class CrushMenu : Component
 {
-    public Label rangeTxt;
-    public Label timeTxt;
-    public Label extrimTxt;
-    public Label reverseMTxt;
-    public Label forRange;
-    public Label forTime;
-    public Label forExtrim;
-    public Label forReverse;
-    public Label cashSumm;
+    public Label? rangeTxt;
+    public Label? timeTxt;
+    public Label? extrimTxt;
+    public Label? reverseMTxt;
+    public Label? forRange;
+    public Label? forTime;
+    public Label? forExtrim;
+    public Label? forReverse;
+    public Label? cashSumm;
     int oldCash;
     int newCash;
     int SumInt;
     /// <summary>Marks where the panel rests on screen.</summary>
-    public SceneObject targetPos;
+    public SceneObject? targetPos;
     float transl = 850f;
-    Camera mCam;
-    CarCamStart carCam;
+    Camera? mCam;
+    CarCamStart? carCam;
 
     protected override void Start()
     {
@@ -82,13 +82,13 @@ public partial class CrushMenu : Component
     {
         float step = transl * Time.UnscaledDeltaTime;
         var rect = GetComponent<UIRect>();
-        var target = targetPos.GetComponent<UIRect>();
+        var target = targetPos?.GetComponent<UIRect>();
         if (rect != null && target != null)
         {
             rect.Offset = MoveTowards(rect.Offset, target.Offset, step);
             return;
         }
-        Transform.Position = MathX.MoveTowards(Transform.Position, targetPos.Transform.Position, step);
+        if (targetPos != null) Transform.Position = MathX.MoveTowards(Transform.Position, targetPos.Transform.Position, step);
     }
 
     static Vector2 MoveTowards(Vector2 current, Vector2 target, float maxDelta)
@@ -98,7 +98,7 @@ public partial class CrushMenu : Component
         return len <= maxDelta || len == 0f ? target : current + d / len * maxDelta;
     }
 
-    static void SetText(Label label, string text)
+    static void SetText(Label? label, string text)
     {
         if (label != null) label.Text = text;
     }

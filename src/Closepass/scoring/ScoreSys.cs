@@ -19,15 +19,15 @@ public partial class ScoreSys : Component
     /// <summary>Cash earned in the current run.</summary>
     public static double cashSum;
 
-    SceneObject mainCar;
-    carControl carCont;
-    CarCamStart CamStart;
-    public Label ScoreText;
-    public Label SpeedText;
-    public Label HighSpeedTxt;
-    public Label ExtraRngTxt;
-    public Label ReverseTxt;
-    public Label TimerModeTxt;
+    SceneObject? mainCar;
+    carControl? carCont;
+    CarCamStart? CamStart;
+    public Label? ScoreText;
+    public Label? SpeedText;
+    public Label? HighSpeedTxt;
+    public Label? ExtraRngTxt;
+    public Label? ReverseTxt;
+    public Label? TimerModeTxt;
     int currentScore;
     float score;
     int currentSpeed;
@@ -46,9 +46,9 @@ public partial class ScoreSys : Component
     int cashExtra;
     double cashReverse;
     bool isGameOver;
-    public CrushMenu crushMenu;
+    public CrushMenu? crushMenu;
     /// <summary>The extra-cash popup shown for half a second after a close pass.</summary>
-    public SceneObject extrimCash;
+    public SceneObject? extrimCash;
 
     readonly HudText scoreShown = new("DISTANCE KM: ");
     readonly HudText speedShown = new("SPEED KMH: ");
@@ -68,7 +68,7 @@ public partial class ScoreSys : Component
 
     protected override void Update()
     {
-        if (isGameOver || carCont == null) return;
+        if (isGameOver || carCont == null || CamStart == null) return;
         score = carCont.mainDist;
         currentScore = (int)score;
         speed = carCont.mSpeed * 3.6f;
@@ -126,7 +126,7 @@ public partial class ScoreSys : Component
     {
         double _shown = double.NaN;
 
-        public void Show(Label label, double value)
+        public void Show(Label? label, double value)
         {
             if (label == null || value.Equals(_shown)) return;
             _shown = value;
@@ -136,6 +136,6 @@ public partial class ScoreSys : Component
             else label.Text = prefix + Figures.Text(value);
         }
 
-        public void Show(Label label, int value) => Show(label, (double)value);
+        public void Show(Label? label, int value) => Show(label, (double)value);
     }
 }

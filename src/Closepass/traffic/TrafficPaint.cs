@@ -12,7 +12,7 @@ public sealed class TrafficPaint : Component
 {
     /// <summary>Template number, 1–13.</summary>
     public int Model;
-    public MeshRenderer Body;
+    public MeshRenderer? Body;
     /// <summary>The model's paints, shared by every copy.</summary>
     public Material[] Paints = Array.Empty<Material>();
 

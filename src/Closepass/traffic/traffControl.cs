@@ -25,8 +25,8 @@ public partial class traffControl : Component
     const float Fast = 16.7f;
 
     float traffSpeed;
-    public SceneObject mainCar;
-    carControl carCont;
+    public SceneObject? mainCar;
+    carControl? carCont;
     float rayRange;
     SweepHit hit;
     int frames;
@@ -42,9 +42,9 @@ public partial class traffControl : Component
     /// <summary>Wheel objects, spun every frame.</summary>
     public SceneObject[] wheels = Array.Empty<SceneObject>();
     /// <summary>The two orange hazard lights.</summary>
-    public Light orgL1, orgL2;
+    public Light? orgL1, orgL2;
     /// <summary>The car's looping engine sound.</summary>
-    public AudioSource traffSound;
+    public AudioSource? traffSound;
     /// <summary>A close pass has just happened; the scoring shows its popup and clears it.</summary>
     public static bool extrimOv;
 

@@ -12,12 +12,12 @@ namespace Closepass.UI;
 public sealed class CashGate : Component
 {
     public int Price;
-    public Image Look;
+    public Image? Look;
     public Color Afford;
     public Color Short;
-    public Label Message;
-    public string AffordText;
-    public string ShortText;
+    public Label? Message;
+    public string AffordText = "";
+    public string ShortText = "";
     int _shown = -1;
 
     protected override void Update()
@@ -25,7 +25,7 @@ public sealed class CashGate : Component
         int afford = Engine.Prefs.Read(Keys.NewMoney) >= Price ? 1 : 0;
         if (afford == _shown) return;
         _shown = afford;
-        Look.Tint = afford == 1 ? Afford : Short;
-        Message.Text = afford == 1 ? AffordText : ShortText;
+        Look?.Tint = afford == 1 ? Afford : Short;
+        Message?.Text = afford == 1 ? AffordText : ShortText;
     }
 }

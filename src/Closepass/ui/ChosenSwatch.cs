@@ -7,7 +7,7 @@ namespace Closepass.UI;
 /// <summary>Lights the ring under the swatch of the paint chosen now, so the list shows which colour the car wears.</summary>
 public sealed class ChosenSwatch : Component
 {
-    public Panel[] Rings;
+    public Panel[] Rings = Array.Empty<Panel>();
     public Color Plain;
     public Color Chosen;
     int _shown = -1;

@@ -10,8 +10,8 @@ namespace Closepass.UI;
 public sealed class OwnedSwitch : Component
 {
     public int Car;
-    public SceneObject ForSale;
-    public SceneObject Owned;
+    public SceneObject? ForSale;
+    public SceneObject? Owned;
     int _shown = -1;
 
     protected override void Update()
@@ -19,7 +19,7 @@ public sealed class OwnedSwitch : Component
         int owned = Engine.Prefs.Read(Keys.Car(Car)) == 1 ? 1 : 0;
         if (owned == _shown) return;
         _shown = owned;
-        ForSale.SetActive(owned == 0);
-        Owned.SetActive(owned == 1);
+        ForSale?.SetActive(owned == 0);
+        Owned?.SetActive(owned == 1);
     }
 }

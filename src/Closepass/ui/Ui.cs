@@ -86,7 +86,7 @@ public static class Ui
     const float AverageGlyph = 0.55f;
 
     /// <summary>A clickable button with a caption (and optionally an icon to its left) that clicks when sound is on.</summary>
-    public static Button Button(SceneObject parent, string name, UIRect rect, string caption, Action onClick,
+    public static Button Button(SceneObject parent, string name, UIRect rect, string? caption, Action? onClick,
         Color? color = null, Icon icon = Icon.None, float textSize = UiStyle.BodySize)
     {
         var o = parent.AddChild(name);
@@ -109,6 +109,10 @@ public static class Ui
         }
         return b;
     }
+
+    /// <summary>The caption label that <see cref="Button"/> puts on a button built with one.</summary>
+    public static Label Caption(Button b) => b.SceneObject.Find(b.SceneObject.Name + "Text")?.GetComponent<Label>()
+        ?? throw new InvalidOperationException($"'{b.SceneObject.Name}' was built without a caption.");
 
     /// <summary>A square press-and-hold button with a big icon, for driving (throttle, brake, steering, horn).</summary>
     public static Button HoldButton(SceneObject parent, string name, UIRect rect, Icon icon, Action onPress, Action onRelease, Color? color = null)
@@ -160,13 +164,13 @@ public static class Ui
     public static SceneObject LoadingScreen(SceneObject canvas, string name)
     {
         var o = Panel(canvas, name, UIRect.Stretch(), new Color(0.02f, 0.03f, 0.05f, 1f), radius: 0f);
-        var panel = o.GetComponent<Platform.UI.Panel>();
+        var panel = o.GetRequiredComponent<Platform.UI.Panel>();
         // Edge to edge: a border would frame the window.
         panel.BorderWidth = 0f;
         panel.GradientBottom = new Color(0.05f, 0.06f, 0.1f, 1f);
         Label(o, name + "Title", UIRect.At(new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(800, 80)), "CLOSEPASS", UiStyle.TitleSize, bold: true, color: UiStyle.Accent);
         var line = Panel(o, name + "Line", UIRect.At(new Vector2(0.5f, 0.5f), new Vector2(0, 26), new Vector2(120, 4)), UiStyle.Accent, blocks: false, radius: 2f);
-        line.GetComponent<Platform.UI.Panel>().Shadow = false;
+        line.GetRequiredComponent<Platform.UI.Panel>().Shadow = false;
         Label(o, name + "Text", UIRect.At(new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(600, 40)), "Loading...", UiStyle.BodySize, color: UiStyle.TextDim);
         // Nothing to focus while it shows, and nothing under it either.
         o.Add(new FocusScope { Modal = true });

@@ -15,7 +15,7 @@ public static class UiClick
     public const string SourceName = "UiClick";
 
     /// <summary>The action with the click in front of it, played on the scene's click source.</summary>
-    public static Action Wrap(Engine engine, Action onClick)
+    public static Action Wrap(Engine engine, Action? onClick)
     {
         var source = SourceIn(engine);
         return () =>
@@ -29,7 +29,7 @@ public static class UiClick
     public static AudioSource SourceIn(Engine engine)
     {
         var found = engine.FindByName(SourceName);
-        if (found != null) return found.GetComponent<AudioSource>();
+        if (found != null) return found.GetRequiredComponent<AudioSource>();
         var clip = SoundNames.Click;
         return engine.CreateObject(SourceName).Add(new AudioSource { Clip = GameSounds.Get(clip), Volume = GameSounds.Volume(clip) });
     }

@@ -12,9 +12,9 @@ public class RoadLim : Component
 {
     public int road_num = 10;
     /// <summary>The road segment template; its mesh's z extent is the segment length.</summary>
-    public Template road;
+    public Template? road;
     SceneObject[] roads = Array.Empty<SceneObject>();
-    SceneObject Kamera;
+    SceneObject? Kamera;
     int FirstRoad;
     float RoadLength;
 

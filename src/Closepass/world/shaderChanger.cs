@@ -12,9 +12,9 @@ namespace Closepass.World;
 public class shaderChanger : Component
 {
     public SceneObject[] rocks = Array.Empty<SceneObject>();
-    Shader shaderLow;
-    Shader shaderNorm;
-    Shader shaderHigh;
+    Shader? shaderLow;
+    Shader? shaderNorm;
+    Shader? shaderHigh;
 
     protected override void Awake()
     {
@@ -34,6 +34,6 @@ public class shaderChanger : Component
         };
         if (shader == null) return;
         foreach (var rock in rocks)
-            rock.GetComponent<MeshRenderer>().Material.Shader = shader;
+            rock.GetComponent<MeshRenderer>()?.Material?.Shader = shader;
     }
 }

@@ -11,7 +11,7 @@ namespace Closepass.World;
 public class unused : Component
 {
     public float speed;
-    public SceneObject other;
+    public SceneObject? other;
     Vector3 temPos;
     float dist;
 
@@ -19,8 +19,11 @@ public class unused : Component
     {
         temPos = Transform.Position;
         dist = temPos.Z + 10f;
-        var o = other.Transform.Position;
-        other.Transform.Position = new Vector3(o.X, o.Y, dist);
+        if (other != null)
+        {
+            var o = other.Transform.Position;
+            other.Transform.Position = new Vector3(o.X, o.Y, dist);
+        }
 
         float step = speed * Time.DeltaTime;
         var input = Engine.Input;

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Closepass.Car;
+using Closepass.Platform.Core;
 using Closepass.Platform.Input;
+using Closepass.Platform.Tests.Core;
 using Closepass.Race;
+using Closepass.Scenes.Cars;
 using Closepass.Tests.Race;
 
 namespace Closepass.Tests.Car;
@@ -132,5 +136,39 @@ public sealed class CarMotionTests
         run.Host.RunFor(1f);
         Assert.True(run.Car.mSpeed > speed);
         Assert.True(run.CarObject.Transform.Position.X > 1f);
+    }
+
+    [Fact]
+    public void A_car_with_no_race_director_drives_brakes_scrapes_the_edge_and_ends_its_run_without_its_sounds()
+    {
+        // The director on the race camera owns the horn, brake, tyre and crash sounds; a car built into a scene without
+        // one (no race camera, as on a bare stage) still drives by the same rules.
+        ProcessWide.Reset();
+        PauseMenu.isControl = true;
+        try
+        {
+            SceneObject? built = null;
+            using var bare = new BareEngine(e => built = PlayerCars.Build(e, 0, drivable: true));
+            var car = Assert.IsType<SceneObject>(built);
+            var control = car.GetRequiredComponent<carControl>();
+            bare.Host.Step();
+            float start = control.mSpeed;
+
+            bare.Host.Hold(Key.W);
+            bare.Host.Hold(Key.D);
+            bare.Host.RunFor(3f);
+            Assert.Equal(5.4f, car.Transform.Position.X);
+            bare.Host.Release(Key.W);
+            bare.Host.Release(Key.D);
+            bare.Host.Hold(Key.S);
+            bare.Host.RunFor(0.5f);
+            Assert.NotEqual(start, control.mSpeed);
+
+            car.Transform.Position = new Vector3(0f, 2f, car.Transform.Position.Z);
+            bare.Host.Step();
+            Assert.True(control.gameOver);
+            Assert.True(bare.Engine.Log.Contains("Crush"));
+        }
+        finally { ProcessWide.Reset(); }
     }
 }

@@ -10,7 +10,7 @@ namespace Closepass.Assets.Cars;
 /// </summary>
 sealed class CarLook
 {
-    public readonly Shader Diffuse;
+    public readonly Shader? Diffuse;
     public readonly Material Paint, Glass, Trim, Tyre, Rim;
 
     public CarLook(Engine e, int index)

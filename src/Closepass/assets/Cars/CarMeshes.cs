@@ -18,13 +18,14 @@ public sealed class CarMeshes
     /// <summary>Height of a car's root above the road, metres: every model is built that far below its root.</summary>
     public const float RideHeight = 0.42f;
 
-    public Mesh Body, Glass, Trim;
+    // Build, the only maker (the constructor is private), sets every mesh and the wheel centres before it returns.
+    public Mesh Body = null!, Glass = null!, Trim = null!;
     public Lamp HeadL, HeadR, TailL, TailR, IndicatorL, IndicatorR;
     /// <summary>Front pair of indicator lenses, relative to the rear ones (one hazard light drives both on its side).</summary>
     public Vector3 FrontIndicatorOffset;
-    public Mesh TyreLeft, TyreRight, RimLeft, RimRight;
+    public Mesh TyreLeft = null!, TyreRight = null!, RimLeft = null!, RimRight = null!;
     /// <summary>Wheel centres, (x, y, z) in root space, front axle first.</summary>
-    public Vector3[] WheelCentres;
+    public Vector3[] WheelCentres = Array.Empty<Vector3>();
     public Bounds Extent;
 
     public int TriangleCount(bool withAxles = false) => Body.TriangleCount + Glass.TriangleCount + Trim.TriangleCount +
@@ -32,6 +33,8 @@ public sealed class CarMeshes
         WheelCentres.Length * (TyreLeft.TriangleCount + RimLeft.TriangleCount);
 
     static readonly Vector3 Down = new(0f, -RideHeight, 0f);
+
+    CarMeshes() { }
 
     public static CarMeshes Build(CarShape s, bool glassInTrim)
     {

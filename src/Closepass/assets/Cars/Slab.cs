@@ -18,7 +18,7 @@ static class Slab
 
     /// <param name="edgeStyle">how the band after an outline edge looks (wheel arches, sills, hidden feet); null for plain bevelled paint.</param>
     public static void Add(MeshBuilder b, IReadOnlyList<Vector2> outline, float halfWidthBottom, float halfWidthTop, float bevel,
-        Color color, Func<Vector2, Vector2, EdgeStyle?> edgeStyle = null)
+        Color color, Func<Vector2, Vector2, EdgeStyle?>? edgeStyle = null)
     {
         var p = Outline.CounterClockwise(outline);
         int n = p.Length;

@@ -14,6 +14,25 @@ public static class Tint
     /// <summary>A copy of the mesh with every vertex the given colour.</summary>
     public static Mesh Paint(Mesh mesh, Color colour)
     {
+        var colours = new Color[mesh.Vertices.Length];
+        Array.Fill(colours, colour);
+        return Coloured(mesh, colours);
+    }
+
+    /// <summary>A copy coloured from <paramref name="bottom"/> to <paramref name="top"/> by height, for crowns lit from above.</summary>
+    public static Mesh Gradient(Mesh mesh, Color bottom, Color top)
+    {
+        var b = mesh.Bounds;
+        float lo = b.Min.Y, span = MathF.Max(1e-4f, b.Size.Y);
+        var colours = new Color[mesh.Vertices.Length];
+        for (int i = 0; i < colours.Length; i++)
+            colours[i] = Color.Lerp(bottom, top, (mesh.Vertices[i].Y - lo) / span);
+        return Coloured(mesh, colours);
+    }
+
+    /// <summary>A copy sharing the mesh's geometry, with its own vertex colours.</summary>
+    static Mesh Coloured(Mesh mesh, Color[] colours)
+    {
         var copy = new Mesh
         {
             Name = mesh.Name,
@@ -21,21 +40,9 @@ public static class Tint
             Normals = mesh.Normals,
             UVs = mesh.UVs,
             Indices = mesh.Indices,
-            Colors = new Color[mesh.Vertices.Length],
+            Colors = colours,
         };
-        Array.Fill(copy.Colors, colour);
         copy.RecalculateBounds();
-        return copy;
-    }
-
-    /// <summary>A copy coloured from <paramref name="bottom"/> to <paramref name="top"/> by height, for crowns lit from above.</summary>
-    public static Mesh Gradient(Mesh mesh, Color bottom, Color top)
-    {
-        var copy = Paint(mesh, bottom);
-        var b = mesh.Bounds;
-        float lo = b.Min.Y, span = MathF.Max(1e-4f, b.Size.Y);
-        for (int i = 0; i < copy.Vertices.Length; i++)
-            copy.Colors[i] = Color.Lerp(bottom, top, (copy.Vertices[i].Y - lo) / span);
         return copy;
     }
 

@@ -13,14 +13,14 @@ public sealed record EngineVoice
     public int Firings { get; init; }
 
     /// <summary>Relative strength of each cylinder's pulse; unevenness gives the lumpy sub-harmonics.</summary>
-    public float[] CylinderGains { get; init; }
+    public required float[] CylinderGains { get; init; }
 
     public float PulseMilliseconds { get; init; } = 3f;
     public float TimingJitter { get; init; } = 0.004f;
     public float GainJitter { get; init; } = 0.06f;
 
     /// <summary>Exhaust and body resonances the pulses ring.</summary>
-    public (float Hz, float Q, float Gain)[] Resonances { get; init; }
+    public required (float Hz, float Q, float Gain)[] Resonances { get; init; }
 
     /// <summary>Raw pressure pulses, the low thump under the resonances.</summary>
     public float PulseGain { get; init; } = 1f;

@@ -12,7 +12,7 @@ public static class CrackTexture
     public const int Width = 640;
     public const int Height = 360;
 
-    static Texture _made;
+    static Texture? _made;
     static readonly object Gate = new();
 
     public static Texture Get()

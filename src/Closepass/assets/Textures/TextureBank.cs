@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Closepass.Platform.Rendering;
 
 namespace Closepass.Assets.Textures;
@@ -24,35 +25,32 @@ public sealed class TextureBank
 
     public Texture this[string name] => _textures[name];
 
-    public bool TryGet(string name, out Texture texture) => _textures.TryGetValue(name, out texture);
+    public bool TryGet(string name, [MaybeNullWhen(false)] out Texture texture) => _textures.TryGetValue(name, out texture);
 
     public IReadOnlyCollection<string> Names => _textures.Keys;
 
     public static TextureBank Create()
     {
-        Texture asphalt = null, grass = null, sand = null, dirt = null, sky = null, concrete = null, leaves = null;
-        (Texture Colour, Texture Normal) rock = default;
-        Parallel.Invoke(
-            () => asphalt = Textures.Asphalt(),
-            () => rock = Textures.Rock(),
-            () => grass = Textures.Grass(),
-            () => sand = Textures.Sand(),
-            () => dirt = Textures.Dirt(),
-            () => concrete = Textures.Concrete(),
-            () => leaves = Textures.Leaves(),
-            () => sky = Textures.Sky());
+        var asphalt = Task.Run(() => Textures.Asphalt());
+        var rock = Task.Run(() => Textures.Rock());
+        var grass = Task.Run(() => Textures.Grass());
+        var sand = Task.Run(() => Textures.Sand());
+        var dirt = Task.Run(() => Textures.Dirt());
+        var concrete = Task.Run(() => Textures.Concrete());
+        var leaves = Task.Run(() => Textures.Leaves());
+        var sky = Task.Run(() => Textures.Sky());
 
         return new TextureBank(new Dictionary<string, Texture>
         {
-            [Asphalt] = asphalt,
-            [Grass] = grass,
-            [Sand] = sand,
-            [Rock] = rock.Colour,
-            [RockNormal] = rock.Normal,
-            [Dirt] = dirt,
-            [Sky] = sky,
-            [Concrete] = concrete,
-            [Leaves] = leaves,
+            [Asphalt] = asphalt.Result,
+            [Grass] = grass.Result,
+            [Sand] = sand.Result,
+            [Rock] = rock.Result.Colour,
+            [RockNormal] = rock.Result.Normal,
+            [Dirt] = dirt.Result,
+            [Sky] = sky.Result,
+            [Concrete] = concrete.Result,
+            [Leaves] = leaves.Result,
         });
     }
 }

@@ -19,7 +19,7 @@ namespace Closepass.Scenes.Cars;
 public static class PlayerCars
 {
     /// <summary>Engine sound clip for the player's car; set once at start-up by the sound bank.</summary>
-    public static AudioClip EngineClip;
+    public static AudioClip? EngineClip { get; set; }
 
     public static readonly Template[] Templates = BuildTemplates();
 
@@ -85,7 +85,7 @@ public static class PlayerCars
             wheel.Add(new MeshFilter(left ? m.TyreLeft : m.TyreRight));
             wheel.Add(new MeshRenderer(look.Tyre));
             // A rim sits inside its tyre's shadow: it stays out of the shadow map.
-            Part(wheel, "Rim" + names[w], left ? m.RimLeft : m.RimRight, look.Rim).GetComponent<MeshRenderer>().CastShadows = false;
+            Part(wheel, "Rim" + names[w], left ? m.RimLeft : m.RimRight, look.Rim).GetRequiredComponent<MeshRenderer>().CastShadows = false;
         }
 
         if (!drivable) return root;
@@ -128,7 +128,7 @@ public static class PlayerCars
         return o;
     }
 
-    static Light LampLight(SceneObject body, string name, Lamp lamp, LightType type, Color color, float range, Material lens, bool withLight)
+    static Light? LampLight(SceneObject body, string name, Lamp lamp, LightType type, Color color, float range, Material lens, bool withLight)
     {
         var o = body.AddChild(name);
         o.Transform.LocalPosition = lamp.Position;
@@ -136,7 +136,7 @@ public static class PlayerCars
         // the lamp must stay on the car, dark, until it glows again.
         var glass = Part(body, name + "Glass", lamp.Lens, lens);
         glass.Transform.LocalPosition = lamp.Position;
-        var r = glass.GetComponent<MeshRenderer>();
+        var r = glass.GetRequiredComponent<MeshRenderer>();
         // The lens sits on the body's face, inside the body's own shadow.
         r.CastShadows = false;
         if (!withLight) return null;

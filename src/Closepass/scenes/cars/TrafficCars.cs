@@ -20,7 +20,9 @@ namespace Closepass.Scenes.Cars;
 public static class TrafficCars
 {
     /// <summary>Engine clips by vehicle size (small, car, truck); set once at start-up by the sound bank.</summary>
-    public static AudioClip SmallEngine, CarEngine, TruckEngine;
+    public static AudioClip? SmallEngine { get; set; }
+    public static AudioClip? CarEngine { get; set; }
+    public static AudioClip? TruckEngine { get; set; }
 
     /// <summary>The close-pass zone reaches this far beyond the vehicle's sides (metres).</summary>
     public const float NearMissMargin = 1.2f;
@@ -67,7 +69,7 @@ public static class TrafficCars
     }
 
     /// <summary>The engine sound for template <paramref name="n"/>: small cars, everyday cars and vans, trucks and buses.</summary>
-    public static AudioClip EngineFor(int n) => n <= 2 ? SmallEngine : n >= 10 ? TruckEngine : CarEngine;
+    public static AudioClip? EngineFor(int n) => n <= 2 ? SmallEngine : n >= 10 ? TruckEngine : CarEngine;
 
     /// <summary>The name of that sound: known even where no bank has handed out the clips (bare test engines).</summary>
     static string EngineName(int n) => n <= 2 ? SoundNames.TrafficSmall : n >= 10 ? SoundNames.TrafficTruck : SoundNames.TrafficCar;
@@ -94,7 +96,8 @@ public static class TrafficCars
         var root = e.CreateObject(RootNames[n - 1]);
         root.Tag = Tags.Traffic;
         root.Transform.Position = new Vector3(0, CarMeshes.RideHeight, 0);
-        var diffuse = e.Graphics.FindShader(ShaderNames.Diffuse);
+        // The looks are kept per diffuse shader, one of the engine's own: always there.
+        var diffuse = e.Graphics.FindShader(ShaderNames.Diffuse) ?? throw new InvalidOperationException("The engine has no diffuse shader.");
 
         var looks = TrafficLooks.For(diffuse);
         var paints = looks.PaintsOf(n);
@@ -102,7 +105,7 @@ public static class TrafficCars
         var body = Part(root, "Body", m.Body, TrafficPaint.For(paints, n, e.Time.FrameCount, root.Id));
         Part(root, "Trim", m.Trim, looks.Trim);
         // The lenses sit on the body's face, inside its own shadow: drawing them into the shadow map adds nothing.
-        Part(root, "HeadLamps", headLamps, looks.HeadLamp).GetComponent<MeshRenderer>().CastShadows = false;
+        Part(root, "HeadLamps", headLamps, looks.HeadLamp).GetRequiredComponent<MeshRenderer>().CastShadows = false;
 
         var wheels = new SceneObject[m.WheelCentres.Length / 2];
         for (int w = 0; w < wheels.Length; w++)
@@ -112,7 +115,7 @@ public static class TrafficCars
             // Beyond this a wheel is a few pixels under the body's shadow and fog: the car is drawn without it.
             // Its own shadow falls inside the body's on the road, so it stays out of the shadow map: in the jam
             // phase that spares a draw per axle of every car on screen.
-            var wheel = o.GetComponent<MeshRenderer>();
+            var wheel = o.GetRequiredComponent<MeshRenderer>();
             wheel.CullDistance = WheelCullDistance;
             wheel.CastShadows = false;
             wheels[w] = o;
@@ -120,7 +123,7 @@ public static class TrafficCars
 
         // Both hazard lights' lenses are one mesh on the body, dark while the lights' objects are hidden; the two
         // lights flash together, so either lights it.
-        var lenses = Part(root, "HazardGlass", hazardLenses, looks.Hazard).GetComponent<MeshRenderer>();
+        var lenses = Part(root, "HazardGlass", hazardLenses, looks.Hazard).GetRequiredComponent<MeshRenderer>();
         lenses.CastShadows = false;
         // As far off as the wheels, a dark lens is a pixel or two: the car is drawn without it.
         lenses.CullDistance = WheelCullDistance;

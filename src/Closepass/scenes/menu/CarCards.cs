@@ -45,7 +45,7 @@ public static class CarCards
         var owned = Ui.Group(card, "CarCard" + i + "Owned", UIRect.Stretch());
         Ui.Label(owned, "CarCard" + i + "OwnedText", MenuUi.At(24, 60, 300, 26, 0f, 0f), "In your garage", UiStyle.SmallSize - 2f, TextAlign.Left, color: UiStyle.Success);
         var tag = Ui.Panel(owned, "CarCard" + i + "OwnedTag", MenuUi.At(-20, 20, 120, 34, 1f, 0f), UiStyle.Success, blocks: false, radius: 17f);
-        tag.GetComponent<Panel>().Shadow = false;
+        tag.GetRequiredComponent<Panel>().Shadow = false;
         Ui.Label(tag, "CarCard" + i + "OwnedTagText", UIRect.Stretch(), "OWNED", UiStyle.SmallSize - 2f, bold: true);
         card.Add(new OwnedSwitch { Car = i, ForSale = sale, Owned = owned });
         Stat(card, "CarCard" + i + "Speed", "TOP SPEED", 96, $"{tuning.kmaxSpeed:0} km/h");
@@ -62,7 +62,7 @@ public static class CarCards
         return 0.2f + 0.8f * (0.6f * rot + 0.4f * range);
     }
 
-    static void Stat(SceneObject card, string name, string title, float y, string value)
+    static void Stat(SceneObject card, string name, string title, float y, string? value)
     {
         Ui.Label(card, name + "Title", MenuUi.At(24, y, 160, 36, 0f, 0f), title, UiStyle.SmallSize, TextAlign.Left, color: UiStyle.TextDim);
         if (value != null)
@@ -73,9 +73,9 @@ public static class CarCards
     {
         const float width = 190f;
         var back = Ui.Panel(card, name, MenuUi.At(-24, y + 12, width, 12, 1f, 0f), new Color(1f, 1f, 1f, 0.12f), blocks: false, radius: 6f);
-        back.GetComponent<Panel>().Shadow = false;
+        back.GetRequiredComponent<Panel>().Shadow = false;
         var front = Ui.Panel(back, name + "Fill", UIRect.At(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(width * fill, 12), new Vector2(0f, 0.5f)), UiStyle.Accent, blocks: false, radius: 6f);
-        front.GetComponent<Panel>().Shadow = false;
+        front.GetRequiredComponent<Panel>().Shadow = false;
     }
 
     /// <summary>The car counter: one "n / 30" label per car, stepped by the arrows alongside the garage.</summary>

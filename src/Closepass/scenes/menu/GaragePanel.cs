@@ -25,7 +25,7 @@ public static class GaragePanel
         showroom.Orbit.TouchField = field.Add(new FixedTouchField());
 
         var strip = Ui.Panel(panel, "SwipeStrip", UIRect.At(new Vector2(0.5f, 1f), new Vector2(0, -128), new Vector2(440, 46)), new Color(1f, 1f, 1f, 0.08f), radius: 23f);
-        strip.GetComponent<Panel>().Shadow = false;
+        strip.GetRequiredComponent<Panel>().Shadow = false;
         Ui.Label(strip, "SwipeHint", UIRect.Stretch(), "DRAG HERE TO TURN THE CAR", UiStyle.SmallSize - 4f, color: UiStyle.TextDim);
         foreach (var (side, icon, x) in new[] { ("SwipeHintLeft", Icon.ArrowLeft, 0f), ("SwipeHintRight", Icon.ArrowRight, 1f) })
         {
@@ -80,9 +80,9 @@ public static class GaragePanel
     {
         var corner = new Vector2(1f, 1f);
         garage.PlayBt = Ui.Button(panel, "PlayBt", UIRect.At(corner, new Vector2(-40, -40), new Vector2(250, 76)), "LOCKED", garage.Play, UiStyle.Secondary, Icon.Lock);
-        MenuUi.Caption(garage.PlayBt).Color = UiStyle.TextDim;
+        Ui.Caption(garage.PlayBt).Color = UiStyle.TextDim;
         var play = Ui.Panel(garage.PlayBt.SceneObject, "playTxt", UIRect.Stretch(), UiStyle.Accent, blocks: false, radius: UiStyle.ButtonRadius);
-        play.GetComponent<Panel>().GradientBottom = UiStyle.AccentDark;
+        play.GetRequiredComponent<Panel>().GradientBottom = UiStyle.AccentDark;
         Ui.Label(play, "playTxtLabel", UIRect.Stretch(), "PLAY", UiStyle.HeadingSize, bold: true);
         garage.playTxt = play;
 

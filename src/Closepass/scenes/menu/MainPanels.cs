@@ -17,7 +17,7 @@ public static class MainPanels
         Ui.Label(column, "MainTitle", MenuUi.At(0, 40, 380, 76, 0.5f, 0f), "CLOSEPASS", UiStyle.TitleSize + 6f, bold: true, color: UiStyle.Accent);
         Ui.Label(column, "MainTagline", MenuUi.At(0, 116, 380, 30, 0.5f, 0f), "Endless traffic. Close passes pay.", UiStyle.SmallSize, color: UiStyle.TextDim);
         var accentLine = Ui.Panel(column, "MainTitleLine", MenuUi.At(0, 156, 120, 4, 0.5f, 0f), UiStyle.Accent, blocks: false, radius: 2f);
-        accentLine.GetComponent<Panel>().Shadow = false;
+        accentLine.GetRequiredComponent<Panel>().Shadow = false;
 
         float y = 196;
         var play = Ui.Button(column, "PlayButton", MenuUi.At(0, y, 340, 84, 0.5f, 0f), "PLAY", menu.Play, UiStyle.Accent, Icon.Play, UiStyle.HeadingSize);
@@ -81,10 +81,10 @@ public static class MainPanels
         var b = Ui.Button(parent, name, UIRect.At(new Vector2(0.5f, 0.5f), new Vector2(x, 24), size), null, onClick, UiStyle.PanelLight);
         var o = b.SceneObject;
         var view = Ui.Panel(o, name + "View", MenuUi.At(0, 12, size.X - 24, 180, 0.5f, 0f), sky, blocks: false, radius: 10f);
-        view.GetComponent<Panel>().GradientBottom = Color.Lerp(sky, Color.White, 0.35f);
-        view.GetComponent<Panel>().Shadow = false;
+        view.GetRequiredComponent<Panel>().GradientBottom = Color.Lerp(sky, Color.White, 0.35f);
+        view.GetRequiredComponent<Panel>().Shadow = false;
         var land = Ui.Panel(view, name + "Ground", MenuUi.At(0, 0, size.X - 24, 70, 0.5f, 1f), ground, blocks: false, radius: 10f);
-        land.GetComponent<Panel>().Shadow = false;
+        land.GetRequiredComponent<Panel>().Shadow = false;
         if (!locked)
         {
             // The road running off to the horizon: slices narrowing upwards, with a dashed centre line.
@@ -92,13 +92,13 @@ public static class MainPanels
             for (int k = 0; k < slices; k++)
             {
                 var slice = Ui.Panel(land, name + "Road" + k, MenuUi.At(0, -k * 5, 124 - k * 8.5f, 5, 0.5f, 1f), new Color(0.2f, 0.2f, 0.22f), blocks: false, radius: 0f);
-                var look = slice.GetComponent<Panel>();
+                var look = slice.GetRequiredComponent<Panel>();
                 look.Shadow = false;
                 look.BorderWidth = 0f;
                 if (k % 4 > 1) continue;
                 var dash = Ui.Panel(slice, name + "Dash" + k, MenuUi.At(0, 0, 4f - k * 0.2f, 5, 0.5f, 0.5f), new Color(0.95f, 0.8f, 0.25f), blocks: false, radius: 0f);
-                dash.GetComponent<Panel>().Shadow = false;
-                dash.GetComponent<Panel>().BorderWidth = 0f;
+                dash.GetRequiredComponent<Panel>().Shadow = false;
+                dash.GetRequiredComponent<Panel>().BorderWidth = 0f;
             }
         }
         else
@@ -120,8 +120,8 @@ public static class MainPanels
         buyBox.Add(new CashGate
         {
             Price = MainMenu.LocationPrice,
-            Look = buyBox.Find("BuyLocationButton").GetComponent<Image>(), Afford = UiStyle.Success, Short = UiStyle.Secondary,
-            Message = buyBox.Find("locationBuyPanelMessage").GetComponent<Label>(),
+            Look = buyBox.Find("BuyLocationButton")?.GetComponent<Image>(), Afford = UiStyle.Success, Short = UiStyle.Secondary,
+            Message = buyBox.Find("locationBuyPanelMessage")?.GetComponent<Label>(),
             AffordText = "Buy the desert road for 40,000?", ShortText = "You need 40,000 to open the desert road.",
         });
         menu.locationBuyPanel = buy;

@@ -15,7 +15,7 @@ public static class MenuUi
         UIRect.At(new Vector2(ax, ay), new Vector2(x, y), new Vector2(w, h));
 
     /// <summary>A full-screen dimmed layer that swallows clicks, with a centred box; returns the layer (shown and hidden) and the box.</summary>
-    public static (SceneObject layer, SceneObject box) Dialog(SceneObject parent, string name, Vector2 size, string title, string message)
+    public static (SceneObject layer, SceneObject box) Dialog(SceneObject parent, string name, Vector2 size, string title, string? message)
     {
         var layer = Ui.Panel(parent, name, UIRect.Stretch(), Dim, radius: 0f);
         var box = Ui.Panel(layer, name + "Box", UIRect.At(new Vector2(0.5f, 0.5f), Vector2.Zero, size));
@@ -56,7 +56,7 @@ public static class MenuUi
     }
 
     /// <summary>A coin with an amount, for prices and the cash.</summary>
-    public static Label CoinAmount(SceneObject parent, string name, UIRect rect, string amount, float size = UiStyle.BodySize, string labelName = null)
+    public static Label CoinAmount(SceneObject parent, string name, UIRect rect, string amount, float size = UiStyle.BodySize, string? labelName = null)
     {
         var o = Ui.Group(parent, name, rect);
         var coin = o.AddChild(name + "Coin");
@@ -66,7 +66,4 @@ public static class MenuUi
             amount, size, TextAlign.Right, bold: true, color: UiStyle.Gold);
         return l;
     }
-
-    /// <summary>The caption label that <see cref="Ui.Button"/> puts on a button.</summary>
-    public static Label Caption(Button b) => b.SceneObject.Find(b.SceneObject.Name + "Text")?.GetComponent<Label>();
 }

@@ -28,7 +28,7 @@ public static class PaintPanel
         // Over the car's info card, bottom left, so the car itself stays in view while it is painted; solid, so the
         // card does not show through.
         var list = Ui.Panel(panel, "colorsList", UIRect.At(new Vector2(0f, 1f), new Vector2(40, -40), new Vector2(400, 226)), Solid);
-        list.GetComponent<Panel>().GradientBottom = SolidBottom;
+        list.GetRequiredComponent<Panel>().GradientBottom = SolidBottom;
         Ui.Label(list, "colorsListTitle", MenuUi.At(24, 12, 200, 36, 0f, 0f), "PAINT", UiStyle.BodySize, TextAlign.Left, bold: true);
         Ui.Label(list, "colorsListHint", MenuUi.At(-24, 12, 200, 36, 1f, 0f), "first four free", UiStyle.SmallSize - 4f, TextAlign.Right, color: UiStyle.TextDim);
         var ops = new Action[]
@@ -45,7 +45,7 @@ public static class PaintPanel
             // A pale ring under each swatch keeps the dark paints visible on the dark panel; the chosen one's is white.
             var ring = Ui.Panel(list, Actions[c] + "Ring", UIRect.At(Vector2.Zero, new Vector2(x - 3, y - 3), new Vector2(SwatchSize + 6, SwatchSize + 6), Vector2.Zero),
                 RingPlain, blocks: false, radius: SwatchSize / 2f + 3f);
-            rings[c] = ring.GetComponent<Panel>();
+            rings[c] = ring.GetRequiredComponent<Panel>();
             rings[c].Shadow = false;
             var swatch = list.AddChild(Actions[c]);
             swatch.Add(UIRect.At(Vector2.Zero, new Vector2(x, y), new Vector2(SwatchSize, SwatchSize), Vector2.Zero));

@@ -66,7 +66,7 @@ public static class SettingsPanel
     static Button Quality(SceneObject box, string name, string caption, int column, float y, Action onClick)
     {
         var b = Ui.Button(box, name, MenuUi.At(-48 - (2 - column) * 134, y, 124, 52, 1f, 0f), caption, onClick, Color.White, textSize: UiStyle.SmallSize);
-        MenuUi.Caption(b).Color = MenuUi.DarkText;
+        Ui.Caption(b).Color = MenuUi.DarkText;
         return b;
     }
 }

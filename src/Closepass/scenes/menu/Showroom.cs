@@ -110,7 +110,7 @@ public static class Showroom
         surface.Add(new MeshRenderer(road) { CastShadows = false });
     }
 
-    static void Walls(Engine e, Shader diffuse, Shader unlit)
+    static void Walls(Engine e, Shader? diffuse, Shader? unlit)
     {
         var wall = new Material("ShowroomWall", diffuse, new Color(0.4f, 0.41f, 0.47f))
         {
@@ -157,7 +157,7 @@ public static class Showroom
     const float DiscRadius = 2.8f;
 
     /// <summary>The turntable disc and its glowing ring; the ring's colour is the player's to pick.</summary>
-    static ColorSelect Disc(Engine e, SceneObject turntable, Shader diffuse)
+    static ColorSelect Disc(Engine e, SceneObject turntable, Shader? diffuse)
     {
         var top = new Material("TurntableTop", diffuse, new Color(0.22f, 0.23f, 0.26f)) { Specular = 0.8f, Shininess = 90f };
         // From the floor (0.12 below the centre) up to the plinth's top.

@@ -16,22 +16,22 @@ public static class ShowroomCars
 {
     // The garage paints a body's shared material, and that paint lasts as long as the game runs. The menu scene is
     // built anew after every race, so each engine keeps the paint material each body was first built with.
-    static readonly ConditionalWeakTable<Engine, Material[]> Paints = new();
+    static readonly ConditionalWeakTable<Engine, Material?[]> Paints = new();
 
     public static void Build(Engine e, SceneObject garageObj, CarSelection garage)
     {
-        var paints = Paints.GetValue(e, _ => new Material[Keys.CarCount]);
+        var paints = Paints.GetValue(e, _ => new Material?[Keys.CarCount]);
         garage.bodys = new SceneObject[Keys.CarCount];
         for (int i = 0; i < Keys.CarCount; i++)
         {
             var car = PlayerCars.Build(e, i, drivable: false);
             car.SetParent(garageObj, keepWorld: false);
             car.Name = "ShowroomCar" + i;
-            var body = FindTagged(car, Tags.MainBody);
+            var body = FindTagged(car, Tags.MainBody) ?? throw new InvalidOperationException($"Garage car {i} was built without a body.");
             garage.bodys[i] = body;
-            var rend = body.GetComponent<MeshRenderer>();
-            if (paints[i] == null) paints[i] = rend.SharedMaterial;
-            else rend.SharedMaterial = paints[i];
+            var rend = body.GetRequiredComponent<MeshRenderer>();
+            if (paints[i] is { } paint) rend.SharedMaterial = paint;
+            else paints[i] = rend.SharedMaterial;
             ClearTags(car);
             car.SetActive(false);
         }
@@ -45,7 +45,7 @@ public static class ShowroomCars
         return lengths;
     }
 
-    static SceneObject FindTagged(SceneObject o, string tag)
+    static SceneObject? FindTagged(SceneObject o, string tag)
     {
         if (o.CompareTag(tag)) return o;
         for (int i = 0; i < o.ChildCount; i++)

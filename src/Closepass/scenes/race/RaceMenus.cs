@@ -76,6 +76,6 @@ static class RaceMenus
         iconObject.Add(new Image { Icon = icon, IconColor = UiStyle.TextDim, DrawBackground = false });
         Ui.Label(card, name + "Name", UIRect.At(Vector2.Zero, new Vector2(96, y), new Vector2(260, 56), Vector2.Zero), what, UiStyle.BodySize, TextAlign.Left, bold: true);
         var button = Ui.Button(card, name, UIRect.At(new Vector2(1f, 0f), new Vector2(-40, y), new Vector2(190, 56), new Vector2(1f, 0f)), "", onClick, UiStyle.Secondary);
-        return button.SceneObject.Find(name + "Text").GetComponent<Label>();
+        return Ui.Caption(button);
     }
 }
