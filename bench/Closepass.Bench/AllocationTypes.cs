@@ -11,17 +11,17 @@ public sealed class AllocationTypes : EventListener
     readonly Dictionary<string, int> _ticks = new();
     public bool Counting;
 
-    protected override void OnEventSourceCreated(EventSource source)
+    protected override void OnEventSourceCreated(EventSource eventSource)
     {
-        if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1);
+        if (eventSource.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(eventSource, EventLevel.Verbose, (EventKeywords)0x1);
     }
 
-    protected override void OnEventWritten(EventWrittenEventArgs e)
+    protected override void OnEventWritten(EventWrittenEventArgs eventData)
     {
-        if (!Counting || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick")) return;
-        int i = e.PayloadNames?.IndexOf("TypeName") ?? -1;
-        if (i < 0) return;
-        string type = e.Payload[i] as string ?? "?";
+        if (!Counting || eventData.EventName == null || !eventData.EventName.StartsWith("GCAllocationTick")) return;
+        int i = eventData.PayloadNames?.IndexOf("TypeName") ?? -1;
+        if (i < 0 || eventData.Payload is not { } payload) return;
+        string type = payload[i] as string ?? "?";
         lock (_ticks) _ticks[type] = _ticks.GetValueOrDefault(type) + 1;
     }
 

@@ -22,7 +22,7 @@ public static class EngineFrameBench
 
     sealed class Watcher : Component
     {
-        public SceneObject Target;
+        public required SceneObject Target;
         public float Distance;
         protected internal override void LateUpdate() => Distance = Vector3.Distance(Transform.Position, Target.Transform.Position);
     }

@@ -45,7 +45,7 @@ public static class Race10Bench
 
     readonly record struct Result(double GameSeconds, double WallSeconds, int MaxTraffic, int Restarts, long Crashes, double SteadySeconds, double SteadyBytesPerFrame, double WorstSecondBytesPerFrame);
 
-    static Result Race(int scene, float minutes, AllocationTypes sampler)
+    static Result Race(int scene, float minutes, AllocationTypes? sampler)
     {
         using var engine = TopSpeedRace.Create(scene);
         var host = new HeadlessHost(engine, new HostOptions { Dt = Dt });

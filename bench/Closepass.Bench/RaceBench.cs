@@ -39,7 +39,7 @@ public static class RaceBench
             return 1;
         }
         int shotAt = Array.IndexOf(args, "--shots");
-        string shots = shotAt >= 0 && shotAt + 1 < args.Length ? args[shotAt + 1] : null;
+        string? shots = shotAt >= 0 && shotAt + 1 < args.Length ? args[shotAt + 1] : null;
         int steady = Steady;
         int framesAt = Array.IndexOf(args, "--frames");
         if (framesAt >= 0 && framesAt + 1 < args.Length) steady = int.Parse(args[framesAt + 1]);
@@ -85,14 +85,15 @@ public static class RaceBench
             scene == SceneIndex.Location1 ? "--only1" : "--only2", quality switch { 1 => "--low", 2 => "--normal", _ => "--high" },
         ];
         // Its errors go straight to ours.
-        using var p = Process.Start(GameProcessRun.StartInfo(Path.Combine(AppContext.BaseDirectory, "Closepass.Bench.dll"), childArgs, readErrors: false))!;
-        string line;
+        using var p = Process.Start(GameProcessRun.StartInfo(Path.Combine(AppContext.BaseDirectory, "Closepass.Bench.dll"), childArgs, readErrors: false))
+            ?? throw new InvalidOperationException("the benchmark's child process did not start");
+        string? line;
         while ((line = p.StandardOutput.ReadLine()) != null)
             if (!GoalTable.TryImport(line) && !line.StartsWith("machine:")) Console.WriteLine(line);
         p.WaitForExit();
     }
 
-    static void Measure(int scene, int quality, int steady, string shots, AllocationTypes sampler)
+    static void Measure(int scene, int quality, int steady, string? shots, AllocationTypes? sampler)
     {
         using var engine = TopSpeedRace.Create(scene, quality);
         if (NoHaze) engine.Graphics.Scene.HeatHaze = 0f;
@@ -111,7 +112,7 @@ public static class RaceBench
 
         var normal = Sample(engine, host, steady, sampler);
         // The traffic's dense phase (60-80 s into the race) puts the most cars on screen: measured on its own.
-        Stats jam = null;
+        Stats? jam = null;
         if (!NoJam)
         {
             host.RunFrames(Math.Max(0, JamFrom - Settle - steady));
@@ -214,7 +215,7 @@ public static class RaceBench
     }
 
     /// <summary>Steps <paramref name="frames"/> host frames, timing each and reading what it drew.</summary>
-    static Stats Sample(Platform.Core.Engine engine, WindowHost host, int frames, AllocationTypes sampler)
+    static Stats Sample(Platform.Core.Engine engine, WindowHost host, int frames, AllocationTypes? sampler)
     {
         var times = new List<double>(frames);
         int maxTriangles = 0, maxDraws = 0, maxTraffic = 0;

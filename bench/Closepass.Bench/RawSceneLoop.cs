@@ -84,7 +84,7 @@ internal sealed unsafe class RawSceneLoop
         _renderer.DrawSky(_settings);
         var lights = _renderer.Lights;
         int lightCount = Math.Min(lights.Count, ShaderSources.MaxLights);
-        ShaderProgram last = null;
+        ShaderProgram? last = null;
         Rlgl.DisableColorBlend();
         foreach (var d in _draws)
         {

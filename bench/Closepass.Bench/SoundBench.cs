@@ -12,7 +12,7 @@ public static class SoundBench
 {
     public static int Run(string[] args)
     {
-        string folder = args.Length > 0 ? args[0] : null;
+        string? folder = args.Length > 0 ? args[0] : null;
         if (folder != null) Directory.CreateDirectory(folder);
 
         Console.WriteLine($"{"clip",-16} {"seconds",8} {"rms",7} {"peak",6} {"cold ms",8} {"warm ms",8}");

@@ -40,8 +40,8 @@ public static class TopSpeedRace
     /// </summary>
     public static void PassThroughTraffic(Engine engine)
     {
-        var player = engine.FindWithTag(Tags.Player);
-        engine.Physics.Remove(player.GetComponent<BoxCollider>());
+        var player = engine.FindWithTag(Tags.Player) ?? throw new InvalidOperationException("the race has no player's car");
+        engine.Physics.Remove(player.GetRequiredComponent<BoxCollider>());
         player.Add(new BoxCollider { Size = new System.Numerics.Vector3(1f, 0.8f, 4f), Center = new System.Numerics.Vector3(12f, 2.6f, 0f) });
     }
 

@@ -26,7 +26,7 @@ public static class WindowMonkeyBench
         return empty.Result | rich.Result;
     }
 
-    static int One(string name, int inputs, int seed, string prefs)
+    static int One(string name, int inputs, int seed, string? prefs)
     {
         string data = Scratch.Folder("closepass-wmonkey-");
         if (prefs != null) File.WriteAllText(Path.Combine(data, "prefs.json"), prefs);

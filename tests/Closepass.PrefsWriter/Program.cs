@@ -21,7 +21,7 @@ if (args.Length >= 4 && args[0] == "write")
 if (args.Length == 3 && args[0] == "hold-lock")
 {
     string lockPath = Path.Combine(args[1], SavedValues.FileName + ".lock");
-    if (!FileLock.TryAcquire(lockPath, 5000, out FileLock held, out string error))
+    if (!FileLock.TryAcquire(lockPath, 5000, out FileLock? held, out string? error))
     {
         Console.Error.WriteLine(error);
         return 1;

@@ -15,7 +15,7 @@ public class CommandLineTests : IDisposable
         Directory.Delete(_dir, recursive: true);
     }
 
-    string File(string name, string text = null)
+    string File(string name, string? text = null)
     {
         var path = Path.Combine(_dir, name);
         if (text != null) System.IO.File.WriteAllText(path, text);

@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.Loader;
 using Closepass.Menu;
+using Closepass.Platform.Tests;
 
 namespace Closepass.Tests;
 
@@ -78,7 +79,7 @@ public class ProcessWideTests
         }
     }
 
-    static string NameOf(FieldInfo f) => f.DeclaringType.Name + "." + f.Name;
+    static string NameOf(FieldInfo f) => f.DeclaringType.OrFail().Name + "." + f.Name;
 
     /// <summary>A value of the same type that differs from <paramref name="value"/>.</summary>
     static object Unlike(object value) => value switch
@@ -95,7 +96,7 @@ public class ProcessWideTests
         try
         {
             var fresh = context.LoadFromAssemblyPath(Game.Location);
-            return MutableStatics(fresh).Single(f => NameOf(f) == name).GetValue(null);
+            return MutableStatics(fresh).Single(f => NameOf(f) == name).GetValue(null).OrFail();
         }
         finally
         {

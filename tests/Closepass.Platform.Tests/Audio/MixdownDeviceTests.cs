@@ -16,7 +16,7 @@ public class MixdownDeviceTests
         public readonly MixdownAudioDevice Device;
         public readonly List<AudioSource> Sources = new();
 
-        public Rig(int sources = 1, float hz = 220f, bool loop = true, Action<Engine> more = null)
+        public Rig(int sources = 1, float hz = 220f, bool loop = true, Action<Engine>? more = null)
         {
             var clip = new AudioClip("tone", Signals.Sine(hz, 44100));
             Fx = new BareEngine(e =>
@@ -145,7 +145,7 @@ public class MixdownDeviceTests
     [InlineData(-10f, 0)]
     public void A_spatial_source_to_one_side_is_louder_in_that_ear(float x, int louderChannel)
     {
-        AudioSource spatial = null;
+        AudioSource? spatial = null;
         using var rig = new Rig(sources: 0, more: e =>
         {
             e.CreateObject("ears").Add(new AudioListener());
@@ -153,7 +153,7 @@ public class MixdownDeviceTests
             o.Transform.Position = new Vector3(x, 0f, 0f);
             spatial = o.Add(new AudioSource { Clip = new AudioClip("tone", Signals.Sine(220f, 44100)), Loop = true, Spatial = true });
         });
-        spatial.Play();
+        spatial.OrFail().Play();
         double left = Signals.Rms(rig.Listen(10, 0)), right = Signals.Rms(rig.Listen(10, 1));
         Assert.Equal(louderChannel == 1, right > left * 1.5);
         Assert.Equal(louderChannel == 0, left > right * 1.5);
@@ -176,9 +176,9 @@ public class MixdownDeviceTests
     {
         var clip = new float[44100];
         for (int i = 0; i < clip.Length; i++) clip[i] = i / 44100f;
-        AudioSource s = null;
+        AudioSource? s = null;
         using var fx = new BareEngine(e => s = e.CreateObject("music").Add(new AudioSource { Clip = new AudioClip("ramp", clip), Loop = true }));
-        s.Play();
+        s.OrFail().Play();
         fx.Host.RunFrames(30);
         var device = new MixdownAudioDevice(fx.Engine.Time);
         fx.Engine.Audio.UseDevice(device);

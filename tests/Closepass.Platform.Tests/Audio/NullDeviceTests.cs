@@ -8,14 +8,14 @@ public class NullDeviceTests
 {
     static (BareEngine fx, AudioSource source) OneSource(float seconds, bool loop = false, float pitch = 1f)
     {
-        AudioSource s = null;
+        AudioSource? s = null;
         var fx = new BareEngine(e => s = e.CreateObject("sound").Add(new AudioSource
         {
             Clip = new AudioClip("tone", new float[(int)(seconds * 44100)]),
             Loop = loop,
             Pitch = pitch,
         }));
-        return (fx, s);
+        return (fx, s.OrFail());
     }
 
     [Fact]
@@ -113,9 +113,9 @@ public class NullDeviceTests
     [Fact]
     public void A_source_without_a_clip_does_not_play()
     {
-        AudioSource s = null;
+        AudioSource? s = null;
         using var fx = new BareEngine(e => s = e.CreateObject("empty").Add(new AudioSource()));
-        s.Play();
+        s.OrFail().Play();
         fx.Host.Step();
         Assert.False(s.IsPlaying);
         Assert.Equal(0, s.PlayCount);

@@ -10,7 +10,7 @@ public sealed class BareEngine : IDisposable
     public readonly Engine Engine;
     public readonly HeadlessHost Host;
 
-    public BareEngine(Action<Engine> build = null, int? seed = 1)
+    public BareEngine(Action<Engine>? build = null, int? seed = 1)
     {
         Engine = new Engine(new MemorySavedValues(), seed);
         Engine.Log.EchoToStdout = false;

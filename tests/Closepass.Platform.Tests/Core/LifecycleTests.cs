@@ -7,9 +7,9 @@ public class LifecycleTests
     /// <summary>Writes every hook it receives into a shared journal, with the frame number.</summary>
     sealed class Recorder : Component
     {
-        public List<string> Journal;
-        public string Id;
-        public Action<Recorder> OnUpdate;
+        public required List<string> Journal;
+        public required string Id;
+        public Action<Recorder>? OnUpdate;
 
         void Note(string hook) => Journal.Add($"{Engine.Time.FrameCount}:{Id}.{hook}");
         protected internal override void Awake() => Note("awake");
@@ -51,7 +51,7 @@ public class LifecycleTests
     public void An_inactive_object_starts_in_the_first_frame_it_is_active_and_gets_no_frame_steps_before()
     {
         var journal = new List<string>();
-        SceneObject hidden = null;
+        SceneObject? hidden = null;
         using var fx = new BareEngine(e =>
         {
             hidden = e.CreateObject("hidden");
@@ -61,7 +61,7 @@ public class LifecycleTests
         fx.Host.RunFrames(3);
         Assert.Equal(new[] { "0:h.awake" }, journal);
 
-        hidden.SetActive(true);
+        hidden.OrFail().SetActive(true);
         fx.Host.RunFrames(1);
         Assert.Equal(new[] { "0:h.awake", "4:h.start", "4:h.update", "4:h.late" }, journal);
     }
@@ -69,7 +69,7 @@ public class LifecycleTests
     [Fact]
     public void Removal_happens_at_the_end_of_the_frame_and_takes_children_along()
     {
-        SceneObject parent = null, child = null;
+        SceneObject? parent = null, child = null;
         int updatesAfterRemoval = 0;
         using var fx = new BareEngine(e =>
         {
@@ -85,7 +85,7 @@ public class LifecycleTests
 
         fx.Engine.Remove(parent);
         Assert.Same(child, fx.Engine.FindByName("child") ?? child);
-        Assert.True(parent.IsRemoved);
+        Assert.True(parent.OrFail().IsRemoved);
         fx.Engine.EndFrame();
 
         Assert.Null(fx.Engine.FindWithTag("T"));
@@ -97,12 +97,12 @@ public class LifecycleTests
     [Fact]
     public void Delayed_removal_counts_scaled_time()
     {
-        SceneObject o = null;
+        SceneObject? o = null;
         using var fx = new BareEngine(e => o = e.CreateObject("o"));
         fx.Host.RunFrames(1);
         fx.Engine.Remove(o, 2f);
         fx.Host.RunFrames(119);
-        Assert.False(o.IsRemoved);
+        Assert.False(o.OrFail().IsRemoved);
         fx.Host.RunFrames(1);
         Assert.True(o.IsRemoved);
     }
@@ -123,7 +123,7 @@ public class LifecycleTests
             parentOff.AddChild("underOff").Tag = "Traffic";
         });
 
-        Assert.Equal("second", fx.Engine.FindWithTag("Traffic").Name);
+        Assert.Equal("second", fx.Engine.FindWithTag("Traffic").OrFail().Name);
         Assert.Equal(new[] { "second", "third" }, fx.Engine.FindAllWithTag("Traffic").Select(o => o.Name));
         Assert.Null(fx.Engine.FindWithTag("traffic"));
     }
@@ -137,7 +137,7 @@ public class LifecycleTests
         fx.Engine.Time.TimeScale = 0f;
 
         fx.Engine.Scenes.Load(1);
-        Assert.Equal("old", fx.Engine.FindWithTag("Player").Name);
+        Assert.Equal("old", fx.Engine.FindWithTag("Player").OrFail().Name);
         fx.Host.RunFrames(1);
 
         Assert.Equal(1, fx.Engine.Scenes.Current);

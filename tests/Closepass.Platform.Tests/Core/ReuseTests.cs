@@ -11,8 +11,8 @@ public class ReuseTests
     /// <summary>Journals its hooks and its repeating call, with the frame number.</summary>
     sealed class Journaled : Component
     {
-        public List<string> Journal;
-        public string Id;
+        public required List<string> Journal;
+        public required string Id;
 
         void Note(string what) => Journal.Add($"{Engine.Time.FrameCount}:{Id}.{what}");
         protected internal override void Awake() => Note("awake");
@@ -58,9 +58,9 @@ public class ReuseTests
         car.Name = "Wreck";
         car.Tag = "Wreck";
         car.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
-        lamp.SetActive(true);
+        lamp.OrFail().SetActive(true);
         lamp.Transform.LocalPosition = new Vector3(3f, 3f, 3f);
-        car.GetComponent<Journaled>().Enabled = false;
+        car.GetRequiredComponent<Journaled>().Enabled = false;
         journal.Clear();
         e.Remove(car, removalDelay);
         int asked = e.Time.FrameCount;
@@ -91,7 +91,7 @@ public class ReuseTests
         Assert.Equal(Quaternion.Identity, again.Transform.Rotation);
         Assert.False(lamp.ActiveSelf);
         Assert.Equal(new Vector3(0f, 1f, 2f), lamp.Transform.LocalPosition);
-        Assert.True(again.GetComponent<Journaled>().Enabled);
+        Assert.True(again.GetRequiredComponent<Journaled>().Enabled);
         Assert.Same(again, e.FindWithTag("Car"));
         Assert.Same(e.Objects[^2], again);
 
@@ -132,7 +132,7 @@ public class ReuseTests
         {
             case "a part removed on its own": e.Remove(lamp); break;
             case "a component added": car.Add(new Driver()); break;
-            case "a part moved out": lamp.SetParent(null); break;
+            case "a part moved out": lamp.OrFail().SetParent(null); break;
         }
         fx.Host.RunFrames(1);
         e.Remove(car);
@@ -182,7 +182,7 @@ public class ReuseTests
         Assert.Equal(["enter Post", "enter Body"], PhysicsStage.Heard(zone).Events.Select(h => $"{h.Kind} {h.Other}"));
         Assert.Equal(1, stage.Physics.BodyCount);
         Assert.Equal(1, stage.Physics.ParkedBodyCount);
-        Assert.False(stage.Physics.SphereCast(new Vector3(0f, 0f, -10f), 0.5f, Vector3.UnitZ, 12f, out var hit) && hit.Collider.SceneObject == car);
+        Assert.False(stage.Physics.SphereCast(new Vector3(0f, 0f, -10f), 0.5f, Vector3.UnitZ, 12f, out var hit) && hit.Collider.OrFail().SceneObject == car);
 
         Assert.Same(car, e.Instantiate(template, Vector3.Zero, null));
         stage.Frames(5);

@@ -36,7 +36,7 @@ public sealed class PointerTests
         var g = rig.Engine.Graphics;
         Assert.Equal((960, 540), (g.ScreenWidth, g.ScreenHeight));
         Assert.Equal(0.75f, Canvas.ScaleFor(g.ScreenWidth, g.ScreenHeight), 3);
-        Assert.Same(TestScene.Button.SceneObject, rig.Engine.UI.HitTest(TestScene.ButtonRect.Center));
+        Assert.Same(TestScene.Button.OrFail().SceneObject, rig.Engine.UI.HitTest(TestScene.ButtonRect.Center));
         ClickCanvasPoint(rig, window, TestScene.ButtonRect.Center);
         Assert.Equal(1, TestScene.Clicks);
     }
@@ -185,7 +185,7 @@ public sealed class PointerTests
         rig.Host.RunFrames(3);
         WindowTools.Xdotool("mousedown", "1");
         rig.Host.RunFrames(3);
-        Assert.True(TestScene.Button.IsPressed, $"the button is not held with the pointer at {rig.Engine.Input.MousePosition} on the canvas");
+        Assert.True(TestScene.Button.OrFail().IsPressed, $"the button is not held with the pointer at {rig.Engine.Input.MousePosition} on the canvas");
         WindowTools.Xdotool("mouseup", "1");
         rig.Host.RunFrames(3);
     }

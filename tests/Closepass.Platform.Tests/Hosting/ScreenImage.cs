@@ -53,7 +53,7 @@ public sealed class ScreenImage
     public Vector2 Project(Engine engine, Vector3 world)
     {
         var camera = engine.Graphics.MainCamera;
-        var view = ViewMath.CameraView(camera.Transform.LocalToWorld);
+        var view = ViewMath.CameraView(camera.OrFail().Transform.LocalToWorld);
         var projection = ViewMath.Perspective(camera.FieldOfView, Width / (float)Height, camera.Near, camera.Far);
         var clip = Vector4.Transform(new Vector4(world, 1f), view * projection);
         var ndc = new Vector2(clip.X / clip.W, clip.Y / clip.W);

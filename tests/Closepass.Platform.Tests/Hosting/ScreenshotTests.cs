@@ -44,7 +44,7 @@ public sealed class ScreenshotTests
     /// <summary>Keeps a copy where a developer can look at it after the run.</summary>
     internal static void Copy(string path, string name)
     {
-        string dir = Environment.GetEnvironmentVariable("CLOSEPASS_SCREENSHOT_DIR");
+        string? dir = Environment.GetEnvironmentVariable("CLOSEPASS_SCREENSHOT_DIR");
         if (string.IsNullOrEmpty(dir)) return;
         Directory.CreateDirectory(dir);
         File.Copy(path, Path.Combine(dir, name + ".png"), overwrite: true);

@@ -21,9 +21,9 @@ public static class TestScene
     /// <summary>The test button's rectangle on the reference canvas.</summary>
     public static readonly RectF ButtonRect = new(1100, 600, 140, 80);
 
-    public static Camera Camera;
-    public static Button Button;
-    public static int Clicks;
+    public static Camera? Camera { get; private set; }
+    public static Button? Button { get; private set; }
+    public static int Clicks { get; private set; }
 
     public static void Build(Engine engine)
     {
@@ -50,7 +50,7 @@ public static class TestScene
         BuildHud(engine);
     }
 
-    static void BuildGround(Engine engine, Shader bumped, Shader vertexLit, Shader diffuse)
+    static void BuildGround(Engine engine, Shader? bumped, Shader? vertexLit, Shader? diffuse)
     {
         var road = engine.CreateObject("Road");
         road.Transform.Position = new Vector3(0f, -0.05f, 180f);
@@ -85,7 +85,7 @@ public static class TestScene
         }
     }
 
-    static void BuildCars(Engine engine, Shader diffuse, Shader unlit)
+    static void BuildCars(Engine engine, Shader? diffuse, Shader? unlit)
     {
         var body = Shapes.RoundedBox(new Vector3(1.8f, 0.7f, 4.2f), 0.25f, 2, new Vector3(0f, 0.65f, 0f));
         var cabin = Shapes.RoundedBox(new Vector3(1.5f, 0.55f, 2.1f), 0.2f, 2, new Vector3(0f, 1.25f, -0.2f));

@@ -14,7 +14,7 @@ public sealed class WindowRig : IDisposable
     public readonly WindowHost Host;
     public readonly string Folder;
 
-    public WindowRig(int quality = 3, int width = 1280, int height = 720, Action<Engine> build = null)
+    public WindowRig(int quality = 3, int width = 1280, int height = 720, Action<Engine>? build = null)
     {
         Folder = Path.Combine(Path.GetTempPath(), "closepass-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);

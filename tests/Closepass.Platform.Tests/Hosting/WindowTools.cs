@@ -6,7 +6,7 @@ namespace Closepass.Platform.Tests.Hosting;
 public static class WindowTools
 {
     /// <summary>Full path of a program on PATH, or null.</summary>
-    public static string Find(string program)
+    public static string? Find(string program)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
         {
@@ -22,7 +22,7 @@ public static class WindowTools
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) start.ArgumentList.Add(a);
         using var p = Process.Start(start);
-        string output = p.StandardOutput.ReadToEnd();
+        string output = p.OrFail().StandardOutput.ReadToEnd();
         p.WaitForExit(5000);
         return output.Trim();
     }

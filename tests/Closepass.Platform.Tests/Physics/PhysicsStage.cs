@@ -14,7 +14,7 @@ public sealed class PhysicsStage : IDisposable
     public readonly Engine Engine;
     public readonly HeadlessHost Host;
 
-    public PhysicsStage(float dt = PhysicsWorld.FixedStep, int? seed = 1, Action<Engine> build = null)
+    public PhysicsStage(float dt = PhysicsWorld.FixedStep, int? seed = 1, Action<Engine>? build = null)
     {
         Engine = new Engine(new MemorySavedValues(), seed);
         Engine.Log.EchoToStdout = false;
@@ -58,7 +58,7 @@ public sealed class PhysicsStage : IDisposable
         return o;
     }
 
-    public static EventRecorder Heard(SceneObject o) => o.GetComponent<EventRecorder>();
+    public static EventRecorder Heard(SceneObject o) => o.GetRequiredComponent<EventRecorder>();
 
     public void Frames(int n) => Host.RunFrames(n);
 

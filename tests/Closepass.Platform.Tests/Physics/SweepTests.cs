@@ -21,7 +21,7 @@ public class SweepTests
     [InlineData(30f, "Near", 10.1f)]
     [InlineData(10.2f, "Near", 10.1f)]
     [InlineData(10f, null, 0f)]
-    public void A_sweep_reports_the_nearest_solid_ahead_past_its_own_car_and_any_trigger(float maxDistance, string expected, float distance)
+    public void A_sweep_reports_the_nearest_solid_ahead_past_its_own_car_and_any_trigger(float maxDistance, string? expected, float distance)
     {
         using var stage = RoadAhead();
 
@@ -41,11 +41,11 @@ public class SweepTests
     {
         using var stage = RoadAhead();
         stage.Frames(2);
-        stage.Engine.FindByName("Near").Transform.Position = new Vector3(5f, 0, 12f);
+        stage.Engine.FindByName("Near").OrFail().Transform.Position = new Vector3(5f, 0, 12f);
         stage.Frames(1);
 
         Assert.True(stage.Physics.SphereCast(Vector3.Zero, Radius, Vector3.UnitZ, 30f, out var hit));
-        Assert.Equal("Far", hit.SceneObject.Name);
+        Assert.Equal("Far", hit.SceneObject.OrFail().Name);
     }
 
     [Fact]

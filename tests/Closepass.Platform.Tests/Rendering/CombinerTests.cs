@@ -76,7 +76,7 @@ public class CombinerTests
         for (int i = 0; i < plain.Vertices.Length; i++)
             Assert.Equal(Color.White, combined.Colors[i]);
         for (int i = 0; i < tinted.Vertices.Length; i++)
-            Assert.Equal(tinted.Colors[i], combined.Colors[plain.Vertices.Length + i]);
+            Assert.Equal(tinted.Colors.OrFail()[i], combined.Colors[plain.Vertices.Length + i]);
         Assert.Null(MeshCombiner.Combine([(plain, Matrix4x4.Identity), (plain, Matrix4x4.Identity)], "plain").Colors);
     }
 

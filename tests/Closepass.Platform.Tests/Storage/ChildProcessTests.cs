@@ -26,11 +26,11 @@ public class ChildProcessTests(ITestOutputHelper output)
         using var child = new PrefsWriterProcess(dotnetLockingDisabled, "hold-lock", f.Root, "1500");
         Assert.Equal("held", child.ReadLine());
 
-        Assert.False(FileLock.TryAcquire(lockPath, 200, out _, out string error));
+        Assert.False(FileLock.TryAcquire(lockPath, 200, out _, out string? error));
         Assert.Contains("stayed locked", error);
 
         Assert.Equal(0, child.WaitForExit());
-        Assert.True(FileLock.TryAcquire(lockPath, 200, out FileLock held, out _));
+        Assert.True(FileLock.TryAcquire(lockPath, 200, out FileLock? held, out _));
         held.Dispose();
     }
 
@@ -43,7 +43,7 @@ public class ChildProcessTests(ITestOutputHelper output)
 
         child.Kill();
 
-        Assert.True(FileLock.TryAcquire(f.PrefsPath + ".lock", 1000, out FileLock held, out string error), error);
+        Assert.True(FileLock.TryAcquire(f.PrefsPath + ".lock", 1000, out FileLock? held, out string? error), error);
         held.Dispose();
     }
 
@@ -60,13 +60,13 @@ public class ChildProcessTests(ITestOutputHelper output)
         var clock = Stopwatch.StartNew();
         a.Send("go");
         b.Send("go");
-        string doneA = a.ReadLine(), doneB = b.ReadLine();
+        string? doneA = a.ReadLine(), doneB = b.ReadLine();
         Assert.Equal(0, a.WaitForExit());
         Assert.Equal(0, b.WaitForExit());
         clock.Stop();
 
         IReadOnlyDictionary<string, int> saved = f.Open().Snapshot();
-        int contentions = int.Parse(doneA.Split(' ')[1]) + int.Parse(doneB.Split(' ')[1]);
+        int contentions = int.Parse(doneA.OrFail().Split(' ')[1]) + int.Parse(doneB.OrFail().Split(' ')[1]);
         output.WriteLine($"{saved.Count} keys saved of 1000 in {clock.ElapsedMilliseconds} ms; the lock was found taken {contentions} times");
         Assert.Empty(a.StderrLines.Concat(b.StderrLines));
         Assert.Equal(1000, saved.Count);

@@ -15,7 +15,7 @@ public class DataFolderTests
     [InlineData(null, null, "/home/player/.config/racer")]
     [InlineData(null, "", "/home/player/.config/racer")]
     [InlineData(null, "relative/cfg", "/home/player/.config/racer")]
-    public void The_folder_is_the_override_else_xdg_config_home_else_dot_config(string dataDir, string xdgConfigHome, string expected)
+    public void The_folder_is_the_override_else_xdg_config_home_else_dot_config(string? dataDir, string? xdgConfigHome, string expected)
     {
         Assert.Equal(expected, DataFolder.Resolve("racer", dataDir, xdgConfigHome, "/home/player"));
     }
@@ -37,7 +37,7 @@ public class DataFolderTests
         string blocked = Path.Combine(f.Root, "file");
         File.WriteAllText(blocked, "x");
         Assert.Equal(blocked, DataFolder.Prepare("racer", blocked));
-        Assert.False(DataFolder.TryCreate(blocked, out string error));
+        Assert.False(DataFolder.TryCreate(blocked, out string? error));
         Assert.NotNull(error);
     }
 }

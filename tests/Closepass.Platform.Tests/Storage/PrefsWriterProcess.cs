@@ -27,7 +27,7 @@ internal sealed class PrefsWriterProcess : IDisposable
             start.ArgumentList.Add(arg);
         if (dotnetLockingDisabled)
             start.Environment["DOTNET_SYSTEM_IO_DISABLEFILELOCKING"] = "1";
-        _process = Process.Start(start);
+        _process = Process.Start(start).OrFail();
         _process.ErrorDataReceived += (_, e) =>
         {
             if (e.Data != null)
@@ -38,9 +38,9 @@ internal sealed class PrefsWriterProcess : IDisposable
 
     public string[] StderrLines => _stderr.ToArray();
 
-    public string ReadLine()
+    public string? ReadLine()
     {
-        Task<string> line = _process.StandardOutput.ReadLineAsync();
+        Task<string?> line = _process.StandardOutput.ReadLineAsync();
         Assert.True(line.Wait(s_lineTimeout), "the child process said nothing for " + s_lineTimeout);
         return line.Result;
     }

@@ -25,11 +25,11 @@ internal sealed class StorageFixture : IDisposable
 
     public string[] StderrLines => Stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
-    public SavedValues Open(string folder = null, int checkIntervalMs = SavedValues.DefaultCheckIntervalMs) =>
+    public SavedValues Open(string? folder = null, int checkIntervalMs = SavedValues.DefaultCheckIntervalMs) =>
         new(folder ?? Root, Log.Add, Stderr, () => FixedNow, checkIntervalMs);
 
     public string[] FilesMatching(string pattern) =>
-        Directory.EnumerateFileSystemEntries(Root, pattern).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray();
+        Directory.EnumerateFileSystemEntries(Root, pattern).Select(p => Path.GetFileName(p)).Order(StringComparer.Ordinal).ToArray();
 
     public void Dispose()
     {

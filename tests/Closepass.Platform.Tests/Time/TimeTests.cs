@@ -48,10 +48,10 @@ public class TimeTests
 
     static (BareEngine fx, Timed t) Make()
     {
-        Timed t = null;
+        Timed? t = null;
         var fx = new BareEngine(e => t = e.CreateObject("t").Add(new Timed()));
         fx.Host.RunFrames(1);
-        return (fx, t);
+        return (fx, t.OrFail());
     }
 
     [Fact]

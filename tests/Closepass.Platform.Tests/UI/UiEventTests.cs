@@ -19,9 +19,10 @@ public class UiEventTests
 
     sealed class Screen
     {
-        public Button Back, Front, Disabled, OverStrip;
-        public SceneObject Overlay;
-        public DragProbe Strip;
+        // Set by the scene build, which the counters' actions need to exist before it.
+        public Button? Back, Front, Disabled, OverStrip;
+        public SceneObject? Overlay;
+        public DragProbe? Strip;
         public int BackClicks, FrontClicks, DisabledClicks, Presses, Releases;
     }
 
@@ -82,10 +83,10 @@ public class UiEventTests
     {
         var (fx, s) = Make();
         using var _ = fx;
-        s.Front.SceneObject.SetActive(false);
+        s.Front.OrFail().SceneObject.SetActive(false);
         Tap(fx, 175, 120);
         Assert.Equal((1, 0), (s.BackClicks, s.FrontClicks));
-        s.Overlay.SetActive(true);
+        s.Overlay.OrFail().SetActive(true);
         Tap(fx, 120, 120);
         Assert.Equal(1, s.BackClicks);
     }
@@ -106,7 +107,7 @@ public class UiEventTests
         // A greyed-out button covers what is under it: the drag strip below hears nothing of the tap.
         Tap(fx, 620, 640);
         Assert.Equal(0, s.DisabledClicks);
-        Assert.Empty(s.Strip.Events);
+        Assert.Empty(s.Strip.OrFail().Events);
     }
 
     [Fact]
@@ -116,7 +117,7 @@ public class UiEventTests
         using var _ = fx;
         fx.Host.PointerDown(175, 120);
         fx.Host.RunFrames(1);
-        Assert.True(s.Front.IsPressed);
+        Assert.True(s.Front.OrFail().IsPressed);
         fx.Host.PointerMove(700, 300);
         fx.Host.RunFrames(1);
         fx.Host.PointerUp(700, 300);
@@ -140,7 +141,7 @@ public class UiEventTests
         fx.Host.RunFrames(1);
         fx.Host.PointerUp(150, 652);
         fx.Host.RunFrames(1);
-        Assert.Equal(new[] { "down 100", "begin 30", "drag 20", "up", "drop" }, s.Strip.Events);
+        Assert.Equal(new[] { "down 100", "begin 30", "drag 20", "up", "drop" }, s.Strip.OrFail().Events);
     }
 
     [Fact]
@@ -149,7 +150,7 @@ public class UiEventTests
         var (fx, s) = Make();
         using var _ = fx;
         Assert.True(fx.Host.Press("Front"));
-        s.Front.SceneObject.SetActive(false);
+        s.Front.OrFail().SceneObject.SetActive(false);
         Assert.False(s.Front.IsPressed);
         Assert.Equal(1, s.Releases);
         Assert.Equal(0, s.FrontClicks);
@@ -162,7 +163,7 @@ public class OffScreenTests
     public void A_shown_button_waiting_off_the_screen_cannot_be_clicked_by_name_until_it_slides_on()
     {
         int clicks = 0;
-        Platform.Core.SceneObject button = null;
+        Platform.Core.SceneObject? button = null;
         using var fx = new BareEngine(e =>
         {
             var canvas = e.CreateObject("Canvas");
@@ -174,7 +175,7 @@ public class OffScreenTests
         });
         Assert.False(fx.Host.Click("Later"));
         Assert.Contains("click Later: not on the screen", fx.Engine.Log.Lines);
-        button.GetComponent<UIRect>().Offset = new Vector2(0, 300);
+        button.OrFail().GetRequiredComponent<UIRect>().Offset = new Vector2(0, 300);
         Assert.True(fx.Host.Click("Later"));
         Assert.Equal(1, clicks);
     }

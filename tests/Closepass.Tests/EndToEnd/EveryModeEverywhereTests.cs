@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Closepass.Platform.Tests;
 using Xunit.Abstractions;
 using Closepass.Tests.Reliability;
 using Closepass.Platform.Tests.Hosting;
@@ -54,8 +55,8 @@ public sealed class EveryModeEverywhereTests(ITestOutputHelper output) : IClassF
             var end = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "end.json"))).RootElement;
             var log = end.GetProperty("log").EnumerateArray().Select(l => l.GetString()).ToList();
             Assert.True(end.GetProperty("scene").GetInt32() == 0, $"{name}: the game quit outside the menu");
-            Assert.DoesNotContain(log, l => l.Contains("Exception"));
-            bool crashed = log.Any(l => l.Contains("Crush"));
+            Assert.DoesNotContain(log, l => l.OrFail().Contains("Exception"));
+            bool crashed = log.Any(l => l.OrFail().Contains("Crush"));
             output.WriteLine($"{name}: {(name.EndsWith("mode3") ? "the clock ran out" : crashed ? "crashed" : "met no traffic; ended by the script")}, " +
                 $"{end.GetProperty("frame").GetInt32()} frames, cash {end.GetProperty("statics").GetProperty("ScoreSys.cashSum").GetDouble()}");
 

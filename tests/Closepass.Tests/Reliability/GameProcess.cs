@@ -24,7 +24,7 @@ public sealed class GameProcess : IDisposable
         };
         start.ArgumentList.Add(Dll);
         foreach (var a in args) start.ArgumentList.Add(a);
-        _process = Process.Start(start)!;
+        _process = Process.Start(start) ?? throw new InvalidOperationException("the game process did not start");
         _process.OutputDataReceived += (_, _) => { };
         _process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_stderr) _stderr.Add(e.Data); };
         _process.BeginOutputReadLine();

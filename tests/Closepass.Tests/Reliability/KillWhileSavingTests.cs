@@ -119,7 +119,7 @@ public sealed class KillWhileSavingTests(ITestOutputHelper output) : IClassFixtu
             proven = Math.Max(proven, before);
         }
 
-        Assert.True(PrefsJson.TryRead(prefsPath, out var values, out string why), $"{trial}: prefs.json does not parse: {why}");
+        Assert.True(PrefsJson.TryRead(prefsPath, out var values, out string? why), $"{trial}: prefs.json does not parse: {why}");
         // States repeat (toggles flip back), so the earliest match at or after the proven point is reported.
         int match = -1;
         for (int k = proven; k < reference.States.Count && match < 0; k++)

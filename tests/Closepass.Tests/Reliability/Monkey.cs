@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Closepass.Menu;
 using Closepass.Platform.Core;
 using Closepass.Platform.Hosting;
@@ -56,6 +57,7 @@ public sealed class Monkey : IDisposable
     /// <summary>The latest inputs, newest last, for the failure message.</summary>
     public string Recent => string.Join("\n", _recent);
 
+    [MemberNotNull(nameof(Engine), nameof(Host))]
     void Launch()
     {
         Host?.Dispose();

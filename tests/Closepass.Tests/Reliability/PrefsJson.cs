@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 
 namespace Closepass.Tests.Reliability;
@@ -5,7 +6,7 @@ namespace Closepass.Tests.Reliability;
 /// <summary>A strict reader of prefs.json for the oracles: a JSON object of key to 32-bit integer, or why not.</summary>
 public static class PrefsJson
 {
-    public static bool TryRead(string path, out Dictionary<string, int> values, out string why)
+    public static bool TryRead(string path, [NotNullWhen(true)] out Dictionary<string, int>? values, [NotNullWhen(false)] out string? why)
     {
         values = null;
         byte[] bytes;
@@ -14,7 +15,7 @@ public static class PrefsJson
         return TryParse(bytes, out values, out why);
     }
 
-    public static bool TryParse(byte[] bytes, out Dictionary<string, int> values, out string why)
+    public static bool TryParse(byte[] bytes, [NotNullWhen(true)] out Dictionary<string, int>? values, [NotNullWhen(false)] out string? why)
     {
         values = null;
         try
@@ -39,7 +40,7 @@ public static class PrefsJson
     }
 
     /// <summary>The "saved" object of a state dump, or null when the dump is missing or was cut off.</summary>
-    public static Dictionary<string, int> SavedInDump(string path, out int frame)
+    public static Dictionary<string, int>? SavedInDump(string path, out int frame)
     {
         frame = -1;
         try

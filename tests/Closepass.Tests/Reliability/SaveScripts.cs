@@ -25,7 +25,7 @@ public static class SaveScripts
     /// The script of a plan. With <paramref name="dumpEvery"/> a state dump goes to DIR/dump-FRAME.json every that many
     /// frames, first in its frame.
     /// </summary>
-    public static string Build(Plan plan, string dumpDir = null, int dumpEvery = 0)
+    public static string Build(Plan plan, string? dumpDir = null, int dumpEvery = 0)
     {
         var s = new ScriptText(dumpDir, dumpEvery);
         int f = 2;
@@ -77,7 +77,7 @@ public static class SaveScripts
     }
 
     /// <summary>Script lines by frame; the dump of a frame goes before its other commands.</summary>
-    sealed class ScriptText(string dumpDir, int dumpEvery)
+    sealed class ScriptText(string? dumpDir, int dumpEvery)
     {
         readonly SortedDictionary<int, List<string>> _lines = new();
 

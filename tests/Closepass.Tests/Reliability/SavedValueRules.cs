@@ -14,7 +14,7 @@ public static class SavedValueRules
     };
 
     /// <summary>Why the value is not legal for the key, or null when it is.</summary>
-    public static string Check(string key, int value)
+    public static string? Check(string key, int value)
     {
         if (Flags.Contains(key)) return value is 0 or 1 or 2 ? null : "a setting holds 0, 1 or 2";
         if (key == Keys.Quality) return value is >= 0 and <= 3 ? null : "quality is 0 to 3";

@@ -69,14 +69,14 @@ public sealed class TwoCopiesTests(ITestOutputHelper output)
         {
             while (!a.HasExited || !b.HasExited)
             {
-                Assert.True(PrefsJson.TryRead(prefs, out _, out string why), $"pair {pair}: prefs.json did not parse while both ran: {why}");
+                Assert.True(PrefsJson.TryRead(prefs, out _, out string? why), $"pair {pair}: prefs.json did not parse while both ran: {why}");
                 reads++;
                 Thread.Sleep(1);
             }
             Assert.True(a.WaitForExit() == 0, $"copy A failed: {a.Stderr}");
             Assert.True(b.WaitForExit() == 0, $"copy B failed: {b.Stderr}");
         }
-        Assert.True(PrefsJson.TryRead(prefs, out var file, out string bad), $"pair {pair}: {bad}");
+        Assert.True(PrefsJson.TryRead(prefs, out var file, out string? bad), $"pair {pair}: {bad}");
         var endA = PrefsJson.SavedInDump(dumpA, out _);
         var endB = PrefsJson.SavedInDump(dumpB, out _);
         Assert.NotNull(endA);

@@ -55,7 +55,7 @@ public sealed class WindowMonkeyRun
             if (code != 0) break;
         }
         run.ReadLog(dataDir);
-        if (PrefsJson.TryRead(Path.Combine(dataDir, "prefs.json"), out var saved, out string why))
+        if (PrefsJson.TryRead(Path.Combine(dataDir, "prefs.json"), out var saved, out string? why))
             run.Check(saved, "prefs.json at the end");
         else run.Violations.Add("prefs.json at the end: " + why);
         run.WallSeconds = clock.Elapsed.TotalSeconds;
@@ -72,7 +72,7 @@ public sealed class WindowMonkeyRun
         };
         foreach (var a in new[] { Dll, "--windowed", "--size", size, "--data-dir", dataDir, "--script", script, "--seed", seed.ToString(), "--dump-state", exitDump })
             start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
+        using var p = Process.Start(start) ?? throw new InvalidOperationException("the game process did not start");
         var stderr = new List<string>();
         p.OutputDataReceived += (_, _) => { };
         p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (stderr) stderr.Add(e.Data); };

@@ -44,7 +44,7 @@ public static class WindowMonkeyTests
         }
     }
 
-    static WindowMonkeyRun Play(ITestOutputHelper output, int seed, string prefs)
+    static WindowMonkeyRun Play(ITestOutputHelper output, int seed, string? prefs)
     {
         string data = Scratch.Folder("closepass-wmonkey-");
         try

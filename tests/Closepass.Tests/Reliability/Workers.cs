@@ -11,7 +11,7 @@ public static class Workers
     public static void Run(int count, int threads, Action<int> job)
     {
         int next = -1;
-        ExceptionDispatchInfo failure = null;
+        ExceptionDispatchInfo? failure = null;
         var all = new Thread[threads];
         for (int t = 0; t < threads; t++)
         {

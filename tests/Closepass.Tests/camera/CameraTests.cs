@@ -1,6 +1,7 @@
 using System.Numerics;
 using Closepass.Cameras;
 using Closepass.Platform.Input;
+using Closepass.Platform.Tests;
 using Closepass.Platform.UI;
 using Closepass.Tests.Menu;
 
@@ -21,8 +22,8 @@ public sealed class CameraTests
         return m;
     }
 
-    static camRotate Orbit(MenuLaunch m) => m.Engine.FindComponent<camRotate>();
-    static Vector3 CameraPosition(MenuLaunch m) => m.Engine.Graphics.MainCamera.Transform.Position;
+    static camRotate Orbit(MenuLaunch m) => m.Engine.FindComponent<camRotate>().OrFail();
+    static Vector3 CameraPosition(MenuLaunch m) => m.Engine.Graphics.MainCamera.OrFail().Transform.Position;
     static float CarYaw(MenuLaunch m) => m.Garage.Transform.LocalEulerAngles.Y;
 
     /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> and lets the orbit see the move.</summary>
@@ -48,7 +49,7 @@ public sealed class CameraTests
     {
         using var m = Garage();
         m.Host.RunFrames(2);
-        var startForward = m.Engine.Graphics.MainCamera.Transform.Forward;
+        var startForward = m.Engine.Graphics.MainCamera.OrFail().Transform.Forward;
         Drag(m, Open, Open + new Vector2(0.001f, 0));
         Assert.True(Vector3.Distance(camRotate.StartPosition, CameraPosition(m)) < 1e-3f, $"camera jumped to {CameraPosition(m)}");
         Assert.True(Vector3.Dot(startForward, m.Engine.Graphics.MainCamera.Transform.Forward) > 0.9999f);
@@ -65,11 +66,11 @@ public sealed class CameraTests
         var expected = o + new Vector3(4f * MathF.Sin(MathF.PI / 6), 1f, 4f * MathF.Cos(MathF.PI / 6));
         Assert.True(Vector3.Distance(expected, CameraPosition(m)) < 1e-3f, $"camera at {CameraPosition(m)}");
         var aim = Vector3.Normalize(o + new Vector3(0, 1, 0) - CameraPosition(m));
-        Assert.True(Vector3.Dot(aim, m.Engine.Graphics.MainCamera.Transform.Forward) > 0.9999f);
+        Assert.True(Vector3.Dot(aim, m.Engine.Graphics.MainCamera.OrFail().Transform.Forward) > 0.9999f);
 
         m.Host.PointerUp(Open.X + 100, Open.Y);
         m.Host.RunFrames(2);
-        Assert.False(orbit.TouchField.Pressed);
+        Assert.False(orbit.TouchField.OrFail().Pressed);
         Assert.Equal(Vector2.Zero, orbit.TouchField.TouchDist);
     }
 
@@ -98,7 +99,7 @@ public sealed class CameraTests
         var field = Orbit(m).TouchField;
         m.Host.PointerMove(100, 100);
         m.Engine.Input.SetTouches(touches == 1 ? new[] { new Touch(0, new Vector2(300, 300), Vector2.Zero) } : Array.Empty<Touch>());
-        field.OnPointerDown(new PointerEvent(pointerId, new Vector2(300, 300), Vector2.Zero));
+        field.OrFail().OnPointerDown(new PointerEvent(pointerId, new Vector2(300, 300), Vector2.Zero));
         m.Engine.Input.SetTouches(new[] { new Touch(0, new Vector2(310, 300), new Vector2(10, 0)) });
         m.Host.Step();
         // Mouse at (100, 100) against a press at (300, 300): y up, so the mouse is 200 above.
@@ -141,7 +142,7 @@ public sealed class CameraTests
     {
         using var m = Garage();
         var swipe = m.Engine.FindComponent<UISwipe>();
-        Assert.Same(m.Engine.UI.HitTest(Strip), swipe.SceneObject);
+        Assert.Same(m.Engine.UI.HitTest(Strip), swipe.OrFail().SceneObject);
         float before = CarYaw(m);
 
         m.Host.PointerDown(Strip.X, Strip.Y);
@@ -166,7 +167,7 @@ public sealed class CameraTests
     {
         using var m = Garage();
         var swipe = m.Engine.FindComponent<UISwipe>();
-        swipe.sWipe = 1;
+        swipe.OrFail().sWipe = 1;
         m.Host.PointerDown(Strip.X, Strip.Y);
         m.Host.Step();
         m.Host.PointerMove(Strip.X + 3, Strip.Y - 30);

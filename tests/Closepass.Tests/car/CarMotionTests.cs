@@ -3,6 +3,7 @@ using Closepass.Car;
 using Closepass.Platform.Core;
 using Closepass.Platform.Input;
 using Closepass.Platform.Tests.Core;
+using Closepass.Platform.Tests;
 using Closepass.Race;
 using Closepass.Scenes.Cars;
 using Closepass.Tests.Race;
@@ -55,7 +56,7 @@ public sealed class CarMotionTests
         // The band change is seen by the next frame step, whose call sets the pitch after it; the frame after sounds it.
         run.Host.RunFrames(2);
         // Entering band 2 the pitch falls back to 1.5 and climbs 0.003 a frame from there.
-        Assert.InRange(engine.Pitch, 1.5f, 1.51f);
+        Assert.InRange(engine.OrFail().Pitch, 1.5f, 1.51f);
 
         Assert.True(run.RunUntil(() => run.Car.mSpeed >= 2 * gear + 6.94f, 60f));
         run.Host.RunFrames(2);
@@ -64,7 +65,7 @@ public sealed class CarMotionTests
         // Held long enough, the speed settles at the top: no band applies there and the straight-ahead loss pulls it back in.
         run.Host.RunFor(90f);
         Assert.InRange(run.Car.mSpeed, max - 0.05f, max + 0.05f);
-        Assert.Equal(70f, run.Engine.Graphics.MainCamera.FieldOfView, 0.5f);
+        Assert.Equal(70f, run.Engine.Graphics.MainCamera.OrFail().FieldOfView, 0.5f);
     }
 
     [Fact]
@@ -81,7 +82,7 @@ public sealed class CarMotionTests
         run.Host.RunFor(5f);
         Assert.Equal(settled, run.Car.mSpeed);
         // The brake lights stay as they were below the floor; letting go turns them off.
-        Assert.True(run.Car.redLeft.SceneObject.ActiveSelf);
+        Assert.True(run.Car.redLeft.OrFail().SceneObject.ActiveSelf);
         run.Host.Release(Key.S);
         run.Host.Step();
         Assert.False(run.Car.redLeft.SceneObject.ActiveSelf);
@@ -103,7 +104,7 @@ public sealed class CarMotionTests
         run.Host.Step();
         Assert.Equal(clamped ? MathF.CopySign(5.4f, x) : x, car.Position.X);
         Assert.Equal(clamped ? speed - 7f * run.Dt : speed, run.Car.mSpeed, 5);
-        Assert.Equal(clamped, run.Director.crushSound.IsPlaying);
+        Assert.Equal(clamped, run.Director.crushSound.OrFail().IsPlaying);
         Assert.False(run.Car.gameOver);
     }
 

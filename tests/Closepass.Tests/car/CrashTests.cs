@@ -1,5 +1,6 @@
 using Closepass.Platform.Physics;
 using Closepass.Platform.Rendering;
+using Closepass.Platform.Tests;
 using Closepass.State;
 using Closepass.Tests.Race;
 using Closepass.Traffic;
@@ -28,12 +29,12 @@ public sealed class CrashTests
         Assert.True(run.RunUntil(() => run.Car.gameOver, 2f));
         Assert.True(run.Car.crashed);
         Assert.Equal(1, run.Engine.Log.Count("Crush"));
-        Assert.False(run.Car.carSound.IsPlaying);
-        Assert.False(run.Director.wheelSound.IsPlaying);
-        Assert.True(run.Director.crushSound.IsPlaying);
+        Assert.False(run.Car.carSound.OrFail().IsPlaying);
+        Assert.False(run.Director.wheelSound.OrFail().IsPlaying);
+        Assert.True(run.Director.crushSound.OrFail().IsPlaying);
         run.Host.Step();
         Assert.Equal(0, traffControl.extrimRange);
-        Assert.False(traffic.traffSound.IsPlaying);
+        Assert.False(traffic.traffSound.OrFail().IsPlaying);
         Assert.True(run.Shown("CrashGlass"));
         // The crack overlay goes after 3 real seconds although the world has stopped.
         run.Host.RunFor(3f);
@@ -51,13 +52,13 @@ public sealed class CrashTests
         var first = run.Spawn(3);
         var second = run.Spawn(8);
         var body = run.Engine.FindWithTag(Tags.MainBody);
-        var wheel = run.Engine.FindWithTag(Tags.Wheel).GetComponent<MeshRenderer>();
+        var wheel = run.Engine.FindWithTag(Tags.Wheel).OrFail().GetComponent<MeshRenderer>();
         RaceRun.Place(first.SceneObject, run.CarAt.X, run.CarAt.Z + 10f);
         run.Car.mSpeed = 30f;
 
         Assert.True(run.RunUntil(() => run.Car.crashed, 2f));
         Assert.InRange(run.Car.mSpeed, 6.93f, 6.94f);
-        Assert.False(body.ActiveSelf);
+        Assert.False(body.OrFail().ActiveSelf);
         Assert.False(run.Car.gameOver);
 
         run.Host.RunFor(0.2f);
@@ -70,7 +71,7 @@ public sealed class CrashTests
 
         // Second blink sequence: hidden from 2.0 s to 2.5 s after the second contact, then shown for good.
         run.Host.RunFor(2.1f);
-        Assert.False(wheel.Enabled);
+        Assert.False(wheel.OrFail().Enabled);
         run.Host.RunFor(0.45f);
         Assert.True(wheel.Enabled);
         Assert.True(body.ActiveSelf);
@@ -119,8 +120,8 @@ public sealed class CrashTests
         double crashedAt = run.Engine.Time.Time;
         foreach (var car in new[] { rear, front })
         {
-            Assert.True(car.orgL1.SceneObject.ActiveSelf);
-            Assert.True(car.orgL2.SceneObject.ActiveSelf);
+            Assert.True(car.orgL1.OrFail().SceneObject.ActiveSelf);
+            Assert.True(car.orgL2.OrFail().SceneObject.ActiveSelf);
             Assert.Equal(0.7f, car.orgL1.Intensity);
         }
         Assert.Equal(0, run.Engine.Log.Count("COLL"));
@@ -128,7 +129,7 @@ public sealed class CrashTests
         var seen = new HashSet<float>();
         Assert.True(run.RunUntil(() =>
         {
-            if (!rear.SceneObject.IsRemoved) seen.Add(rear.orgL1.Intensity);
+            if (!rear.SceneObject.IsRemoved) seen.Add(rear.orgL1.OrFail().Intensity);
             return rear.SceneObject.IsRemoved;
         }, 3f));
         Assert.InRange(run.Engine.Time.Time - crashedAt, 2.0 - 1e-3, 2.0 + run.Dt);
@@ -170,8 +171,8 @@ public sealed class CrashTests
         Assert.False(run.Car.gameOver);
         Assert.False(run.Car.crashed);
         Assert.False(traffic.SceneObject.IsRemoved);
-        Assert.False(traffic.orgL1.SceneObject.ActiveSelf);
+        Assert.False(traffic.orgL1.OrFail().SceneObject.ActiveSelf);
         // The post held the car: it stands behind it although it kept driving.
-        Assert.True(run.CarAt.Z < run.Engine.FindByName("Post").Transform.Position.Z);
+        Assert.True(run.CarAt.Z < run.Engine.FindByName("Post").OrFail().Transform.Position.Z);
     }
 }

@@ -4,6 +4,7 @@ using Closepass.Platform.Core;
 using Closepass.Platform.Input;
 using Closepass.Platform.Rendering;
 using Closepass.Platform.Tests.Core;
+using Closepass.Platform.Tests;
 using Closepass.Tests.Scenes.Cars;
 
 namespace Closepass.Tests.Car;
@@ -19,28 +20,31 @@ public class SteeringAnimationTests
     sealed class Rig : IDisposable
     {
         public readonly BareEngine Bare;
-        public SceneObject Root, Left, Right, Body;
-        public ButtonControl Buttons;
+        public readonly SceneObject Root, Left, Right, Body;
+        public readonly ButtonControl Buttons;
 
         public Rig()
         {
+            SceneObject? root = null, left = null, right = null, body = null;
+            ButtonControl? buttons = null;
             Bare = new BareEngine(e =>
             {
                 var cam = e.CreateObject("Main Camera");
                 cam.Add(new Camera());
-                Buttons = cam.Add(new ButtonControl());
-                Root = e.CreateObject("Car");
-                Left = Root.AddChild("TyreFL");
-                Left.Add(new WheelRotate());
-                Right = Root.AddChild("TyreFR");
-                Right.Add(new CarRotate());
-                Body = Root.AddChild("Body");
-                Body.Add(new BodyRotate());
+                buttons = cam.Add(new ButtonControl());
+                root = e.CreateObject("Car");
+                left = root.AddChild("TyreFL");
+                left.Add(new WheelRotate());
+                right = root.AddChild("TyreFR");
+                right.Add(new CarRotate());
+                body = root.AddChild("Body");
+                body.Add(new BodyRotate());
             });
+            (Root, Left, Right, Body, Buttons) = (root.OrFail(), left.OrFail(), right.OrFail(), body.OrFail(), buttons.OrFail());
         }
 
         public float TyreAngle(SceneObject pivot) => ModelProbe.Yaw(pivot.Transform);
-        public float Lean => Body.GetComponent<BodyRotate>().bodyAngle;
+        public float Lean => Body.GetRequiredComponent<BodyRotate>().bodyAngle;
         public void Frames(int n) => Bare.Host.RunFrames(n);
         public void Dispose() => Bare.Dispose();
     }

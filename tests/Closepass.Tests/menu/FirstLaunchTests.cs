@@ -1,6 +1,7 @@
 using Closepass.Menu;
 using Closepass.Platform.Core;
 using Closepass.Platform.Rendering;
+using Closepass.Platform.Tests;
 using Closepass.State;
 
 namespace Closepass.Tests.Menu;
@@ -22,19 +23,19 @@ public sealed class FirstLaunchTests
         Assert.Equal(1, m.Read(Keys.Quality));
         Assert.Equal(1, MainMenu.setQual);
         Assert.Equal(1, m.Engine.Graphics.Quality.Level);
-        Assert.Equal(Cyan, m.Button("LowButton").Image.Tint);
-        Assert.Equal(White, m.Button("NormalButton").Image.Tint);
-        Assert.Equal(White, m.Button("HighButton").Image.Tint);
-        Assert.False(m.Menu.lightPartic.ActiveSelf);
-        Assert.False(m.Menu.lightBeam.ActiveSelf);
-        Assert.Equal(ShaderNames.Diffuse, m.Menu.roadMat1.Shader.Name);
-        Assert.Equal(ShaderNames.Diffuse, m.Menu.roadMat2.Shader.Name);
+        Assert.Equal(Cyan, m.Button("LowButton").Image.OrFail().Tint);
+        Assert.Equal(White, m.Button("NormalButton").Image.OrFail().Tint);
+        Assert.Equal(White, m.Button("HighButton").Image.OrFail().Tint);
+        Assert.False(m.Menu.lightPartic.OrFail().ActiveSelf);
+        Assert.False(m.Menu.lightBeam.OrFail().ActiveSelf);
+        Assert.Equal(ShaderNames.Diffuse, m.Menu.roadMat1.OrFail().Shader.OrFail().Name);
+        Assert.Equal(ShaderNames.Diffuse, m.Menu.roadMat2.OrFail().Shader.OrFail().Name);
         Assert.Equal((1280, 720), (m.Read(Keys.SetWidth), m.Read(Keys.SetHeight)));
         Assert.Equal((1024, 576), (m.Engine.Graphics.ResolutionWidth, m.Engine.Graphics.ResolutionHeight));
         Assert.Equal(new[] { "Touch", "Manual", "ON", "ON" }, new[] { m.Text("TouchTxt"), m.Text("AccelManualTxt"), m.Text("VoiceTxt"), m.Text("MusicTxt") });
         Assert.True(m.Shown("mainPanel"));
         Assert.True(m.Shown("locationPrice") || !m.Shown("LocationSelect"));
-        Assert.True(m.Element("locationPrice").ActiveSelf);
+        Assert.True(m.Element("locationPrice").OrFail().ActiveSelf);
     }
 
     [Fact]
@@ -46,7 +47,7 @@ public sealed class FirstLaunchTests
         Assert.True(m.Shown("CarSelPanel"));
         Assert.False(m.Shown("mainPanel"));
         Assert.Equal(0, CarSelection.index);
-        Assert.True(m.Shown("ShowroomCar0") || m.Engine.FindByName("ShowroomCar0").ActiveInHierarchy);
+        Assert.True(m.Shown("ShowroomCar0") || m.Engine.FindByName("ShowroomCar0").OrFail().ActiveInHierarchy);
         Assert.Equal(10700, m.Garage.Price);
         Assert.True(m.Button("BuyBt").Interactable);
         Assert.True(m.Shown("watchBt"));

@@ -1,5 +1,6 @@
 using Closepass.Menu;
 using Closepass.Platform.Storage;
+using Closepass.Platform.Tests;
 using Closepass.State;
 
 namespace Closepass.Tests.Menu;
@@ -54,7 +55,7 @@ public sealed class GarageTests
         using var m = InGarage(shown: saved);
         m.Host.RunFrames(10);
         Assert.Equal(0, CarSelection.index);
-        Assert.True(m.Engine.FindByName("ShowroomCar0").ActiveSelf);
+        Assert.True(m.Engine.FindByName("ShowroomCar0").OrFail().ActiveSelf);
         Assert.True(m.Shown("CarCard0"));
         Assert.Equal(saved, m.Read(Keys.CarSelected));
     }
@@ -68,8 +69,8 @@ public sealed class GarageTests
         using var m = InGarage(shown: from);
         m.Click(arrow);
         Assert.Equal(to, CarSelection.index);
-        Assert.True(m.Engine.FindByName("ShowroomCar" + to).ActiveSelf);
-        Assert.False(m.Engine.FindByName("ShowroomCar" + from).ActiveSelf);
+        Assert.True(m.Engine.FindByName("ShowroomCar" + to).OrFail().ActiveSelf);
+        Assert.False(m.Engine.FindByName("ShowroomCar" + from).OrFail().ActiveSelf);
         Assert.True(m.Shown("CarCard" + to));
         Assert.False(m.Shown("CarCard" + from));
         Assert.True(m.Shown("CarCounter" + to));

@@ -1,5 +1,6 @@
 using Closepass.Menu;
 using Closepass.Platform.Storage;
+using Closepass.Platform.Tests;
 using Closepass.State;
 
 namespace Closepass.Tests.Menu;
@@ -38,7 +39,7 @@ public sealed class MainMenuTests
         Assert.Equal(left, m.Read(Keys.NewMoney));
         Assert.Equal(bought ? 1 : 0, m.Read(Keys.Green));
         Assert.Equal(!bought, m.Shown("locationBuyPanel"));
-        Assert.Equal(!bought, m.Element("locationPrice").ActiveSelf);
+        Assert.Equal(!bought, m.Element("locationPrice").OrFail().ActiveSelf);
         Assert.True(m.Shown("LocationSelect"));
         Assert.Equal(0, m.Engine.Scenes.LoadCount - 1);
     }
@@ -56,7 +57,7 @@ public sealed class MainMenuTests
         }
         using var again = new MenuLaunch(prefs);
         Assert.Equal(11000, again.Read(Keys.NewMoney));
-        Assert.False(again.Element("locationPrice").ActiveSelf);
+        Assert.False(again.Element("locationPrice").OrFail().ActiveSelf);
     }
 
     [Theory]
@@ -105,7 +106,7 @@ public sealed class MainMenuTests
     public void A_bought_second_location_hides_its_price_and_loads_at_once()
     {
         using var m = new MenuLaunch(Saved((Keys.Car(0), 1), (Keys.Green, 1)));
-        Assert.False(m.Element("locationPrice").ActiveSelf);
+        Assert.False(m.Element("locationPrice").OrFail().ActiveSelf);
         m.Click("PlayButton");
         m.Click("ModeTwo");
         Assert.True(m.Host.Click("Location2Card"));

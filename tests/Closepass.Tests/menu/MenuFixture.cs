@@ -2,6 +2,7 @@ using Closepass.Menu;
 using Closepass.Platform.Core;
 using Closepass.Platform.Hosting;
 using Closepass.Platform.Storage;
+using Closepass.Platform.Tests;
 using Closepass.Platform.UI;
 using Closepass.State;
 
@@ -17,7 +18,7 @@ public sealed class MenuLaunch : IDisposable
     public readonly Engine Engine;
     public readonly HeadlessHost Host;
 
-    public MenuLaunch(ISavedValues prefs = null, bool resetProcess = true, int frames = 1)
+    public MenuLaunch(ISavedValues? prefs = null, bool resetProcess = true, int frames = 1)
     {
         if (resetProcess) ProcessWide.Reset();
         Prefs = prefs ?? new MemorySavedValues();
@@ -28,13 +29,13 @@ public sealed class MenuLaunch : IDisposable
         Host.RunFrames(frames);
     }
 
-    public MainMenu Menu => Engine.FindComponent<MainMenu>();
-    public CarSelection Garage => Engine.FindComponent<CarSelection>();
+    public MainMenu Menu => Engine.FindComponent<MainMenu>().OrFail();
+    public CarSelection Garage => Engine.FindComponent<CarSelection>().OrFail();
 
-    public SceneObject Element(string name) => Engine.UI.FindElement(name);
+    public SceneObject? Element(string name) => Engine.UI.FindElement(name);
     public bool Shown(string name) => Element(name) is { } o && o.ActiveInHierarchy;
-    public Button Button(string name) => Element(name).GetComponent<Button>();
-    public string Text(string name) => Element(name).GetComponent<Label>().Text;
+    public Button Button(string name) => Element(name).OrFail().GetRequiredComponent<Button>();
+    public string Text(string name) => Element(name).OrFail().GetRequiredComponent<Label>().Text;
 
     /// <summary>Clicks a shown, enabled button by name and runs one frame; fails the test when it cannot be pressed.</summary>
     public void Click(string name)
@@ -47,7 +48,7 @@ public sealed class MenuLaunch : IDisposable
 
     /// <summary>The colour of the first material of the shown car's body: its paint.</summary>
     public Color Paint(int car) =>
-        Garage.bodys[car].GetComponent<Platform.Rendering.MeshRenderer>().SharedMaterials[0].Color;
+        Garage.bodys[car].GetRequiredComponent<Platform.Rendering.MeshRenderer>().SharedMaterials[0].Color;
 
     public void Dispose() => Host.Dispose();
 }

@@ -16,7 +16,7 @@ public static class RoundTripScript
     /// <summary>Frame of the last resort quit, should the race never end.</summary>
     public const int LastFrame = 3600;
 
-    public static string Build(string shots = null)
+    public static string Build(string? shots = null)
     {
         var s = new StringBuilder();
         void Line(int frame, string command) => s.Append(frame).Append(' ').Append(command).Append('\n');

@@ -34,7 +34,7 @@ public sealed class RoundTripTests
         m.Host.RunFrames(5);
         var body = m.Engine.FindWithTag(Tags.MainBody);
         Assert.NotNull(body);
-        Assert.Equal(Palette.Colors[1], body.GetComponent<MeshRenderer>().SharedMaterials[0].Color);
+        Assert.Equal(Palette.Colors[1], body.GetRequiredComponent<MeshRenderer>().SharedMaterials[0].Color);
 
         Assert.True(m.Host.Call("PauseMenu.OnMenu"));
         m.Host.RunFrames(2);

@@ -2,6 +2,7 @@ using Closepass.Menu;
 using Closepass.Platform.Core;
 using Closepass.Platform.Rendering;
 using Closepass.Platform.Storage;
+using Closepass.Platform.Tests;
 using Closepass.State;
 
 namespace Closepass.Tests.Menu;
@@ -40,8 +41,8 @@ public sealed class SettingsTests
     public void Music_and_sound_mute_their_sources()
     {
         using var m = new MenuLaunch();
-        Assert.True(m.Menu.mainMusic.IsPlaying);
-        Assert.True(m.Menu.desertVoice.IsPlaying);
+        Assert.True(m.Menu.mainMusic.OrFail().IsPlaying);
+        Assert.True(m.Menu.desertVoice.OrFail().IsPlaying);
         m.Menu.Music();
         m.Menu.Mute();
         Assert.True(m.Menu.mainMusic.Mute);
@@ -80,13 +81,13 @@ public sealed class SettingsTests
         Assert.Equal(quality, MainMenu.setQual);
         Assert.Equal(quality, m.Read(Keys.Quality));
         Assert.Equal(preset, m.Engine.Graphics.Quality.Level);
-        Assert.Equal(Cyan, m.Button(button).Image.Tint);
-        Assert.Equal(lights, m.Menu.lightPartic.ActiveSelf);
-        Assert.Equal(lights, m.Menu.lightBeam.ActiveSelf);
-        Assert.Equal(shader, m.Menu.roadMat1.Shader.Name);
-        Assert.Equal(shader, m.Menu.roadMat2.Shader.Name);
+        Assert.Equal(Cyan, m.Button(button).Image.OrFail().Tint);
+        Assert.Equal(lights, m.Menu.lightPartic.OrFail().ActiveSelf);
+        Assert.Equal(lights, m.Menu.lightBeam.OrFail().ActiveSelf);
+        Assert.Equal(shader, m.Menu.roadMat1.OrFail().Shader.OrFail().Name);
+        Assert.Equal(shader, m.Menu.roadMat2.OrFail().Shader.OrFail().Name);
         foreach (var other in new[] { "LowButton", "NormalButton", "HighButton" })
-            if (other != button) Assert.Equal(White, m.Button(other).Image.Tint);
+            if (other != button) Assert.Equal(White, m.Button(other).Image.OrFail().Tint);
     }
 
     [Theory]
@@ -122,17 +123,17 @@ public sealed class SettingsTests
         Assert.Equal(0, MainMenu.setQual);
         Assert.Equal(4, g.Quality.Level);
         Assert.Equal(ShadowMode.None, g.Quality.Shadows);
-        Assert.Equal(Cyan, m.Button("HighButton").Image.Tint);
-        Assert.Equal(White, m.Button("LowButton").Image.Tint);
-        Assert.True(m.Menu.lightPartic.ActiveSelf);
-        Assert.Equal(ShaderNames.BumpedSpecular, m.Menu.roadMat1.Shader.Name);
+        Assert.Equal(Cyan, m.Button("HighButton").Image.OrFail().Tint);
+        Assert.Equal(White, m.Button("LowButton").Image.OrFail().Tint);
+        Assert.True(m.Menu.lightPartic.OrFail().ActiveSelf);
+        Assert.Equal(ShaderNames.BumpedSpecular, m.Menu.roadMat1.OrFail().Shader.OrFail().Name);
         Assert.Equal((1280, 720), (g.ResolutionWidth, g.ResolutionHeight));
         Assert.Equal(("OFF", "Tilt"), (m.Text("MusicTxt"), m.Text("TouchTxt")));
-        Assert.True(m.Menu.mainMusic.Mute);
+        Assert.True(m.Menu.mainMusic.OrFail().Mute);
         Assert.False(MainMenu.isMusic);
 
         m.Menu.updateColors();
-        Assert.Equal(Cyan, m.Button("HighButton").Image.Tint);
+        Assert.Equal(Cyan, m.Button("HighButton").Image.OrFail().Tint);
         m.Menu.SetNormal();
         Assert.Equal(2, MainMenu.setQual);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Closepass.Cameras;
 using Closepass.Platform.Storage;
+using Closepass.Platform.Tests;
 using Closepass.Scenes.Menu;
 using Closepass.State;
 
@@ -26,7 +27,7 @@ public sealed class ShowroomTests
     public void The_turntable_stands_where_the_orbit_starts_from_the_camera()
     {
         using var m = Showing(0);
-        var o = m.Engine.FindComponent<camRotate>().Transform.Position;
+        var o = m.Engine.FindComponent<camRotate>().OrFail().Transform.Position;
         Assert.True(Vector3.Distance(camRotate.StartPosition, o + new Vector3(0f, 1f, 4f)) < 1e-4f, $"turntable at {o}");
     }
 
@@ -44,7 +45,7 @@ public sealed class ShowroomTests
         Assert.True(lengths[longest] > ShowroomLens.FitLength);
         using var m = Showing(longest);
         var camera = m.Engine.Graphics.MainCamera;
-        Assert.Equal(ShowroomLens.FieldOfViewFor(lengths[longest]), camera.FieldOfView, 3);
+        Assert.Equal(ShowroomLens.FieldOfViewFor(lengths[longest]), camera.OrFail().FieldOfView, 3);
         Assert.True(camera.FieldOfView > ShowroomLens.BaseFieldOfView);
 
         int shortest = Array.IndexOf(lengths, lengths.Min());

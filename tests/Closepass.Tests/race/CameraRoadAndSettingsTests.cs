@@ -1,6 +1,7 @@
 using System.Numerics;
 using Closepass.Menu;
 using Closepass.Platform.Physics;
+using Closepass.Platform.Tests;
 using Closepass.Scenes;
 using Closepass.State;
 
@@ -28,7 +29,7 @@ public sealed class CameraRoadAndSettingsTests
         run.Host.Step();
         car = run.CarObject.Transform.Position;
         Assert.Equal(new Vector3(car.X, car.Y + offset.Y, car.Z + offset.Z), camera.Position);
-        Assert.Equal(new Vector3(car.X, car.Y, car.Z + 0.5f), run.Director.targetCam.Transform.Position);
+        Assert.Equal(new Vector3(car.X, car.Y, car.Z + 0.5f), run.Director.targetCam.OrFail().Transform.Position);
     }
 
     [Fact]
@@ -65,8 +66,8 @@ public sealed class CameraRoadAndSettingsTests
         run.Host.Step();
         run.ClearTraffic();
         var director = run.Director;
-        var t1 = director.terr1.Transform.Position;
-        var t2 = director.terr2.Transform.Position;
+        var t1 = director.terr1.OrFail().Transform.Position;
+        var t2 = director.terr2.OrFail().Transform.Position;
 
         DriveThroughNextWall(run);
         Assert.False(run.Car.whichRoad);
@@ -106,9 +107,9 @@ public sealed class CameraRoadAndSettingsTests
         run.Host.Click("SoundToggle");
         Assert.Equal(2, run.Saved.Read(Keys.VoiceSet));
         Assert.Equal("Off", run.Text("SoundToggleText"));
-        Assert.True(run.Car.carSound.Mute);
-        Assert.True(run.Director.crushSound.Mute);
-        Assert.False(run.Director.music.Mute);
+        Assert.True(run.Car.carSound.OrFail().Mute);
+        Assert.True(run.Director.crushSound.OrFail().Mute);
+        Assert.False(run.Director.music.OrFail().Mute);
         run.Host.Click("SoundToggle");
         Assert.Equal(1, run.Saved.Read(Keys.VoiceSet));
         Assert.Equal("On", run.Text("SoundToggleText"));
@@ -117,7 +118,7 @@ public sealed class CameraRoadAndSettingsTests
         Assert.Equal(2, run.Saved.Read(Keys.MusicSet));
         Assert.True(run.Director.music.Mute);
 
-        Assert.True(run.Engine.UI.FindElement("Control1").ActiveSelf);
+        Assert.True(run.Engine.UI.FindElement("Control1").OrFail().ActiveSelf);
         run.Host.Click("TouchToggle");
         Assert.Equal(2, run.Saved.Read(Keys.TouchSet));
         Assert.Equal("Tilt", run.Text("TouchToggleText"));
@@ -127,9 +128,9 @@ public sealed class CameraRoadAndSettingsTests
         Assert.False(MainMenu.isManual);
         int shown = 0;
         for (int i = 1; i <= 4; i++)
-            if (run.Engine.UI.FindElement("Control" + i).ActiveSelf) shown++;
+            if (run.Engine.UI.FindElement("Control" + i).OrFail().ActiveSelf) shown++;
         Assert.Equal(1, shown);
-        Assert.True(run.Engine.UI.FindElement("Control4").ActiveSelf);
+        Assert.True(run.Engine.UI.FindElement("Control4").OrFail().ActiveSelf);
         Assert.Equal(0f, run.Engine.Time.TimeScale);
     }
 
@@ -149,7 +150,7 @@ public sealed class CameraRoadAndSettingsTests
         CarSelection.colorSel = 4;
         run.Host.Step();
         Assert.Equal("PlayerCar7", run.CarObject.Name);
-        var body = run.Engine.FindWithTag(Tags.MainBody).GetComponent<Platform.Rendering.MeshRenderer>();
-        Assert.Equal(Palette.Colors[4], body.SharedMaterial.Color);
+        var body = run.Engine.FindWithTag(Tags.MainBody).OrFail().GetComponent<Platform.Rendering.MeshRenderer>();
+        Assert.Equal(Palette.Colors[4], body.OrFail().SharedMaterial.OrFail().Color);
     }
 }

@@ -1,4 +1,5 @@
 using Closepass.Platform.Input;
+using Closepass.Platform.Tests;
 using Closepass.Traffic;
 
 namespace Closepass.Tests.Race;
@@ -18,8 +19,8 @@ public sealed class HornAtCrashTests
         run.Car.mSpeed = 30f;
         run.Host.Hold(Key.H);
         run.Host.RunFrames(2);
-        Assert.True(run.Director.carHorn.IsPlaying);
-        run.Director.stopSound.Play();
+        Assert.True(run.Director.carHorn.OrFail().IsPlaying);
+        run.Director.stopSound.OrFail().Play();
 
         Assert.True(run.RunUntil(() => run.Car.gameOver, 2f));
         run.Host.Release(Key.H);

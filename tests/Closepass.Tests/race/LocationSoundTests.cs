@@ -2,6 +2,7 @@ using Closepass.Assets.Sounds;
 using Closepass.Platform.Audio;
 using Closepass.Platform.Core;
 using Closepass.Platform.Storage;
+using Closepass.Platform.Tests;
 using Closepass.State;
 using Closepass.Tests.Menu;
 
@@ -22,9 +23,9 @@ public sealed class LocationSoundTests
         using var run = new RaceRun(location: location);
         run.Host.Step();
 
-        Assert.Equal(music, run.Director.music.Clip.Name);
+        Assert.Equal(music, run.Director.music.OrFail().Clip.OrFail().Name);
         var source = AmbienceOf(run);
-        Assert.Equal(ambience, source.Clip.Name);
+        Assert.Equal(ambience, source.Clip.OrFail().Name);
         Assert.True(source.IsPlaying, "the ambience is silent at the start");
         Assert.True(source.Loop);
         Assert.False(source.Mute);
@@ -72,7 +73,7 @@ public sealed class LocationSoundTests
 
         Assert.True(run.Host.Click("PauseButton"));
         Assert.Equal(1, click.PlayCount);
-        Assert.Equal(SoundNames.Click, click.Clip.Name);
+        Assert.Equal(SoundNames.Click, click.Clip.OrFail().Name);
     }
 
     [Theory]
@@ -90,12 +91,12 @@ public sealed class LocationSoundTests
         Assert.Equal(clicks, click.PlayCount);
     }
 
-    static AudioSource AmbienceOf(RaceRun run) => run.Camera.Find("Ambience").GetComponent<AudioSource>();
+    static AudioSource AmbienceOf(RaceRun run) => run.Camera.Find("Ambience").OrFail().GetRequiredComponent<AudioSource>();
 
     static AudioSource ClickSource(Engine engine)
     {
         var found = engine.FindByName(UI.UiClick.SourceName);
         Assert.NotNull(found);
-        return found.GetComponent<AudioSource>();
+        return found.GetRequiredComponent<AudioSource>();
     }
 }

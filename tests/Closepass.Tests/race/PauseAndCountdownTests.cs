@@ -1,4 +1,5 @@
 using Closepass.Platform.Input;
+using Closepass.Platform.Tests;
 using Closepass.Race;
 using Closepass.State;
 
@@ -14,13 +15,13 @@ public sealed class PauseAndCountdownTests
         run.RunUntilControl();
         var traffic = run.Spawn(3);
         run.Host.Step();
-        Assert.True(traffic.traffSound.IsPlaying);
+        Assert.True(traffic.traffSound.OrFail().IsPlaying);
 
         Assert.True(run.Host.Click("PauseButton"));
         Assert.Equal(0f, run.Engine.Time.TimeScale);
         Assert.True(run.Shown("PauseScreen"));
         Assert.False(run.Shown("GamePanel"));
-        Assert.False(run.Car.carSound.IsPlaying);
+        Assert.False(run.Car.carSound.OrFail().IsPlaying);
         Assert.True(PauseMenu.pauseforTraff);
         float z = run.CarObject.Transform.Position.Z;
         run.Host.RunFor(2f);
@@ -133,8 +134,8 @@ public sealed class PauseAndCountdownTests
         run.Buttons.toSignal();
         run.Buttons.toGas();
         run.Host.RunFrames(2);
-        Assert.True(run.Director.carHorn.IsPlaying);
-        Assert.Equal(2f, run.Car.frontLeft.Intensity);
+        Assert.True(run.Director.carHorn.OrFail().IsPlaying);
+        Assert.Equal(2f, run.Car.frontLeft.OrFail().Intensity);
         Assert.Equal(speed, run.Car.mSpeed);
         run.Buttons.noSignal();
         run.Host.Step();
@@ -152,11 +153,11 @@ public sealed class PauseAndCountdownTests
         run.Host.Hold(Key.H);
         run.Host.RunFrames(2);
         Assert.True(run.Buttons.signal);
-        Assert.True(run.Director.carHorn.IsPlaying);
+        Assert.True(run.Director.carHorn.OrFail().IsPlaying);
         // Auto hides the on-screen buttons once a key is used; Always keeps them, and the key holds the horn button down.
-        var button = run.Engine.UI.FindElement("HornButton");
+        var button = run.Engine.UI.FindElement("HornButton").OrFail();
         Assert.Equal(buttonShown, button.ActiveInHierarchy);
-        Assert.Equal(buttonShown, button.GetComponent<Platform.UI.Button>().IsPressed);
+        Assert.Equal(buttonShown, button.GetRequiredComponent<Platform.UI.Button>().IsPressed);
         run.Host.Release(Key.H);
         run.Host.RunFrames(2);
         Assert.False(run.Buttons.signal);

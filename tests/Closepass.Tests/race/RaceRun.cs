@@ -4,6 +4,7 @@ using Closepass.Platform.Core;
 using Closepass.Platform.Hosting;
 using Closepass.Platform.Physics;
 using Closepass.Platform.Storage;
+using Closepass.Platform.Tests;
 using Closepass.Race;
 using Closepass.Scoring;
 using Closepass.State;
@@ -23,7 +24,7 @@ public sealed class RaceRun : IDisposable
     public readonly MemorySavedValues Saved;
 
     public RaceRun(int mode = 1, bool manual = true, bool touch = true, bool voice = true, int? seed = 11,
-        float dt = 1f / 60f, Action<MemorySavedValues> save = null, int location = SceneIndex.Location1)
+        float dt = 1f / 60f, Action<MemorySavedValues>? save = null, int location = SceneIndex.Location1)
     {
         ProcessWide.Reset();
         Saved = new MemorySavedValues();
@@ -40,20 +41,20 @@ public sealed class RaceRun : IDisposable
     }
 
     public float Dt => Host.Dt;
-    public carControl Car => Engine.FindWithTag(Tags.Player).GetComponent<carControl>();
-    public SceneObject CarObject => Engine.FindWithTag(Tags.Player);
-    public SceneObject Camera => Engine.Graphics.MainCamera.SceneObject;
-    public CarCamStart Director => Camera.GetComponent<CarCamStart>();
-    public ScoreSys Score => Camera.GetComponent<ScoreSys>();
-    public ButtonControl Buttons => Camera.GetComponent<ButtonControl>();
-    public PauseMenu Pause => Engine.FindComponent<PauseMenu>();
-    public CrushMenu Summary => Engine.FindComponent<CrushMenu>();
-    public RoadLim Road => Engine.FindComponent<RoadLim>();
+    public carControl Car => Engine.FindWithTag(Tags.Player).OrFail().GetRequiredComponent<carControl>();
+    public SceneObject CarObject => Engine.FindWithTag(Tags.Player).OrFail();
+    public SceneObject Camera => Engine.Graphics.MainCamera.OrFail().SceneObject;
+    public CarCamStart Director => Camera.GetRequiredComponent<CarCamStart>();
+    public ScoreSys Score => Camera.GetRequiredComponent<ScoreSys>();
+    public ButtonControl Buttons => Camera.GetRequiredComponent<ButtonControl>();
+    public PauseMenu Pause => Engine.FindComponent<PauseMenu>().OrFail();
+    public CrushMenu Summary => Engine.FindComponent<CrushMenu>().OrFail();
+    public RoadLim Road => Engine.FindComponent<RoadLim>().OrFail();
 
     public List<SceneObject> Traffic => Engine.FindAllWithTag(Tags.Traffic);
 
-    public string Text(string name) => Engine.UI.FindElement(name).GetComponent<Platform.UI.Label>().Text;
-    public bool Shown(string name) => Engine.UI.FindElement(name).ActiveInHierarchy;
+    public string Text(string name) => Engine.UI.FindElement(name).OrFail().GetRequiredComponent<Platform.UI.Label>().Text;
+    public bool Shown(string name) => Engine.UI.FindElement(name).OrFail().ActiveInHierarchy;
 
     /// <summary>Runs the start countdown out: the frame in which the driver gets control, 3.1 s in.</summary>
     public void RunUntilControl()
@@ -84,7 +85,7 @@ public sealed class RaceRun : IDisposable
         var created = all[^1];
         Assert.Equal(before + 1, all.Count);
         Host.Step();
-        return created.GetComponent<traffControl>();
+        return created.GetRequiredComponent<traffControl>();
     }
 
     /// <summary>A traffic-free run from here on: the spawner's clock is put far below zero and live traffic goes.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Closepass.Menu;
+using Closepass.Platform.Tests;
 using Closepass.Scoring;
 using Closepass.State;
 using Closepass.Tests.Race;
@@ -74,7 +75,7 @@ public sealed class ScoringTests
         using var run = new RaceRun(voice: voice);
         run.RunUntilControl();
         var panel = run.Summary.GetComponent<Platform.UI.UIRect>();
-        float start = panel.Offset.Y;
+        float start = panel.OrFail().Offset.Y;
         run.Car.GameOver();
         run.Host.Step();
         Assert.Equal(0f, run.Engine.Time.TimeScale);
@@ -85,14 +86,14 @@ public sealed class ScoringTests
         if (voice) Assert.Equal(start, panel.Offset.Y);
         else Assert.True(panel.Offset.Y > start);
         run.Host.RunFor(0.2f);
-        Assert.Equal(voice, run.Director.cashSound.IsPlaying);
+        Assert.Equal(voice, run.Director.cashSound.OrFail().IsPlaying);
         float before = panel.Offset.Y;
         run.Host.RunFor(0.1f);
         Assert.Equal(before + 850f * 0.1f, panel.Offset.Y, 1);
 
         run.Host.RunFor(3f);
-        var target = run.Summary.targetPos.GetComponent<Platform.UI.UIRect>();
-        Assert.Equal(target.Offset, panel.Offset);
+        var target = run.Summary.targetPos.OrFail().GetComponent<Platform.UI.UIRect>();
+        Assert.Equal(target.OrFail().Offset, panel.Offset);
         Assert.True(run.Shown("SummaryRestart"));
     }
 

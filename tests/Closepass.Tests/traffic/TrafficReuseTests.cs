@@ -4,6 +4,7 @@ using Closepass.Platform.Audio;
 using Closepass.Platform.Core;
 using Closepass.Platform.Hosting;
 using Closepass.Platform.Physics;
+using Closepass.Platform.Tests;
 using Closepass.State;
 using Closepass.Tests.Race;
 using Closepass.Traffic;
@@ -39,7 +40,7 @@ public sealed class TrafficReuseTests
         RaceRun.Place(away.SceneObject, 1.5f, z);
         Assert.True(run.RunUntil(() => towards.spinning && away.spinning, 1f));
         run.Host.RunFor(0.5f);
-        Assert.True(towards.orgL1.SceneObject.ActiveSelf);
+        Assert.True(towards.orgL1.OrFail().SceneObject.ActiveSelf);
         Assert.True(run.RunUntil(() => towards.SceneObject.IsRemoved && away.SceneObject.IsRemoved, 3f));
         return (towards, away);
     }
@@ -73,7 +74,7 @@ public sealed class TrafficReuseTests
         Assert.Equal(0f, car.spin);
         Assert.Equal(13.9f, car.speed, 3);
         Assert.Equal(13.9f, car.targetSpeed, 3);
-        Assert.True(car.traffSound.IsPlaying);
+        Assert.True(car.traffSound.OrFail().IsPlaying);
         Assert.Contains(car.traffSound, run.Engine.Audio.Sources);
 
         // The crash's hazard flashing and removal were the old car's: none of it carries over.
@@ -81,7 +82,7 @@ public sealed class TrafficReuseTests
         run.Host.RunFor(2.5f);
         foreach (var lamp in new[] { car.orgL1, car.orgL2 })
         {
-            Assert.False(lamp.SceneObject.ActiveSelf);
+            Assert.False(lamp.OrFail().SceneObject.ActiveSelf);
             Assert.Equal(0f, lamp.Intensity);
         }
         Assert.False(obj.IsRemoved);
@@ -116,7 +117,7 @@ public sealed class TrafficReuseTests
         Assert.Null(run.Engine.FindWithTag(Tags.Traffic));
         Assert.DoesNotContain(obj, run.Engine.Objects);
         Assert.DoesNotContain(car.traffSound, run.Engine.Audio.Sources);
-        Assert.False(car.traffSound.IsPlaying);
+        Assert.False(car.traffSound.OrFail().IsPlaying);
         Assert.Null(run.Engine.FindComponent<traffControl>());
 
         using var dump = new MemoryStream();

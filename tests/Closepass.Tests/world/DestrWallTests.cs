@@ -19,7 +19,7 @@ public class DestrWallTests
     [InlineData("", -1f, false)]
     public void A_car_thrown_into_the_barrier_is_removed_only_when_it_is_traffic(string tag, float side, bool removed)
     {
-        SceneObject car = null;
+        SceneObject? car = null;
         using var stage = new PhysicsStage(dt: 1f / 60f, build: e => Landscape.Build(e, SceneIndex.Location1));
         car = stage.Car("car", new Vector3(side * 4.4f, 0.7f, 200f), tag: tag);
         car.Add(new Driver { Velocity = new Vector3(side * 8f, 0f, 0f) });

@@ -2,6 +2,7 @@ using Closepass.Menu;
 using Closepass.Platform.Core;
 using Closepass.Platform.Rendering;
 using Closepass.Platform.Tests.Core;
+using Closepass.Platform.Tests;
 using Closepass.World;
 
 namespace Closepass.Tests.World;
@@ -19,9 +20,9 @@ public class ShaderChangerTests
     {
         ProcessWide.Reset();
         MainMenu.setQual = quality;
-        Material shared = null;
-        SceneObject[] rocks = null;
-        MeshRenderer bystander = null;
+        Material? shared = null;
+        SceneObject[]? rocks = null;
+        MeshRenderer? bystander = null;
         using var fx = new BareEngine(e =>
         {
             // The scene gives the rocks a shader none of the levels uses, so a change shows whatever the level.
@@ -32,10 +33,10 @@ public class ShaderChangerTests
         });
         fx.Host.RunFrames(1);
 
-        foreach (var rock in rocks)
-            Assert.Equal(expected, rock.GetComponent<MeshRenderer>().DrawMaterials[0].Shader.Name);
-        Assert.Equal(ShaderNames.Unlit, shared.Shader.Name);
-        Assert.Same(shared, bystander.DrawMaterials[0]);
+        foreach (var rock in rocks.OrFail())
+            Assert.Equal(expected, rock.GetRequiredComponent<MeshRenderer>().DrawMaterials[0].Shader.OrFail().Name);
+        Assert.Equal(ShaderNames.Unlit, shared.OrFail().Shader.OrFail().Name);
+        Assert.Same(shared, bystander.OrFail().DrawMaterials[0]);
     }
 
     static SceneObject Rock(Engine e, string name, Material material)

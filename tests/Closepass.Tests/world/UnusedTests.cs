@@ -2,6 +2,7 @@ using System.Numerics;
 using Closepass.Platform.Core;
 using Closepass.Platform.Input;
 using Closepass.Platform.Tests.Core;
+using Closepass.Platform.Tests;
 using Closepass.World;
 
 namespace Closepass.Tests.World;
@@ -15,7 +16,7 @@ public class UnusedTests
     [InlineData(new[] { Key.A }, -1f, 0f)]
     public void Held_keys_move_it_along_its_own_axes_at_speed_each(Key[] keys, float right, float forward)
     {
-        SceneObject marker = null, other = null;
+        SceneObject? marker = null, other = null;
         using var fx = new BareEngine(e =>
         {
             other = e.CreateObject("other");
@@ -30,12 +31,12 @@ public class UnusedTests
         fx.Host.RunFrames(frames);
 
         float travelled = 4f * fx.Host.Dt * frames;
-        var own = marker.Transform;
+        var own = marker.OrFail().Transform;
         var expected = own.Forward * forward * travelled + own.Right * right * travelled;
         Assert.True(Vector3.Distance(expected, own.Position) < 1e-3f, $"{own.Position} != {expected}");
         // The other object follows 10 ahead of where the marker stood before this frame's move, keeping its x and y.
         float before = own.Position.Z - (own.Forward * forward + own.Right * right).Z * 4f * fx.Host.Dt;
-        Assert.Equal(new Vector3(3f, 2f, before + 10f), other.Transform.Position, new Vec3Tolerance(1e-3f));
+        Assert.Equal(new Vector3(3f, 2f, before + 10f), other.OrFail().Transform.Position, new Vec3Tolerance(1e-3f));
     }
 
     sealed class Vec3Tolerance(float tolerance) : IEqualityComparer<Vector3>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Closepass.Platform.Core;
 using Closepass.Platform.Rendering;
+using Closepass.Platform.Tests;
 
 namespace Closepass.Tests.Scenes.Cars;
 
@@ -21,16 +22,16 @@ static class ModelProbe
 
     public static float LowestWorldY(SceneObject o)
     {
-        var mesh = o.GetComponent<MeshFilter>().Mesh;
+        var mesh = o.GetRequiredComponent<MeshFilter>().Mesh;
         var world = o.Transform.LocalToWorld;
-        return mesh.Vertices.Min(v => Vector3.Transform(v, world).Y);
+        return mesh.OrFail().Vertices.Min(v => Vector3.Transform(v, world).Y);
     }
 
     /// <summary>Bounds of a mesh in its root's space.</summary>
     public static Bounds InRootSpace(SceneObject root, SceneObject o)
     {
         Matrix4x4.Invert(root.Transform.LocalToWorld, out var toRoot);
-        return o.GetComponent<MeshFilter>().Mesh.Bounds.Transformed(o.Transform.LocalToWorld * toRoot);
+        return o.GetRequiredComponent<MeshFilter>().Mesh.OrFail().Bounds.Transformed(o.Transform.LocalToWorld * toRoot);
     }
 
     public static float Yaw(Transform t)

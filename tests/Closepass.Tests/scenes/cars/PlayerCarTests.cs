@@ -6,6 +6,7 @@ using Closepass.Platform.Physics;
 using Closepass.Platform.Rendering;
 using Closepass.Platform.Tests.Core;
 using Closepass.Platform.Tests.Rendering;
+using Closepass.Platform.Tests;
 using Closepass.Scenes.Cars;
 using Closepass.State;
 
@@ -23,9 +24,9 @@ public class PlayerCarTests
 
     static SceneObject BuildCar(int index, bool drivable = true)
     {
-        SceneObject car = null;
+        SceneObject? car = null;
         using var bare = new BareEngine(e => car = PlayerCars.Build(e, index, drivable));
-        return car;
+        return car.OrFail();
     }
 
     [Theory, MemberData(nameof(Cars))]
@@ -37,12 +38,12 @@ public class PlayerCarTests
         var kinds = car.Components.Select(c => c.GetType()).ToArray();
         Assert.Equal(new[] { typeof(AudioSource), typeof(carControl), typeof(RigidBody), typeof(BoxCollider) }, kinds);
         var sound = car.GetComponent<AudioSource>();
-        Assert.True(sound.Loop && sound.PlayOnAwake);
-        Assert.False(car.GetComponent<BoxCollider>().IsTrigger);
+        Assert.True(sound.OrFail().Loop && sound.PlayOnAwake);
+        Assert.False(car.GetRequiredComponent<BoxCollider>().IsTrigger);
 
         var control = car.GetComponent<carControl>();
         var tuning = CarCatalog.All[index];
-        Assert.Equal(tuning.kmaxSpeed, control.kmaxSpeed);
+        Assert.Equal(tuning.kmaxSpeed, control.OrFail().kmaxSpeed);
         Assert.Equal(tuning.kmSpeed, control.kmSpeed);
         Assert.Equal(tuning.carRot, control.carRot);
     }
@@ -53,13 +54,13 @@ public class PlayerCarTests
         var car = BuildCar(index);
         var body = car.Children.Single(c => c.Tag == Tags.MainBody);
         Assert.Equal("Body", body.Name);
-        var paint = body.GetComponent<MeshRenderer>().SharedMaterials[0];
+        var paint = body.GetRequiredComponent<MeshRenderer>().SharedMaterials[0];
         Assert.Equal($"Paint{index}", paint.Name);
         Assert.NotNull(body.GetComponent<BodyRotate>());
 
         // Two copies must not share a paint: the garage repaints one car at a time.
         var other = BuildCar(index);
-        Assert.NotSame(paint, other.Find("Body").GetComponent<MeshRenderer>().SharedMaterials[0]);
+        Assert.NotSame(paint, other.Find("Body").OrFail().GetRequiredComponent<MeshRenderer>().SharedMaterials[0]);
     }
 
     [Theory, MemberData(nameof(Cars))]
@@ -73,7 +74,7 @@ public class PlayerCarTests
             Assert.Equal(name[0] == 'F', steers);
             var wheel = Assert.Single(pivot.Children);
             Assert.Equal(Tags.Wheel, wheel.Tag);
-            Assert.NotNull(wheel.GetComponent<MeshFilter>().Mesh);
+            Assert.NotNull(wheel.GetRequiredComponent<MeshFilter>().Mesh);
             Assert.NotNull(wheel.GetComponent<MeshRenderer>());
             var rim = Assert.Single(wheel.Children);
             Assert.Equal(Tags.Body, rim.Tag);
@@ -85,8 +86,8 @@ public class PlayerCarTests
             Assert.True(name[1] == 'L' ? rimBounds.Center.X < pivot.Transform.LocalPosition.X : rimBounds.Center.X > pivot.Transform.LocalPosition.X,
                 $"rim of {name} faces inward");
         }
-        Assert.True(car.Find("TyreFL").Transform.LocalPosition.Z > car.Find("TyreRL").Transform.LocalPosition.Z);
-        Assert.True(car.Find("TyreFL").Transform.LocalPosition.X < car.Find("TyreFR").Transform.LocalPosition.X);
+        Assert.True(car.Find("TyreFL").OrFail().Transform.LocalPosition.Z > car.Find("TyreRL").OrFail().Transform.LocalPosition.Z);
+        Assert.True(car.Find("TyreFL").OrFail().Transform.LocalPosition.X < car.Find("TyreFR").OrFail().Transform.LocalPosition.X);
     }
 
     [Theory, MemberData(nameof(Cars))]
@@ -94,18 +95,18 @@ public class PlayerCarTests
     {
         var car = BuildCar(index);
         var control = car.GetComponent<carControl>();
-        foreach (var (light, name, front) in new[] { (control.redLeft, "BrakeL", false), (control.redRight, "BrakeR", false),
+        foreach (var (light, name, front) in new[] { (control.OrFail().redLeft, "BrakeL", false), (control.redRight, "BrakeR", false),
                      (control.frontLeft, "HeadL", true), (control.frontRight, "HeadR", true) })
         {
-            Assert.Equal(name, light.SceneObject.Name);
+            Assert.Equal(name, light.OrFail().SceneObject.Name);
             Assert.Equal(front ? LightType.Spot : LightType.Point, light.Type);
             Assert.True(front ? light.Color.B > 0.7f : light.Color.R > 0.9f && light.Color.G < 0.2f);
             Assert.Equal(0f, light.Intensity);
             var lamp = Assert.Single(light.Lamps);
-            Assert.NotNull(lamp.SceneObject.GetComponent<MeshFilter>().Mesh);
+            Assert.NotNull(lamp.SceneObject.GetRequiredComponent<MeshFilter>().Mesh);
             Assert.True(light.Transform.Forward.Z > 0.99f);
             float z = light.Transform.Position.Z;
-            float halfLength = car.GetComponent<BoxCollider>().Size.Z / 2f;
+            float halfLength = car.GetRequiredComponent<BoxCollider>().Size.Z / 2f;
             Assert.True(front ? z > halfLength - 0.4f : z < -halfLength + 0.4f, $"{name} at z {z} is not at the {(front ? "nose" : "tail")}");
             Assert.Equal(name.EndsWith('L'), light.Transform.Position.X < 0f);
         }
@@ -132,8 +133,8 @@ public class PlayerCarTests
     {
         var car = BuildCar(index);
         var box = car.GetComponent<BoxCollider>();
-        var shell = ModelProbe.InRootSpace(car, car.Find("Body"));
-        var lo = box.Center - box.Size / 2f;
+        var shell = ModelProbe.InRootSpace(car, car.Find("Body").OrFail());
+        var lo = box.OrFail().Center - box.Size / 2f;
         var hi = box.Center + box.Size / 2f;
         // Mirrors may stand out of the box sideways; nothing else should.
         Assert.InRange(shell.Min.X, lo.X - 0.25f, lo.X + 0.05f);
@@ -155,9 +156,9 @@ public class PlayerCarTests
         Assert.Null(car.GetComponent<carControl>());
         Assert.Null(car.GetComponent<RigidBody>());
         Assert.Null(car.GetComponent<Collider>());
-        Assert.Null(car.Find("Body").GetComponent<BodyRotate>());
-        Assert.Null(car.Find("TyreFL").GetComponent<WheelRotate>());
-        Assert.Null(car.Find("TyreFL").GetComponent<CarRotate>());
+        Assert.Null(car.Find("Body").OrFail().GetComponent<BodyRotate>());
+        Assert.Null(car.Find("TyreFL").OrFail().GetComponent<WheelRotate>());
+        Assert.Null(car.Find("TyreFL").OrFail().GetComponent<CarRotate>());
         Assert.Equal(ModelProbe.Triangles(BuildCar(index)), ModelProbe.Triangles(car));
     }
 

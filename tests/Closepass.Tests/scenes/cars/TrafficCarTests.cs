@@ -6,6 +6,7 @@ using Closepass.Platform.Physics;
 using Closepass.Platform.Rendering;
 using Closepass.Platform.Tests.Core;
 using Closepass.Platform.Tests.Rendering;
+using Closepass.Platform.Tests;
 using Closepass.Scenes.Cars;
 using Closepass.State;
 using Closepass.Traffic;
@@ -24,13 +25,13 @@ public class TrafficCarTests
 
     static SceneObject Copy(int n)
     {
-        SceneObject car = null;
+        SceneObject? car = null;
         using var bare = new BareEngine(e =>
         {
             TrafficCars.Register(e.Resources);
-            car = e.Instantiate(e.Resources.Load(TrafficTemplates.Names[n - 1]));
+            car = e.Instantiate(e.Resources.Load(TrafficTemplates.Names[n - 1]).OrFail());
         });
-        return car;
+        return car.OrFail();
     }
 
     [Theory, MemberData(nameof(Templates))]
@@ -41,9 +42,9 @@ public class TrafficCarTests
         Assert.Equal(new Vector3(0, 0.42f, 0), car.Transform.Position);
         Assert.True(car.Transform.Forward.Z > 0.999f);
         var sound = car.GetComponent<AudioSource>();
-        Assert.True(sound.Loop && sound.Spatial);
+        Assert.True(sound.OrFail().Loop && sound.Spatial);
         var control = car.GetComponent<traffControl>();
-        Assert.Same(sound, control.traffSound);
+        Assert.Same(sound, control.OrFail().traffSound);
         Assert.Equal(TrafficModels.All[n - 1].Acceleration, control.acceleration);
         Assert.NotNull(car.GetComponent<RigidBody>());
 
@@ -54,7 +55,7 @@ public class TrafficCarTests
         Assert.Equal(solid.Size.Z, zone.Size.Z, 3);
         Assert.Equal(solid.Center, zone.Center);
 
-        var shell = ModelProbe.InRootSpace(car, car.Find("Body"));
+        var shell = ModelProbe.InRootSpace(car, car.Find("Body").OrFail());
         Assert.InRange(shell.Min.Y, solid.Center.Y - solid.Size.Y / 2f - 0.03f, solid.Center.Y - solid.Size.Y / 2f + 0.1f);
         Assert.InRange(shell.Size.Z, solid.Size.Z - 0.2f, solid.Size.Z + 0.03f);
         Assert.InRange(shell.Size.X, solid.Size.X - 0.1f, solid.Size.X + 0.4f);
@@ -64,7 +65,7 @@ public class TrafficCarTests
     public void Wheels_spin_as_axles_standing_on_the_road(int n)
     {
         var car = Copy(n);
-        var wheels = car.GetComponent<traffControl>().wheels;
+        var wheels = car.GetRequiredComponent<traffControl>().wheels;
         Assert.InRange(wheels.Length, 2, 4);
         foreach (var axle in wheels)
         {
@@ -81,15 +82,15 @@ public class TrafficCarTests
     {
         var car = Copy(n);
         var control = car.GetComponent<traffControl>();
-        foreach (var light in new[] { control.orgL1, control.orgL2 })
+        foreach (var light in new[] { control.OrFail().orgL1, control.orgL2 })
         {
-            Assert.True(light.Color.R > 0.9f && light.Color.G is > 0.3f and < 0.7f && light.Color.B < 0.1f);
-            Assert.NotNull(Assert.Single(light.Lamps).SceneObject.GetComponent<MeshFilter>().Mesh);
+            Assert.True(light.OrFail().Color.R > 0.9f && light.Color.G is > 0.3f and < 0.7f && light.Color.B < 0.1f);
+            Assert.NotNull(Assert.Single(light.Lamps).SceneObject.GetRequiredComponent<MeshFilter>().Mesh);
         }
-        Assert.True(control.orgL1.Transform.Position.X < 0f && control.orgL2.Transform.Position.X > 0f);
+        Assert.True(control.orgL1.OrFail().Transform.Position.X < 0f && control.orgL2.OrFail().Transform.Position.X > 0f);
 
         var head = car.Find("HeadLamps");
-        var glow = head.GetComponent<MeshRenderer>().SharedMaterials[0].Emission;
+        var glow = head.OrFail().GetRequiredComponent<MeshRenderer>().SharedMaterials[0].Emission;
         Assert.True(glow.R + glow.G + glow.B > 1f, "headlamps must read at a distance");
         var solid = car.Components.OfType<BoxCollider>().Single(b => !b.IsTrigger);
         Assert.True(ModelProbe.InRootSpace(car, head).Max.Z > solid.Center.Z + solid.Size.Z / 2f - 0.1f);
@@ -129,7 +130,7 @@ public class TrafficCarTests
             {
                 TrafficCars.Register(e.Resources);
                 for (int i = 0; i < 12; i++)
-                    seen.Add(e.Instantiate(e.Resources.Load("3")).Find("Body").GetComponent<MeshRenderer>().SharedMaterials[0].Color.ToString());
+                    seen.Add(e.Instantiate(e.Resources.Load("3").OrFail()).Find("Body").OrFail().GetRequiredComponent<MeshRenderer>().SharedMaterials[0].Color.ToString());
             });
             return string.Join(";", seen);
         }

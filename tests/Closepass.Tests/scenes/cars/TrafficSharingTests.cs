@@ -1,6 +1,7 @@
 using Closepass.Platform.Core;
 using Closepass.Platform.Rendering;
 using Closepass.Platform.Tests.Core;
+using Closepass.Platform.Tests;
 using Closepass.Scenes.Cars;
 using Closepass.State;
 
@@ -16,18 +17,18 @@ public class TrafficSharingTests
         using var bare = new BareEngine(e =>
         {
             TrafficCars.Register(e.Resources);
-            for (int i = 0; i < 40; i++) cars.Add(e.Instantiate(e.Resources.Load(TrafficTemplates.Names[2])));
+            for (int i = 0; i < 40; i++) cars.Add(e.Instantiate(e.Resources.Load(TrafficTemplates.Names[2]).OrFail()));
         });
-        MeshRenderer Body(SceneObject car) => car.Find("Body").GetComponent<MeshRenderer>();
+        MeshRenderer Body(SceneObject car) => car.Find("Body").OrFail().GetRequiredComponent<MeshRenderer>();
         var first = cars[0];
-        var twin = cars.Skip(1).First(c => Body(c).SharedMaterial.Color == Body(first).SharedMaterial.Color);
-        Assert.Same(first.Find("Body").GetComponent<MeshFilter>().Mesh, twin.Find("Body").GetComponent<MeshFilter>().Mesh);
+        var twin = cars.Skip(1).First(c => Body(c).SharedMaterial.OrFail().Color == Body(first).SharedMaterial.OrFail().Color);
+        Assert.Same(first.Find("Body").OrFail().GetRequiredComponent<MeshFilter>().Mesh, twin.Find("Body").OrFail().GetRequiredComponent<MeshFilter>().Mesh);
         Assert.Same(Body(first).SharedMaterial, Body(twin).SharedMaterial);
-        var before = Body(twin).SharedMaterial.Color;
+        var before = Body(twin).SharedMaterial.OrFail().Color;
 
-        Body(first).Material.Color = new Color(0.1f, 0.9f, 0.1f);
+        Body(first).Material.OrFail().Color = new Color(0.1f, 0.9f, 0.1f);
 
-        Assert.Equal(before, Body(twin).SharedMaterial.Color);
+        Assert.Equal(before, Body(twin).SharedMaterial.OrFail().Color);
         Assert.Equal(new Color(0.1f, 0.9f, 0.1f), Body(first).DrawMaterials[0].Color);
         Assert.All(cars.Skip(1), c => Assert.NotEqual(new Color(0.1f, 0.9f, 0.1f), Body(c).DrawMaterials[0].Color));
     }

@@ -3,6 +3,7 @@ using Closepass.Platform.Core;
 using Closepass.Platform.Physics;
 using Closepass.Platform.Rendering;
 using Closepass.Platform.Tests.Core;
+using Closepass.Platform.Tests;
 using Closepass.Scenes.World;
 using Closepass.State;
 using Closepass.World;
@@ -13,9 +14,9 @@ public class LandscapeTests
 {
     static (BareEngine fx, LandscapeParts parts) Build(int location)
     {
-        LandscapeParts parts = null;
+        LandscapeParts? parts = null;
         var fx = new BareEngine(e => parts = Landscape.Build(e, location));
-        return (fx, parts);
+        return (fx, parts.OrFail());
     }
 
     /// <summary>
@@ -35,7 +36,7 @@ public class LandscapeTests
         using var _ = fx;
         var pieces = new[] { parts.terr1, parts.terr2 };
         var walls = Array.ConvertAll(pieces, p => p.Find("Wall"));
-        float half = walls[0].GetComponent<BoxCollider>().Size.Z / 2f;
+        float half = walls[0].OrFail().GetRequiredComponent<BoxCollider>().Size.Z / 2f;
         const float dt = 1f / 60f, nose = 2.2f;
         bool whichRoad = true, roadwhich = true;
         var inside = new HashSet<SceneObject>();
@@ -45,7 +46,7 @@ public class LandscapeTests
         {
             foreach (var wall in walls)
             {
-                float wz = wall.Transform.Position.Z;
+                float wz = wall.OrFail().Transform.Position.Z;
                 bool overlaps = z + nose >= wz - half && z - nose <= wz + half;
                 if (overlaps && inside.Add(wall)) whichRoad = !whichRoad;
                 if (!overlaps) inside.Remove(wall);
@@ -77,7 +78,7 @@ public class LandscapeTests
         AssertEdgesMatch(b, Landscape.PieceLength, a, 0f);
     }
 
-    static Mesh Ground(SceneObject piece) => piece.Find("Ground").GetComponent<MeshFilter>().Mesh;
+    static Mesh Ground(SceneObject piece) => piece.Find("Ground").OrFail().GetRequiredComponent<MeshFilter>().Mesh.OrFail();
 
     static void AssertEdgesMatch(Mesh first, float firstZ, Mesh second, float secondZ)
     {
@@ -120,9 +121,9 @@ public class LandscapeTests
             foreach (var name in new[] { "BarrierL", "BarrierR" })
             {
                 var barrier = piece.Find(name);
-                var box = barrier.GetComponent<BoxCollider>();
+                var box = barrier.OrFail().GetComponent<BoxCollider>();
                 Assert.NotNull(barrier.GetComponent<destrWall>());
-                Assert.False(box.IsTrigger);
+                Assert.False(box.OrFail().IsTrigger);
                 Assert.Null(box.Body);
                 float inner = MathF.Abs(barrier.Transform.LocalPosition.X) - box.Size.X / 2f;
                 Assert.InRange(inner, playerReach, RoadSegment.RailX + 0.05f);
