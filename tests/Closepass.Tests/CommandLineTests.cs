@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace Closepass.Tests;
 
 [Collection("Game")]
-public class CommandLineTests : IDisposable
+public sealed class CommandLineTests : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("closepass-cli-").FullName;
 

@@ -291,7 +291,7 @@ public sealed partial class Engine : IDisposable
         EndFrame();
     }
 
-    void RemoveTree(SceneObject obj, bool detach)
+    static void RemoveTree(SceneObject obj, bool detach)
     {
         if (obj.Removed) return;
         for (int i = obj.ChildCount - 1; i >= 0; i--) RemoveTree(obj.GetChild(i), detach: false);

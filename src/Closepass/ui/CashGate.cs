@@ -13,8 +13,8 @@ public sealed class CashGate : Component
 {
     public int Price;
     public Image? Look;
-    public Color Afford;
-    public Color Short;
+    public Color AffordTint;
+    public Color ShortTint;
     public Label? Message;
     public string AffordText = "";
     public string ShortText = "";
@@ -25,7 +25,7 @@ public sealed class CashGate : Component
         int afford = Engine.Prefs.Read(Keys.NewMoney) >= Price ? 1 : 0;
         if (afford == _shown) return;
         _shown = afford;
-        Look?.Tint = afford == 1 ? Afford : Short;
+        Look?.Tint = afford == 1 ? AffordTint : ShortTint;
         Message?.Text = afford == 1 ? AffordText : ShortText;
     }
 }

@@ -206,9 +206,10 @@ public class ReuseTests
     /// <summary>Drives forward and schedules a call each time it appears, as a traffic car does.</summary>
     sealed class Cruiser : Component
     {
-        protected internal override void Start() => InvokeRepeating(nameof(Nothing), 0.1f, 0.1f);
+        public int Calls;
+        protected internal override void Start() => InvokeRepeating(nameof(Tick), 0.1f, 0.1f);
         protected internal override void Update() => Transform.Position += new Vector3(0f, 0f, 10f * Time.DeltaTime);
-        public void Nothing() { }
+        public void Tick() => Calls++;
     }
 
     [Fact]

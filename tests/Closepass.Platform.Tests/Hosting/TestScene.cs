@@ -204,7 +204,7 @@ public static class TestScene
         disabled.Add(new Button { Interactable = false });
         Text(engine, disabled, "LOCKED", Vector2.Zero, new Vector2(200, 80), 30f, true, TextAlign.Center);
 
-        var icons = (Icon[])Enum.GetValues(typeof(Icon));
+        var icons = Enum.GetValues<Icon>();
         for (int i = 1; i < icons.Length; i++)
         {
             var o = engine.CreateObject("Icon" + icons[i], canvas);

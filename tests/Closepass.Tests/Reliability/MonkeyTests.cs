@@ -26,9 +26,9 @@ public sealed class MonkeyTests(ITestOutputHelper output)
                 Assert.Fail($"input #{monkey.Inputs} (seed {seed}) threw {e}\nlatest inputs:\n{monkey.Recent}");
             }
             // Checked along the way as well, so a bad write is pinned near the input that made it.
-            if (i % 200 == 0) AssertLegal(prefs, monkey);
+            if (i % 200 == 0) AssertLegal(prefs.Snapshot(), monkey);
         }
-        AssertLegal(prefs, monkey);
+        AssertLegal(prefs.Snapshot(), monkey);
         output.WriteLine($"{monkey.Inputs} inputs (menu {monkey.InputsIn[0]}, location 1 {monkey.InputsIn[1]}, location 2 {monkey.InputsIn[2]}), " +
             $"{monkey.Frames} frames, {monkey.SceneLoads} scene loads, {monkey.Launches} launches");
         Assert.Contains(SceneIndex.Menu, monkey.ScenesSeen);
@@ -36,9 +36,9 @@ public sealed class MonkeyTests(ITestOutputHelper output)
         Assert.Contains(SceneIndex.Location2, monkey.ScenesSeen);
     }
 
-    static void AssertLegal(ISavedValues prefs, Monkey monkey)
+    static void AssertLegal(IReadOnlyDictionary<string, int> saved, Monkey monkey)
     {
-        var bad = SavedValueRules.Violations(prefs.Snapshot());
+        var bad = SavedValueRules.Violations(saved);
         Assert.True(bad.Count == 0,
             $"after input #{monkey.Inputs}: {string.Join("; ", bad)}\nlatest inputs:\n{monkey.Recent}");
     }

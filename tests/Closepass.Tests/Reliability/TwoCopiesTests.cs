@@ -56,7 +56,7 @@ public sealed class TwoCopiesTests(ITestOutputHelper output)
         }
     }
 
-    int RunPair(string root, int pair, IReadOnlyDictionary<string, int> aloneA, IReadOnlyDictionary<string, int> aloneB)
+    static int RunPair(string root, int pair, IReadOnlyDictionary<string, int> aloneA, IReadOnlyDictionary<string, int> aloneB)
     {
         string data = Path.Combine(root, "pair" + pair);
         Directory.CreateDirectory(data);

@@ -43,7 +43,7 @@ public class SteeringAnimationTests
             (Root, Left, Right, Body, Buttons) = (root.OrFail(), left.OrFail(), right.OrFail(), body.OrFail(), buttons.OrFail());
         }
 
-        public float TyreAngle(SceneObject pivot) => ModelProbe.Yaw(pivot.Transform);
+        public static float TyreAngle(SceneObject pivot) => ModelProbe.Yaw(pivot.Transform);
         public float Lean => Body.GetRequiredComponent<BodyRotate>().bodyAngle;
         public void Frames(int n) => Bare.Host.RunFrames(n);
         public void Dispose() => Bare.Dispose();
@@ -56,13 +56,13 @@ public class SteeringAnimationTests
         rig.Frames(1);
         rig.Bare.Host.Hold(Key.D);
         rig.Frames(11);
-        Assert.True(rig.TyreAngle(rig.Left) < 15f, "eleven steps are 14.7 degrees");
+        Assert.True(Rig.TyreAngle(rig.Left) < 15f, "eleven steps are 14.7 degrees");
         rig.Frames(1);
         foreach (var pivot in new[] { rig.Left, rig.Right })
-            Assert.InRange(rig.TyreAngle(pivot), 15f, 15f + TyreStep);
-        float held = rig.TyreAngle(rig.Left);
+            Assert.InRange(Rig.TyreAngle(pivot), 15f, 15f + TyreStep);
+        float held = Rig.TyreAngle(rig.Left);
         rig.Frames(30);
-        Assert.Equal(held, rig.TyreAngle(rig.Left), 3);
+        Assert.Equal(held, Rig.TyreAngle(rig.Left), 3);
         Assert.Equal(0f, rig.Left.Transform.EulerAngles.X, 3);
     }
 
@@ -75,9 +75,9 @@ public class SteeringAnimationTests
         rig.Frames(12);
         rig.Bare.Host.Release(Key.D);
         rig.Frames(6);
-        Assert.InRange(rig.TyreAngle(rig.Left), 7f, 9.5f);
+        Assert.InRange(Rig.TyreAngle(rig.Left), 7f, 9.5f);
         rig.Frames(30);
-        Assert.InRange(rig.TyreAngle(rig.Left), -0.001f, TyreStep + 0.001f);
+        Assert.InRange(Rig.TyreAngle(rig.Left), -0.001f, TyreStep + 0.001f);
     }
 
     [Fact]
@@ -87,12 +87,12 @@ public class SteeringAnimationTests
         rig.Frames(1);
         rig.Buttons.moveRight();
         rig.Frames(20);
-        Assert.InRange(rig.TyreAngle(rig.Right), 15f, 15f + TyreStep);
+        Assert.InRange(Rig.TyreAngle(rig.Right), 15f, 15f + TyreStep);
         rig.Buttons.noBool();
         rig.Frames(30);
         rig.Bare.Host.Hold(Key.A);
         rig.Frames(20);
-        Assert.InRange(rig.TyreAngle(rig.Right), -15f - TyreStep, -15f + TyreStep);
+        Assert.InRange(Rig.TyreAngle(rig.Right), -15f - TyreStep, -15f + TyreStep);
     }
 
     [Fact]
@@ -102,10 +102,10 @@ public class SteeringAnimationTests
         rig.Frames(1);
         rig.Bare.Host.Hold(Key.D);
         rig.Frames(5);
-        float tyre = rig.TyreAngle(rig.Left), lean = rig.Lean;
+        float tyre = Rig.TyreAngle(rig.Left), lean = rig.Lean;
         rig.Bare.Host.Hold(Key.A);
         rig.Frames(40);
-        Assert.Equal(tyre, rig.TyreAngle(rig.Left), 3);
+        Assert.Equal(tyre, Rig.TyreAngle(rig.Left), 3);
         Assert.Equal(lean, rig.Lean, 3);
     }
 
@@ -143,9 +143,9 @@ public class SteeringAnimationTests
         rig.Frames(1);
         rig.Bare.Host.Hold(Key.D);
         rig.Frames(4);
-        float before = rig.TyreAngle(rig.Left);
+        float before = Rig.TyreAngle(rig.Left);
         rig.Bare.Engine.Time.TimeScale = 0f;
         rig.Frames(10);
-        Assert.Equal(before, rig.TyreAngle(rig.Left), 3);
+        Assert.Equal(before, Rig.TyreAngle(rig.Left), 3);
     }
 }

@@ -10,7 +10,7 @@ public sealed class LayoutTests
 {
     public static TheoryData<string[]> Screens => new()
     {
-        new string[0],
+        Array.Empty<string>(),
         new[] { "PlayButton" },
         new[] { "GarageButton", "colorsButton", "BlackColor" },
         new[] { "PlayButton", "ModeOne" },

@@ -96,12 +96,15 @@ internal sealed class FontSet : IDisposable
     }
 
     /// <summary>Latin-1 plus the punctuation, arrows and currency signs labels use.</summary>
+    /// <summary>Dashes, curly quotes, bullet, ellipsis, euro, arrows and star.</summary>
+    static readonly int[] Typographic = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605];
+
     internal static int[] Codepoints()
     {
         var list = new List<int>(256);
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 256; c++) list.Add(c);
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605 });
+        list.AddRange(Typographic);
         return list.ToArray();
     }
 

@@ -120,7 +120,7 @@ public static class MainPanels
         buyBox.Add(new CashGate
         {
             Price = MainMenu.LocationPrice,
-            Look = buyBox.Find("BuyLocationButton")?.GetComponent<Image>(), Afford = UiStyle.Success, Short = UiStyle.Secondary,
+            Look = buyBox.Find("BuyLocationButton")?.GetComponent<Image>(), AffordTint = UiStyle.Success, ShortTint = UiStyle.Secondary,
             Message = buyBox.Find("locationBuyPanelMessage")?.GetComponent<Label>(),
             AffordText = "Buy the desert road for 40,000?", ShortText = "You need 40,000 to open the desert road.",
         });

@@ -42,35 +42,35 @@ public sealed class Countryside : Location
     public override Material Ground => _ground;
     protected override float[] Columns => Edges;
 
-    public override void Light(RenderSettings s)
+    public override void Light(RenderSettings scene)
     {
-        s.SunDirection = Vector3.Normalize(new Vector3(-0.45f, -0.85f, 0.35f));
-        s.SunColor = new Color(1f, 0.96f, 0.88f);
-        s.SunIntensity = 1.05f;
-        s.AmbientColor = new Color(0.44f, 0.50f, 0.58f);
-        s.SkyTopColor = new Color(0.26f, 0.48f, 0.84f);
-        s.SkyHorizonColor = new Color(0.76f, 0.84f, 0.92f);
-        s.FogColor = s.SkyHorizonColor;
-        s.FogDensity = 0.0033f;
-        s.Fog = true;
-        s.HeatHaze = 0f;
+        scene.SunDirection = Vector3.Normalize(new Vector3(-0.45f, -0.85f, 0.35f));
+        scene.SunColor = new Color(1f, 0.96f, 0.88f);
+        scene.SunIntensity = 1.05f;
+        scene.AmbientColor = new Color(0.44f, 0.50f, 0.58f);
+        scene.SkyTopColor = new Color(0.26f, 0.48f, 0.84f);
+        scene.SkyHorizonColor = new Color(0.76f, 0.84f, 0.92f);
+        scene.FogColor = scene.SkyHorizonColor;
+        scene.FogDensity = 0.0033f;
+        scene.Fog = true;
+        scene.HeatHaze = 0f;
     }
 
-    public override float Height(float x, float z)
+    public override float Height(float x, float phaseZ)
     {
         float d = MathF.Abs(x);
-        float rolling = Noise.Fbm(x / 220f, z / 150f, 0, 10, 3, 7) * 11f + 3f;
-        float hills = Smooth(100f, 400f, d) * (30f + 24f * Noise.Fbm(x / 140f, z / 100f, 0, 15, 2, 9));
+        float rolling = Noise.Fbm(x / 220f, phaseZ / 150f, 0, 10, 3, 7) * 11f + 3f;
+        float hills = Smooth(100f, 400f, d) * (30f + 24f * Noise.Fbm(x / 140f, phaseZ / 100f, 0, 15, 2, 9));
         return -0.15f + Smooth(9f, 45f, d) * rolling + hills;
     }
 
-    public override Color GroundColour(float x, float z)
+    public override Color GroundColour(float x, float phaseZ)
     {
         float d = MathF.Abs(x);
         if (d < 22f) return new Color(0.94f, 1f, 0.9f);
         if (d > 290f) return new Color(0.78f, 0.88f, 0.76f);
         // Fields 60 m across by 75 m along, each its own crop.
-        uint field = Noise.Hash((int)MathF.Floor(x / 60f), (int)MathF.Floor(z / 75f), 5);
+        uint field = Noise.Hash((int)MathF.Floor(x / 60f), (int)MathF.Floor(phaseZ / 75f), 5);
         return FieldTints[field % (uint)FieldTints.Length];
     }
 

@@ -43,35 +43,35 @@ public sealed class Desert : Location
     public override Material Ground => _ground;
     protected override float[] Columns => Edges;
 
-    public override void Light(RenderSettings s)
+    public override void Light(RenderSettings scene)
     {
-        s.SunDirection = Vector3.Normalize(new Vector3(0.55f, -0.7f, 0.45f));
-        s.SunColor = new Color(1f, 0.89f, 0.74f);
-        s.SunIntensity = 1.1f;
-        s.AmbientColor = new Color(0.54f, 0.49f, 0.45f);
-        s.SkyTopColor = new Color(0.46f, 0.58f, 0.74f);
-        s.SkyHorizonColor = new Color(0.94f, 0.82f, 0.66f);
-        s.FogColor = s.SkyHorizonColor;
-        s.FogDensity = 0.0037f;
-        s.Fog = true;
-        s.HeatHaze = 1f;
+        scene.SunDirection = Vector3.Normalize(new Vector3(0.55f, -0.7f, 0.45f));
+        scene.SunColor = new Color(1f, 0.89f, 0.74f);
+        scene.SunIntensity = 1.1f;
+        scene.AmbientColor = new Color(0.54f, 0.49f, 0.45f);
+        scene.SkyTopColor = new Color(0.46f, 0.58f, 0.74f);
+        scene.SkyHorizonColor = new Color(0.94f, 0.82f, 0.66f);
+        scene.FogColor = scene.SkyHorizonColor;
+        scene.FogDensity = 0.0037f;
+        scene.Fog = true;
+        scene.HeatHaze = 1f;
     }
 
-    public override float Height(float x, float z)
+    public override float Height(float x, float phaseZ)
     {
         float d = MathF.Abs(x);
-        float ridge = 1f - MathF.Abs(Noise.Fbm(x / 90f, z / 125f, 0, 12, 2, 31));
-        float dunes = ridge * ridge * ridge * 10f + Noise.Fbm(x / 40f, z / 50f, 0, 30, 2, 33) * 1.2f;
-        float far = Smooth(150f, 420f, d) * (10f + 10f * Noise.Fbm(x / 120f, z / 100f, 0, 15, 2, 35));
+        float ridge = 1f - MathF.Abs(Noise.Fbm(x / 90f, phaseZ / 125f, 0, 12, 2, 31));
+        float dunes = ridge * ridge * ridge * 10f + Noise.Fbm(x / 40f, phaseZ / 50f, 0, 30, 2, 33) * 1.2f;
+        float far = Smooth(150f, 420f, d) * (10f + 10f * Noise.Fbm(x / 120f, phaseZ / 100f, 0, 15, 2, 35));
         return -0.15f + Smooth(10f, 50f, d) * dunes + far;
     }
 
-    public override Color GroundColour(float x, float z)
+    public override Color GroundColour(float x, float phaseZ)
     {
         float d = MathF.Abs(x);
         if (d < 13f) return new Color(0.84f, 0.80f, 0.76f);
-        float tone = Noise.Hash01((int)MathF.Floor(x / 7f), (int)MathF.Floor(z / 12f), 41);
-        float patch = Noise.Fbm(x / 70f, z / 75f, 0, 20, 2, 43);
+        float tone = Noise.Hash01((int)MathF.Floor(x / 7f), (int)MathF.Floor(phaseZ / 12f), 41);
+        float patch = Noise.Fbm(x / 70f, phaseZ / 75f, 0, 20, 2, 43);
         // The sand texture is warm already: keep the tints pale so the light, not the paint, gives the colour.
         var sand = Color.Lerp(new Color(0.90f, 0.86f, 0.82f), new Color(0.98f, 0.96f, 0.93f), tone);
         return patch > 0.25f ? Color.Lerp(sand, new Color(0.82f, 0.70f, 0.62f), 0.6f) : sand;
