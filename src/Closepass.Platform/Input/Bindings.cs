@@ -12,7 +12,7 @@ public sealed class Bindings
 
     sealed class Entry
     {
-        public InputAction Action;
+        public required InputAction Action;
         public readonly Key[] Keys = new Key[KeySlots];
         public PadButton Pad;
 
@@ -30,7 +30,7 @@ public sealed class Bindings
     internal Bindings(InputState input) => _input = input;
 
     /// <summary>Runs after the player changed a binding or reset them all.</summary>
-    public Action<Bindings> Changed;
+    public Action<Bindings>? Changed;
 
     /// <summary>Moves on with every change, so whoever shows a binding knows when to look again.</summary>
     public int Version { get; private set; }
@@ -45,7 +45,7 @@ public sealed class Bindings
     }
 
     /// <summary>The action with this id among those defined, or null.</summary>
-    public InputAction Find(string id)
+    public InputAction? Find(string id)
     {
         for (int i = 0; i < _actions.Count; i++)
             if (_actions[i].Id == id) return _actions[i];

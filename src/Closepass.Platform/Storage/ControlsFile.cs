@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using Closepass.Platform.Input;
 
@@ -52,7 +53,7 @@ public sealed class ControlsFile
     /// <summary>Puts the file's bindings in force; a missing, damaged or unreadable file leaves the defaults.</summary>
     public void Load(Bindings bindings)
     {
-        bool locked = TryLock(out FileLock held, out _);
+        bool locked = TryLock(out FileLock? held, out _);
         using (held)
         {
             StoredRead read = StoredFile.Read(FilePath, MaxBytes, "a controls file");
@@ -65,7 +66,7 @@ public sealed class ControlsFile
                     Report($"Controls: cannot read {FilePath} ({read.Reason}); using the default keys and will not overwrite it.");
                     return;
             }
-            string reason = read.Status == PrefsStatus.Ok ? Apply(read.Bytes, bindings) : read.Reason;
+            string? reason = read.Status == PrefsStatus.Ok ? Apply(read.Bytes, bindings) : read.Reason;
             if (reason == null) return;
             if (locked) SetAside(reason, "using the default keys");
             else Report($"Controls: {FilePath} is damaged ({reason}); using the default keys and left it in place until it can be moved aside.");
@@ -76,7 +77,7 @@ public sealed class ControlsFile
     public bool Save(Bindings bindings)
     {
         if (_unreadable) return false;
-        if (!TryLock(out FileLock held, out string error)) return SaveFailed(error);
+        if (!TryLock(out FileLock? held, out string? error)) return SaveFailed(error);
         using (held)
         {
             try
@@ -84,7 +85,7 @@ public sealed class ControlsFile
                 // Another copy of the game may have written a file this one cannot read: keep it for the player.
                 StoredRead read = StoredFile.Read(FilePath, MaxBytes, "a controls file");
                 if (read.Status == PrefsStatus.Unreadable) return SaveFailed(read.Reason);
-                string damage = read.Status == PrefsStatus.Damaged ? read.Reason
+                string? damage = read.Status == PrefsStatus.Damaged ? read.Reason
                     : read.Status == PrefsStatus.Ok ? Parse(read.Bytes, bindings, new List<(InputAction, Key, Key, PadButton)>()) : null;
                 if (damage != null && !SetAside(damage, "saved the keys in force"))
                     return SaveFailed("a damaged file that could not be moved aside is in the way");
@@ -101,16 +102,16 @@ public sealed class ControlsFile
     }
 
     /// <summary>The file's bytes as bindings: null when they were put in force, else why the file is damaged.</summary>
-    static string Apply(byte[] bytes, Bindings bindings)
+    static string? Apply(byte[] bytes, Bindings bindings)
     {
         var parsed = new List<(InputAction action, Key key, Key key2, PadButton pad)>();
-        string reason = Parse(bytes, bindings, parsed);
+        string? reason = Parse(bytes, bindings, parsed);
         if (reason != null) return reason;
         foreach (var (action, key, key2, pad) in parsed) bindings.Restore(action, key, key2, pad);
         return null;
     }
 
-    internal static string Parse(ReadOnlyMemory<byte> bytes, Bindings bindings, List<(InputAction, Key, Key, PadButton)> into)
+    internal static string? Parse(ReadOnlyMemory<byte> bytes, Bindings bindings, List<(InputAction, Key, Key, PadButton)> into)
     {
         if (bytes.Span.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
         if (bytes.Span.Trim(" \t\r\n"u8).IsEmpty) return "the file is empty";
@@ -162,7 +163,7 @@ public sealed class ControlsFile
         value = default;
         if (e.ValueKind == JsonValueKind.Null) return true;
         if (e.ValueKind != JsonValueKind.String) return false;
-        string name = e.GetString();
+        string? name = e.GetString();
         if (string.IsNullOrEmpty(name) || name.Equals("None", StringComparison.OrdinalIgnoreCase)) return true;
         if (parse(name) is not T parsed) return false;
         value = parsed;
@@ -190,7 +191,7 @@ public sealed class ControlsFile
         return buffer.WrittenSpan.ToArray();
     }
 
-    bool TryLock(out FileLock held, out string error)
+    bool TryLock([NotNullWhen(true)] out FileLock? held, [NotNullWhen(false)] out string? error)
     {
         if (!DataFolder.TryCreate(_folder, out error))
         {
@@ -202,7 +203,7 @@ public sealed class ControlsFile
 
     bool SetAside(string reason, string outcome)
     {
-        if (StoredFile.TryMoveAside(FilePath, _utcNow(), out string aside, out string error))
+        if (StoredFile.TryMoveAside(FilePath, _utcNow(), out string? aside, out string? error))
         {
             Report($"Controls: {FilePath} was damaged ({reason}); moved it to {Path.GetFileName(aside)} and {outcome}.");
             return true;

@@ -1,8 +1,9 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
 namespace Closepass.Platform.Storage;
 
-/// <summary>A file's bytes as read, or why there are none.</summary>
+/// <summary>A file's bytes as read (empty unless it was read), or why it could not be used (empty when it could).</summary>
 internal readonly record struct StoredRead(PrefsStatus Status, byte[] Bytes, string Reason);
 
 /// <summary>
@@ -16,23 +17,23 @@ internal static class StoredFile
     public static StoredRead Read(string path, int maxBytes, string what)
     {
         if (Directory.Exists(path))
-            return new StoredRead(PrefsStatus.Damaged, null, "a folder is in its place");
+            return new StoredRead(PrefsStatus.Damaged, Array.Empty<byte>(), "a folder is in its place");
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1);
             if (stream.Length > maxBytes)
-                return new StoredRead(PrefsStatus.Damaged, null, $"{stream.Length} bytes, more than the {maxBytes} {what} can hold");
+                return new StoredRead(PrefsStatus.Damaged, Array.Empty<byte>(), $"{stream.Length} bytes, more than the {maxBytes} {what} can hold");
             var bytes = new byte[stream.Length];
             stream.ReadExactly(bytes);
-            return new StoredRead(PrefsStatus.Ok, bytes, null);
+            return new StoredRead(PrefsStatus.Ok, bytes, "");
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            return new StoredRead(PrefsStatus.Missing, null, null);
+            return new StoredRead(PrefsStatus.Missing, Array.Empty<byte>(), "");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new StoredRead(PrefsStatus.Unreadable, null, e.Message);
+            return new StoredRead(PrefsStatus.Unreadable, Array.Empty<byte>(), e.Message);
         }
     }
 
@@ -56,7 +57,7 @@ internal static class StoredFile
     }
 
     /// <summary>Renames a damaged file or folder to path.damaged-yyyyMMddTHHmmssZ (then -2, -3 … if taken); never overwrites.</summary>
-    public static bool TryMoveAside(string path, DateTime utcNow, out string aside, out string error)
+    public static bool TryMoveAside(string path, DateTime utcNow, [NotNullWhen(true)] out string? aside, [NotNullWhen(false)] out string? error)
     {
         string stem = path + ".damaged-" + utcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         for (int n = 1; n <= 1000; n++)

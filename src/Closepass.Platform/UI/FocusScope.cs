@@ -15,31 +15,31 @@ public sealed class FocusScope : Component
     public bool Modal;
 
     /// <summary>The element focused when the scope opens (the safe choice in a dialog).</summary>
-    public Component FirstFocus;
+    public Component? FirstFocus;
 
     /// <summary>Picks the first focus when it depends on the state (the garage's primary action); wins over <see cref="FirstFocus"/>.</summary>
-    public Func<Component> ChooseFirst;
+    public Func<Component?>? ChooseFirst;
 
     /// <summary>The button Escape and pad B press and release, with the click's rules (a disabled one does nothing).</summary>
-    public Button Cancel;
+    public Button? Cancel;
 
     /// <summary>Runs instead of clicking <see cref="Cancel"/> when set (a back that is sometimes blocked).</summary>
-    public Action OnCancel;
+    public Action? OnCancel;
 
     /// <summary>
     /// Takes a move before the focus does, while the focus is inside this scope and in no scope nested in it: true
     /// when used (the garage browses its cars on Left and Right).
     /// </summary>
-    public Func<NavInput, bool> Steer;
+    public Func<NavInput, bool>? Steer;
 
     /// <summary>Keys and pad buttons that press and release a button of the scope while it is shown (and not under a dialog).</summary>
     public readonly List<Shortcut> Shortcuts = new();
 
     /// <summary>The focus inside when the screen last closed: it comes back there when it reopens.</summary>
-    internal SceneObject Remembered;
+    internal SceneObject? Remembered;
 
     /// <summary>The focus before the scope opened: it goes back there when the scope closes.</summary>
-    internal SceneObject ReturnTo;
+    internal SceneObject? ReturnTo;
 
     /// <summary>Adds a key and pad button that press and release the button as a click does.</summary>
     public FocusScope Shortcut(Button target, Key key, PadButton pad = PadButton.None)

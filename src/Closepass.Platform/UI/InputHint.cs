@@ -10,27 +10,28 @@ namespace Closepass.Platform.UI;
 /// </summary>
 public sealed class InputHint : Component
 {
-    public string Key;
-    public string Pad;
+    public string? Key;
+    public string? Pad;
     /// <summary>When set, the hint shows the first key and the pad button bound to this action.</summary>
-    public InputAction Action;
+    public InputAction? Action;
     /// <summary>For a back button: the hint shows only while this is the screen Escape goes back from.</summary>
-    public FocusScope CancelOf;
+    public FocusScope? CancelOf;
     /// <summary>The badge shown and hidden (a child of the button).</summary>
-    public SceneObject Badge;
-    public Label Text;
+    public SceneObject? Badge;
+    public Label? Text;
     /// <summary>When set, the badge is sized to the text: <see cref="Padding"/> plus a glyph allowance per character.</summary>
-    public UIRect BadgeRect;
+    public UIRect? BadgeRect;
     public float Padding = 14f;
     // Headless runs have no font to measure with; bold DejaVu Sans runs about this much of an em per glyph.
     const float GlyphWidth = 0.66f;
 
-    string _shown;
+    string? _shown;
 
     protected internal override void Update()
     {
+        if (Badge == null || Text == null) return;
         var input = Engine.Input;
-        string text = input.LastDevice switch
+        string? text = input.LastDevice switch
         {
             InputDevice.Keyboard => Action != null ? KeyNames.Label(input.Bindings.FirstKey(Action)) : Key,
             InputDevice.Pad => Action != null ? KeyNames.Label(input.Bindings.PadOf(Action)) : Pad,

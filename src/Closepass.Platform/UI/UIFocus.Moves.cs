@@ -101,7 +101,7 @@ public sealed partial class UIFocus
     }
 
     /// <summary>The scope closest around the focus, or the top scope when nothing has the focus.</summary>
-    FocusScope InnermostScope()
+    FocusScope? InnermostScope()
     {
         for (var p = _focused; p != null; p = p.Parent)
             if (p.GetComponent<FocusScope>() is { } s && _scopes.Contains(s)) return s;
@@ -113,12 +113,12 @@ public sealed partial class UIFocus
     /// it across the move (a button straight below) beats one that does not, and then the gap along the move counts
     /// much more than the offset across it.
     /// </summary>
-    SceneObject Nearest(NavDirection dir)
+    SceneObject? Nearest(NavDirection dir)
     {
-        if (_focused == null) return FirstCandidate(_modal?.SceneObject);
-        var from = _focused.GetComponent<UIRect>().CanvasRect;
+        if (_focused?.GetComponent<UIRect>() is not { } focusedRect) return FirstCandidate(_modal?.SceneObject);
+        var from = focusedRect.CanvasRect;
         var c = from.Center;
-        SceneObject best = null;
+        SceneObject? best = null;
         bool bestInLine = false;
         float bestScore = float.MaxValue;
         for (int i = 0; i < _order.Count; i++)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Closepass.Platform.Core;
 using Closepass.Platform.Input;
@@ -34,10 +35,11 @@ public sealed partial class UIFocus
     readonly List<FocusScope> _lastScopes = new(16);
     readonly Held[] _held = new Held[4];
     readonly bool[] _stick = new bool[4];
-    List<UIRect> _order;
+    // The engine's drawing order, handed over each frame.
+    List<UIRect> _order = new(0);
     int _heldCount;
-    SceneObject _focused;
-    FocusScope _modal;
+    SceneObject? _focused;
+    FocusScope? _modal;
     bool _revealed;
     /// <summary>Something was pressed or released this frame: it may have opened or closed a screen.</summary>
     bool _acted;
@@ -52,13 +54,13 @@ public sealed partial class UIFocus
     }
 
     /// <summary>The element with the focus, or null when the screen has none to focus.</summary>
-    public SceneObject Focused => _focused;
+    public SceneObject? Focused => _focused;
 
     /// <summary>Whether the ring shows: a key or pad was used since the pointer last moved.</summary>
     public bool RingShown => _revealed && _focused != null;
 
     /// <summary>What presses the focused element, for the tag on the ring: "Enter", or "A" while a pad is in use; null without a ring.</summary>
-    public string SubmitHint => !RingShown ? null : _engine.Input.LastDevice == InputDevice.Pad ? "A" : "Enter";
+    public string? SubmitHint => !RingShown ? null : _engine.Input.LastDevice == InputDevice.Pad ? "A" : "Enter";
 
     /// <summary>
     /// While true the focus leaves the keys and pad alone (a screen reads them itself, as the Controls screen does
@@ -70,16 +72,16 @@ public sealed partial class UIFocus
     public bool CancelledThisFrame => _cancelFrame == _engine.Time.FrameCount;
 
     /// <summary>The top-most shown screen or dialog, or null.</summary>
-    public FocusScope TopScope => _scopes.Count > 0 ? _scopes[^1] : null;
+    public FocusScope? TopScope => _scopes.Count > 0 ? _scopes[^1] : null;
 
     /// <summary>Whether the keys can reach the element now: it is not under a dialog.</summary>
-    public bool Reaches(SceneObject element) => element != null && IsInRegion(element);
+    public bool Reaches(SceneObject? element) => element != null && IsInRegion(element);
 
     /// <summary>The screen whose cancel Escape and pad B would take now, or null.</summary>
-    public FocusScope CancelTarget => CancelScope();
+    public FocusScope? CancelTarget => CancelScope();
 
     /// <summary>Moves the focus to an element (ignored when it cannot take it now).</summary>
-    public void MoveTo(Component element)
+    public void MoveTo(Component? element)
     {
         if (element != null && IsValid(element.SceneObject)) _focused = element.SceneObject;
     }
@@ -92,7 +94,7 @@ public sealed partial class UIFocus
         if (scope == null) return false;
         _cancelFrame = _engine.Time.FrameCount;
         if (scope.OnCancel != null) scope.OnCancel();
-        else if (scope.Cancel.Press()) scope.Cancel.Release(click: true);
+        else if (scope.Cancel is { } cancel && cancel.Press()) cancel.Release(click: true);
         return true;
     }
 
@@ -164,14 +166,14 @@ public sealed partial class UIFocus
         if (!IsValid(_focused)) _focused = FirstCandidate(null);
     }
 
-    SceneObject FirstOf(FocusScope scope)
+    SceneObject? FirstOf(FocusScope scope)
     {
         var chosen = scope.ChooseFirst?.Invoke() ?? scope.FirstFocus;
         if (chosen != null && IsValid(chosen.SceneObject)) return chosen.SceneObject;
         return FirstCandidate(scope.SceneObject);
     }
 
-    SceneObject FirstCandidate(SceneObject within)
+    SceneObject? FirstCandidate(SceneObject? within)
     {
         for (int i = 0; i < _order.Count; i++)
         {
@@ -181,7 +183,7 @@ public sealed partial class UIFocus
         return null;
     }
 
-    bool IsValid(SceneObject o) =>
+    bool IsValid([NotNullWhen(true)] SceneObject? o) =>
         o != null && !o.IsRemoved && o.ActiveInHierarchy && FocusableOf(o) is { CanFocus: true } && UISystem.IsOnScreen(o) && IsInRegion(o);
 
     bool IsInRegion(SceneObject o) => _modal == null || IsInside(o, _modal.SceneObject);
@@ -193,7 +195,7 @@ public sealed partial class UIFocus
         return false;
     }
 
-    internal static IFocusable FocusableOf(SceneObject o)
+    internal static IFocusable? FocusableOf(SceneObject o)
     {
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
@@ -229,12 +231,13 @@ public sealed partial class UIFocus
             scope.OnCancel();
             return;
         }
-        Hold(key, key == Key.None ? pad : PadButton.None, scope.Cancel, submit: false);
-        ((IFocusable)scope.Cancel).SubmitDown();
+        if (scope.Cancel is not { } cancel) return;
+        Hold(key, key == Key.None ? pad : PadButton.None, cancel, submit: false);
+        ((IFocusable)cancel).SubmitDown();
     }
 
     /// <summary>The top-most scope with a cancel, under the top dialog if there is one.</summary>
-    FocusScope CancelScope()
+    FocusScope? CancelScope()
     {
         for (int i = _scopes.Count - 1; i >= 0; i--)
         {

@@ -21,8 +21,8 @@ public sealed class ControlsMenu : Component
     /// <summary>The actions, one row each, and per row the labels of its key, second key and pad button.</summary>
     public InputAction[] actions = Array.Empty<InputAction>();
     public Label[] cells = Array.Empty<Label>();
-    public Label onScreenText;
-    public Label message;
+    public Label? onScreenText;
+    public Label? message;
     public string idleMessage = "";
 
     int _shownVersion = -1;
@@ -43,7 +43,7 @@ public sealed class ControlsMenu : Component
         _waitFrom = Time.FrameCount + 1;
         Engine.UI.Focus.Suspended = true;
         cells[row * 3 + column].Text = column == PadColumn ? "Press a button" : "Press a key";
-        message.Text = column == PadColumn
+        message?.Text = column == PadColumn
             ? $"Press the pad button for {actions[row].Title}. View or Esc cancels."
             : $"Press the new key for {actions[row].Title}. Esc cancels, Backspace clears.";
     }
@@ -70,7 +70,7 @@ public sealed class ControlsMenu : Component
         if (onScreen != _shownOnScreen)
         {
             _shownOnScreen = onScreen;
-            onScreenText.Text = OnScreenNames[onScreen];
+            onScreenText?.Text = OnScreenNames[onScreen];
         }
     }
 
@@ -112,7 +112,7 @@ public sealed class ControlsMenu : Component
         _waitingRow = -1;
         Engine.UI.Focus.Suspended = false;
         _shownVersion = -1;
-        message.Text = idleMessage;
+        message?.Text = idleMessage;
     }
 
     void ShowBindings(Bindings bindings)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Closepass.Platform.Core;
 using Closepass.Platform.UI;
 
@@ -11,35 +12,37 @@ namespace Closepass.Menu;
 /// </summary>
 public sealed class GarageKeys : Component
 {
-    public CarSelection garage;
-    public Button leftArrow, rightArrow;
+    public CarSelection? garage;
+    public Button? leftArrow, rightArrow;
     /// <summary>A panel with a label, shown while leaving is blocked.</summary>
-    public SceneObject leaveHint;
-    public Label leaveHintText;
+    public SceneObject? leaveHint;
+    public Label? leaveHintText;
 
     public const string UnownedHint = "To leave, browse to a car you own, or take or buy this one.";
     public const string PaintHint = "To leave, buy this paint or undo it.";
 
-    string _shownHint;
+    string? _shownHint;
 
     /// <summary>The garage's primary action for the car shown: where the focus starts.</summary>
-    public Component Primary()
+    public Component? Primary()
     {
-        if (Usable(garage.buyColor)) return garage.buyColor;
-        if (Usable(garage.reColor)) return garage.reColor;
-        if (Usable(garage.PlayBt)) return garage.PlayBt;
-        if (Usable(garage.watchBt)) return garage.watchBt;
-        if (Usable(garage.BuyBt)) return garage.BuyBt;
+        if (garage != null)
+        {
+            if (Usable(garage.buyColor)) return garage.buyColor;
+            if (Usable(garage.reColor)) return garage.reColor;
+            if (Usable(garage.PlayBt)) return garage.PlayBt;
+            if (Usable(garage.watchBt)) return garage.watchBt;
+            if (Usable(garage.BuyBt)) return garage.BuyBt;
+        }
         return rightArrow;
     }
 
-    static bool Usable(Button b) => b != null && b.CanFocus;
+    static bool Usable([NotNullWhen(true)] Button? b) => b != null && b.CanFocus;
 
     /// <summary>Escape in the garage: back to the main panel when allowed, else the focus goes to the way out.</summary>
     public void Back()
     {
-        var back = garage.backButton;
-        if (back.SceneObject.ActiveInHierarchy && back.Interactable)
+        if (garage?.backButton is { } back && back.SceneObject.ActiveInHierarchy && back.Interactable)
         {
             if (back.Press()) back.Release(click: true);
             return;
@@ -52,18 +55,19 @@ public sealed class GarageKeys : Component
     {
         if (nav.Source != NavSource.Keyboard || !nav.IsHorizontal) return false;
         var arrow = nav.Direction == NavDirection.Left ? leftArrow : rightArrow;
-        if (arrow.Press()) arrow.Release(click: true);
+        if (arrow != null && arrow.Press()) arrow.Release(click: true);
         return true;
     }
 
     protected override void Update()
     {
-        string hint = null;
-        if (!garage.backButton.SceneObject.ActiveSelf) hint = PaintHint;
-        else if (!garage.backButton.Interactable) hint = UnownedHint;
+        if (garage?.backButton is not { } back) return;
+        string? hint = null;
+        if (!back.SceneObject.ActiveSelf) hint = PaintHint;
+        else if (!back.Interactable) hint = UnownedHint;
         if (ReferenceEquals(hint, _shownHint)) return;
         _shownHint = hint;
-        leaveHint.SetActive(hint != null);
-        if (hint != null) leaveHintText.Text = hint;
+        leaveHint?.SetActive(hint != null);
+        if (hint != null) leaveHintText?.Text = hint;
     }
 }

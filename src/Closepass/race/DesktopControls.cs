@@ -13,8 +13,8 @@ namespace Closepass.Race;
 /// </summary>
 public class DesktopControls : Component
 {
-    public PauseMenu pause;
-    public ButtonControl buttons;
+    public PauseMenu? pause;
+    public ButtonControl? buttons;
 
     readonly HeldHorn horn = new();
     // Set when the window loses the focus or the pad is pulled out outside a running race (counting in, paused):
@@ -31,13 +31,13 @@ public class DesktopControls : Component
         if (running && (pauseForFocus || pauseForPad))
         {
             pauseForFocus = pauseForPad = false;
-            pause.OnPause();
+            pause?.OnPause();
             running = false;
         }
         // Escape is the pause key and the screens' back alike: the screen took it already when it was on top.
         if (input.Pressed(GameActions.Pause) && !Engine.UI.Focus.CancelledThisFrame)
         {
-            if (running) pause.OnPause();
+            if (running) pause?.OnPause();
             else Engine.UI.Focus.Cancel();
         }
         bool over = pause?.mCar?.GetComponent<carControl>() is { gameOver: true };
@@ -50,10 +50,10 @@ public class DesktopControls : Component
     /// </summary>
     sealed class HeldHorn
     {
-        Button _pressed;
+        Button? _pressed;
         bool _flag;
 
-        public void Follow(Engine engine, ButtonControl buttons, bool held)
+        public void Follow(Engine engine, ButtonControl? buttons, bool held)
         {
             if (buttons == null) return;
             if (!held)

@@ -24,7 +24,7 @@ public static class ControlsScreen
     {
         var (layer, box) = MenuUi.Dialog(canvas, "ControlsPanel", Size, "CONTROLS", null);
         // Solid: it opens over the settings, whose rows would show through the usual glass.
-        var look = box.GetComponent<Panel>();
+        var look = box.GetRequiredComponent<Panel>();
         look.Color = look.Color with { A = 1f };
         look.GradientBottom = look.GradientBottom is { } bottom ? bottom with { A = 1f } : null;
         var controls = layer.Add(new ControlsMenu());
@@ -35,7 +35,7 @@ public static class ControlsScreen
         Heading(box, "ControlsKeyHeading", "KEY", 0);
         Heading(box, "ControlsKey2Heading", "ALSO", 1);
         Heading(box, "ControlsPadHeading", "PAD", 2);
-        Button first = null;
+        Button? first = null;
         for (int row = 0; row < actions.Count; row++)
         {
             float y = RowTop + row * RowStep;
@@ -47,7 +47,7 @@ public static class ControlsScreen
                 int r = row, c = column;
                 var cell = Ui.Button(box, names[column], MenuUi.At(ColumnX[column], y, ColumnW[column], CellHeight, 0f, 0f), "", () => controls.Choose(r, c),
                     UiStyle.Secondary, textSize: UiStyle.SmallSize);
-                controls.cells[row * 3 + column] = MenuUi.Caption(cell);
+                controls.cells[row * 3 + column] = Ui.Caption(cell);
                 first ??= cell;
             }
         }
@@ -55,7 +55,7 @@ public static class ControlsScreen
         float modeY = RowTop + actions.Count * RowStep + 14f;
         Ui.Label(box, "OnScreenName", MenuUi.At(40, modeY, 290, CellHeight, 0f, 0f), "On-screen controls", UiStyle.BodySize - 4f, TextAlign.Left);
         var mode = Ui.Button(box, "OnScreenButton", MenuUi.At(ColumnX[0], modeY, ColumnW[0], CellHeight, 0f, 0f), "", controls.CycleOnScreen, UiStyle.Secondary, textSize: UiStyle.SmallSize);
-        controls.onScreenText = MenuUi.Caption(mode);
+        controls.onScreenText = Ui.Caption(mode);
         Ui.Label(box, "OnScreenNote", MenuUi.At(ColumnX[1], modeY, 375, CellHeight, 0f, 0f), "Auto: shown while you use the mouse", UiStyle.SmallSize - 4f, TextAlign.Left, color: UiStyle.TextDim);
         Ui.Label(box, "StickNote", MenuUi.At(0, modeY + 48, Size.X - 80, 30, 0.5f, 0f), "Pad left stick: steers with Touch steering, tilts with Tilt steering.", UiStyle.SmallSize - 4f, color: UiStyle.TextDim);
         controls.message = Ui.Label(box, "ControlsMessage", MenuUi.At(0, modeY + 82, Size.X - 80, 32, 0.5f, 0f), Idle, UiStyle.SmallSize - 2f, color: UiStyle.Accent);

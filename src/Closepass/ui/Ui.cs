@@ -114,6 +114,10 @@ public static class Ui
     public static Label Caption(Button b) => b.SceneObject.Find(b.SceneObject.Name + "Text")?.GetComponent<Label>()
         ?? throw new InvalidOperationException($"'{b.SceneObject.Name}' was built without a caption.");
 
+    /// <summary>The button of that name that a builder put under <paramref name="root"/>.</summary>
+    public static Button ButtonIn(SceneObject root, string name) => root.Find(name)?.GetComponent<Button>()
+        ?? throw new InvalidOperationException($"'{root.Name}' has no button '{name}'.");
+
     /// <summary>A square press-and-hold button with a big icon, for driving (throttle, brake, steering, horn).</summary>
     public static Button HoldButton(SceneObject parent, string name, UIRect rect, Icon icon, Action onPress, Action onRelease, Color? color = null)
     {
@@ -137,7 +141,7 @@ public static class Ui
     /// Makes an element a screen (or, modal, a dialog) for the keyboard and pads: its first focus and its back
     /// button, which gets the "Esc" / "B" hint. Returns the scope for shortcuts and steering.
     /// </summary>
-    public static FocusScope Screen(SceneObject root, Component first, Button cancel, bool modal = false)
+    public static FocusScope Screen(SceneObject root, Component? first, Button? cancel, bool modal = false)
     {
         var scope = root.Add(new FocusScope { FirstFocus = first, Cancel = cancel, Modal = modal });
         if (cancel != null) Hint(cancel, "Esc", "B").CancelOf = scope;
@@ -148,7 +152,7 @@ public static class Ui
     /// A key hint badge over a button's top right corner: the key while the keyboard is in use, the pad button while
     /// a pad is, or those bound to an action; hidden for the pointer.
     /// </summary>
-    public static InputHint Hint(Button button, string key, string pad, InputAction action = null)
+    public static InputHint Hint(Button button, string? key, string? pad, InputAction? action = null)
     {
         var o = button.SceneObject;
         var badge = o.AddChild(o.Name + "Hint");

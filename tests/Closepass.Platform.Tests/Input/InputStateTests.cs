@@ -12,7 +12,7 @@ namespace Closepass.Platform.Tests.Input;
 public class InputStateTests
 {
     /// <summary>A canvas with one button at (100, 100), 200 x 80.</summary>
-    static Action<Engine> ButtonScene(Action click, Action release = null) => e =>
+    static Action<Engine> ButtonScene(Action click, Action? release = null) => e =>
     {
         var canvas = e.CreateObject("Canvas");
         canvas.Add(new Canvas());

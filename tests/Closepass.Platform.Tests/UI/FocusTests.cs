@@ -28,15 +28,18 @@ public class FocusTests
 
     sealed class Screen : IDisposable
     {
-        public BareEngine Fx;
+        BareEngine? _fx;
+        // The screen exists before its engine: the scene build's actions write into it.
+        public BareEngine Fx { get => _fx ?? throw new InvalidOperationException("the screen has no engine yet"); set => _fx = value; }
         public readonly Dictionary<string, Button> Buttons = new();
         public readonly List<string> Events = new();
-        public SceneObject Dialog;
-        public Slider Slider;
-        public FocusScope Scope;
+        // Set by the scene build.
+        public SceneObject? Dialog;
+        public Slider? Slider;
+        public FocusScope? Scope;
 
-        public string Focused => Fx.Engine.UI.Focus.Focused?.Name;
-        public void Dispose() => Fx.Dispose();
+        public string? Focused => Fx.Engine.UI.Focus.Focused?.Name;
+        public void Dispose() => _fx?.Dispose();
     }
 
     static Screen Make()
@@ -127,7 +130,7 @@ public class FocusTests
     {
         using var s = Make();
         s.Fx.Host.Tap(Key.Tab);
-        var seen = new List<string>();
+        var seen = new List<string?>();
         for (int i = 0; i < 10; i++)
         {
             s.Fx.Host.Tap(Key.Tab);
@@ -178,7 +181,7 @@ public class FocusTests
         s.Fx.Host.Tap(Key.Escape);
         s.Fx.Host.Tap(PadButton.B);
         Assert.Equal(2, s.Events.Count(e => e == "click Back"));
-        s.Scope.Cancel.Interactable = false;
+        s.Scope.OrFail().Cancel.OrFail().Interactable = false;
         s.Fx.Host.Tap(Key.Escape);
         Assert.Equal(2, s.Events.Count(e => e == "click Back"));
     }
@@ -190,7 +193,7 @@ public class FocusTests
         s.Fx.Host.Tap(Key.Right);
         s.Fx.Host.Tap(Key.Right);
         Assert.Equal("B01", s.Focused);
-        s.Dialog.SetActive(true);
+        s.Dialog.OrFail().SetActive(true);
         s.Fx.Host.Step();
         Assert.Equal("No", s.Focused);
         foreach (var key in new[] { Key.Up, Key.Left, Key.Down })
@@ -221,7 +224,7 @@ public class FocusTests
         s.Fx.Host.Tap(Key.Right);
         s.Fx.Host.Tap(Key.Right);
         s.Fx.Host.Tap(Key.Left);
-        Assert.Equal(("Slider", 1), (s.Focused, s.Slider.Value));
+        Assert.Equal(("Slider", 1), (s.Focused, s.Slider.OrFail().Value));
         s.Fx.Host.Tap(Key.Down);
         Assert.Equal("B22", s.Focused);
     }
@@ -257,7 +260,7 @@ public class FocusTests
     public void A_shortcut_presses_its_button_and_a_suspended_focus_leaves_the_keys_alone()
     {
         using var s = Make();
-        s.Scope.Shortcut(s.Buttons["B22"], Key.P, PadButton.Y);
+        s.Scope.OrFail().Shortcut(s.Buttons["B22"], Key.P, PadButton.Y);
         s.Fx.Host.Tap(Key.P);
         s.Fx.Host.Tap(PadButton.Y);
         Assert.Equal(2, s.Events.Count(e => e == "click B22"));
@@ -278,7 +281,7 @@ public class FocusTests
     public void A_clicked_button_takes_the_focus()
     {
         using var s = Make();
-        var r = s.Buttons["B21"].GetComponent<UIRect>().CanvasRect.Center;
+        var r = s.Buttons["B21"].GetRequiredComponent<UIRect>().CanvasRect.Center;
         s.Fx.Host.PointerDown(r.X, r.Y);
         s.Fx.Host.Step();
         s.Fx.Host.PointerUp(r.X, r.Y);

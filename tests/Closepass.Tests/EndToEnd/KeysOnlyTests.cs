@@ -1,4 +1,5 @@
 using Closepass.Menu;
+using Closepass.Platform.Tests;
 using Closepass.Race;
 using Closepass.Scoring;
 using Closepass.State;
@@ -109,7 +110,7 @@ public sealed class KeysOnlyTests
         Assert.Equal("Location2Card", game.Focused);
         At("desert");
         Assert.Equal(SceneIndex.Location2, game.Scene);
-        float speed = game.Car.mSpeed;
+        float speed = game.Car.OrFail().mSpeed;
         At("driving in the desert");
         Assert.True(PauseMenu.isControl);
         Assert.True(game.Car.mSpeed > speed + 3f, "the throttle did not drive");

@@ -2,6 +2,7 @@ using Closepass.Car;
 using Closepass.Platform.Core;
 using Closepass.Platform.Hosting;
 using Closepass.Platform.Storage;
+using Closepass.Platform.Tests;
 using Closepass.State;
 
 namespace Closepass.Tests.EndToEnd;
@@ -35,9 +36,9 @@ public sealed class ScriptedLaunch : IDisposable
     }
 
     public bool Shown(string name) => Engine.UI.FindElement(name) is { } o && o.ActiveInHierarchy;
-    public string Focused => Engine.UI.Focus.Focused?.Name;
+    public string? Focused => Engine.UI.Focus.Focused?.Name;
     public int Scene => Engine.Scenes.Current;
-    public carControl Car => Engine.FindWithTag(Tags.Player)?.GetComponent<carControl>();
+    public carControl? Car => Engine.FindWithTag(Tags.Player)?.GetComponent<carControl>();
     public bool RunOver => Car is { gameOver: true };
 
     public void Dispose() => Host.Dispose();

@@ -1,5 +1,6 @@
 using Closepass.Car;
 using Closepass.Platform.Input;
+using Closepass.Platform.Tests;
 using Closepass.Race;
 using Closepass.State;
 using Closepass.Tests.EndToEnd;
@@ -28,7 +29,7 @@ public sealed class RemapTests
     static void Rebind(MenuLaunch m, Key key)
     {
         m.Host.Tap(Key.Enter);
-        Assert.Equal("Press a key", m.Text(m.Engine.UI.Focus.Focused.Name + "Text"));
+        Assert.Equal("Press a key", m.Text(m.Engine.UI.Focus.Focused.OrFail().Name + "Text"));
         m.Host.Tap(key);
         m.Host.Step();
     }
@@ -42,8 +43,8 @@ public sealed class RemapTests
             m.Host.RunFrames(2);
             for (int i = 0; i < 400 && !PauseMenu.isControl; i++) m.Host.Step();
         }
-        var car = m.Engine.FindWithTag(Tags.Player).GetComponent<carControl>();
-        car.timer = -1e9f;
+        var car = m.Engine.FindWithTag(Tags.Player).OrFail().GetComponent<carControl>();
+        car.OrFail().timer = -1e9f;
         car.mSpeed = 20f;
         m.Host.Hold(held);
         m.Host.RunFor(1f);
@@ -71,7 +72,7 @@ public sealed class RemapTests
         Assert.Equal(("S", "W"), (m.Text("ThrottleKeyText"), m.Text("BrakeKeyText")));
         m.Host.Tap(Key.Down);
         m.Host.Tap(Key.Right);
-        Assert.Equal("BrakeKey2", m.Engine.UI.Focus.Focused.Name);
+        Assert.Equal("BrakeKey2", m.Engine.UI.Focus.Focused.OrFail().Name);
 
         m.Click("ControlsReset");
         Assert.Equal(("W", "S"), (m.Text("ThrottleKeyText"), m.Text("BrakeKeyText")));
@@ -103,7 +104,7 @@ public sealed class RemapTests
         Assert.Equal(Key.None, m.Engine.Input.Bindings.KeyOf(GameActions.Throttle, 0));
         // Waiting over, the keys move the focus again, and Escape leaves the screen.
         m.Host.Tap(Key.Right);
-        Assert.Equal("ThrottleKey2", m.Engine.UI.Focus.Focused.Name);
+        Assert.Equal("ThrottleKey2", m.Engine.UI.Focus.Focused.OrFail().Name);
         m.Host.Tap(Key.Escape);
         Assert.False(m.Shown("ControlsPanel"));
         Assert.True(m.Shown("settings"));

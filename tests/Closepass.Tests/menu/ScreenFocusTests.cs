@@ -1,6 +1,7 @@
 using Closepass.Menu;
 using Closepass.Platform.Input;
 using Closepass.Platform.Storage;
+using Closepass.Platform.Tests;
 using Closepass.State;
 
 namespace Closepass.Tests.Menu;
@@ -49,7 +50,7 @@ public sealed class ScreenFocusTests
         return m;
     }
 
-    string Focused(MenuLaunch m) => m.Engine.UI.Focus.Focused?.Name;
+    static string? Focused(MenuLaunch m) => m.Engine.UI.Focus.Focused?.Name;
 
     [Theory]
     [InlineData("main", "PlayButton")]
@@ -71,7 +72,7 @@ public sealed class ScreenFocusTests
     {
         using var m = Open(screen, cash: screen == "garage, car to buy" ? 700000 : 50000);
         Assert.Equal(first, Focused(m));
-        Assert.True(m.Engine.UI.Focus.Focused.ActiveInHierarchy);
+        Assert.True(m.Engine.UI.Focus.Focused.OrFail().ActiveInHierarchy);
     }
 
     [Theory]
@@ -107,7 +108,7 @@ public sealed class ScreenFocusTests
     {
         // Car 28 is not owned and costs more than the player has: PLAY is greyed, BUY is greyed, FREE CAR hidden.
         using var m = Open("garage, car too dear");
-        var seen = new HashSet<string>();
+        var seen = new HashSet<string?>();
         m.Host.Tap(Key.Tab);
         for (int i = 0; i < 12; i++)
         {

@@ -1,5 +1,6 @@
 using Closepass.Platform.Input;
 using Closepass.Platform.Storage;
+using Closepass.Platform.Tests;
 using Closepass.Race;
 using Closepass.State;
 using Closepass.Tests.Menu;
@@ -48,7 +49,7 @@ public sealed class OnScreenControlsTests
         // Exactly one of the four control panels stays shown whatever the buttons do.
         int panels = 0;
         foreach (var p in new[] { run.Director.control1, run.Director.control2, run.Director.control3, run.Director.control4 })
-            if (p.ActiveInHierarchy) panels++;
+            if (p.OrFail().ActiveInHierarchy) panels++;
         Assert.Equal(1, panels);
     }
 

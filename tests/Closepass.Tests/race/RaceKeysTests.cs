@@ -1,4 +1,5 @@
 using Closepass.Platform.Input;
+using Closepass.Platform.Tests;
 using Closepass.Race;
 using Closepass.State;
 
@@ -11,7 +12,7 @@ namespace Closepass.Tests.Race;
 [Collection("Game")]
 public sealed class RaceKeysTests
 {
-    static string Focused(RaceRun run) => run.Engine.UI.Focus.Focused?.Name;
+    static string? Focused(RaceRun run) => run.Engine.UI.Focus.Focused?.Name;
 
     /// <summary>Opens one of the race's screens: the pause screen, its settings, the Controls screen, or the summary (at rest or still sliding in).</summary>
     static RaceRun Open(string screen)
@@ -39,7 +40,7 @@ public sealed class RaceKeysTests
     [InlineData("controls", "ThrottleKey")]
     [InlineData("summary", "SummaryRestart")]
     [InlineData("running", null)]
-    public void Each_race_screen_starts_on_its_first_focus_and_a_running_race_has_none(string screen, string first)
+    public void Each_race_screen_starts_on_its_first_focus_and_a_running_race_has_none(string screen, string? first)
     {
         using var run = Open(screen);
         Assert.Equal(first, Focused(run));
@@ -167,7 +168,7 @@ public sealed class RaceKeysTests
         using var run = new RaceRun();
         run.Host.Hold(Key.H);
         run.Host.RunFor(1f);
-        Assert.False(run.Director.carHorn.IsPlaying);
+        Assert.False(run.Director.carHorn.OrFail().IsPlaying);
         run.RunUntilControl();
         run.Host.RunFrames(2);
         Assert.True(run.Buttons.signal);

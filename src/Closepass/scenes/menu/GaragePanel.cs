@@ -35,7 +35,7 @@ public static class GaragePanel
         }
         showroom.Turn.SwipeEl = strip.Add(new UISwipe());
 
-        garage.backButton = Ui.Button(panel, "backButton", UIRect.At(new Vector2(0f, 0f), new Vector2(40, 24), new Vector2(180, 58)), "BACK", menu.backFromGarage, UiStyle.Secondary, Icon.ArrowLeft);
+        var back = garage.backButton = Ui.Button(panel, "backButton", UIRect.At(new Vector2(0f, 0f), new Vector2(40, 24), new Vector2(180, 58)), "BACK", menu.backFromGarage, UiStyle.Secondary, Icon.ArrowLeft);
         Ui.Label(panel, "GarageTitle", MenuUi.At(240, 24, 300, 58, 0f, 0f), "GARAGE", UiStyle.HeadingSize, TextAlign.Left, bold: true, outline: 2f);
         var counter = CarCards.Counter(panel);
 
@@ -45,11 +45,11 @@ public static class GaragePanel
             () => { garage.ToggleRight(); counter.ToggleRight(); }, UiStyle.PanelLight);
 
         garage.charlist = CarCards.Build(panel);
-        Actions(panel, menu, garage);
+        var paint = Actions(panel, menu, garage);
         RingLights(panel, showroom.RingLights);
         PaintPanel.Build(panel, garage);
         FreeCarDialog(panel, garage);
-        Keys(panel, garage, left, right);
+        Keys(panel, garage, left, right, paint, back);
         panel.SetActive(false);
     }
 
@@ -57,13 +57,12 @@ public static class GaragePanel
     /// The garage as a screen for the keyboard and pads: Left and Right (LB and RB) browse, P (Y) opens the paint,
     /// Escape goes back when the garage may be left, and a note under BACK says how to get out while it may not.
     /// </summary>
-    static void Keys(SceneObject panel, CarSelection garage, Button left, Button right)
+    static void Keys(SceneObject panel, CarSelection garage, Button left, Button right, Button paint, Button back)
     {
         var note = Ui.Panel(panel, "LeaveHint", MenuUi.At(40, 94, 560, 36, 0f, 0f), UiStyle.PanelDark, blocks: false, radius: 18f);
         var noteText = Ui.Label(note, "LeaveHintText", UIRect.Stretch(14), "", UiStyle.SmallSize - 4f, TextAlign.Left, color: UiStyle.Text);
         note.SetActive(false);
         var keys = panel.Add(new GarageKeys { garage = garage, leftArrow = left, rightArrow = right, leaveHint = note, leaveHintText = noteText });
-        var paint = garage.colorsButton.GetComponent<Button>();
         var scope = panel.Add(new FocusScope { ChooseFirst = keys.Primary, OnCancel = keys.Back, Steer = keys.Browse });
         scope
             .Shortcut(left, Platform.Input.Key.None, Platform.Input.PadButton.LeftShoulder)
@@ -72,11 +71,12 @@ public static class GaragePanel
         Ui.Hint(left, "\u2190", "LB");
         Ui.Hint(right, "\u2192", "RB");
         Ui.Hint(paint, "P", "Y");
-        Ui.Hint(garage.backButton, "Esc", "B").CancelOf = scope;
+        Ui.Hint(back, "Esc", "B").CancelOf = scope;
     }
 
     /// <summary>Bottom right: free car, buy and play share one row; the play button says "LOCKED" under its play label.</summary>
-    static void Actions(SceneObject panel, MainMenu menu, CarSelection garage)
+    /// <summary>The play, buy, free-car and paint buttons; returns the paint button.</summary>
+    static Button Actions(SceneObject panel, MainMenu menu, CarSelection garage)
     {
         var corner = new Vector2(1f, 1f);
         garage.PlayBt = Ui.Button(panel, "PlayBt", UIRect.At(corner, new Vector2(-40, -40), new Vector2(250, 76)), "LOCKED", garage.Play, UiStyle.Secondary, Icon.Lock);
@@ -88,7 +88,9 @@ public static class GaragePanel
 
         garage.BuyBt = Ui.Button(panel, "BuyBt", UIRect.At(corner, new Vector2(-310, -40), new Vector2(200, 76)), "BUY", garage.BuyButton, UiStyle.Accent, Icon.Coin);
         garage.watchBt = Ui.Button(panel, "watchBt", UIRect.At(corner, new Vector2(-530, -40), new Vector2(220, 76)), "FREE CAR", garage.WatchAndGet, UiStyle.Success, Icon.Star);
-        garage.colorsButton = Ui.Button(panel, "colorsButton", UIRect.At(corner, new Vector2(-40, -134), new Vector2(250, 60)), "PAINT", garage.OpenColor, UiStyle.Secondary, Icon.Car).SceneObject;
+        var paint = Ui.Button(panel, "colorsButton", UIRect.At(corner, new Vector2(-40, -134), new Vector2(250, 60)), "PAINT", garage.OpenColor, UiStyle.Secondary, Icon.Car);
+        garage.colorsButton = paint.SceneObject;
+        return paint;
     }
 
     /// <summary>Three dots that recolour the turntable's ring (blue, red, yellow).</summary>

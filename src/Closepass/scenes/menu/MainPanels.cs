@@ -71,7 +71,7 @@ public static class MainPanels
         LocationCard(select, "Location4Card", 435, size, "COMING SOON", "A new road is being built.",
             new Color(0.3f, 0.32f, 0.4f), new Color(0.2f, 0.21f, 0.25f), menu.Location34, locked: true);
         var back = Ui.Button(select, "BackFromLocation", UIRect.At(new Vector2(0f, 1f), new Vector2(40, -36), new Vector2(200, 62)), "BACK", menu.backFromLocation, UiStyle.Secondary, Icon.ArrowLeft);
-        Ui.Screen(select, first.GetComponent<Button>(), back);
+        Ui.Screen(select, first.GetRequiredComponent<Button>(), back);
         select.SetActive(false);
     }
 

@@ -34,7 +34,7 @@ public static class MenuUi
     {
         var noButton = Ui.Button(box, noName, At(-110, -34, 200, 62, 0.5f, 1f), no, onNo, UiStyle.Secondary);
         var yesButton = Ui.Button(box, yesName, At(110, -34, 200, 62, 0.5f, 1f), yes, onYes, yesColor ?? UiStyle.Accent, yesIcon);
-        Ui.Screen(box.Parent, noButton, noButton, modal: true);
+        Ui.Screen(box.Parent ?? throw new InvalidOperationException($"The dialog box '{box.Name}' has no layer."), noButton, noButton, modal: true);
         return (noButton, yesButton);
     }
 

@@ -20,7 +20,7 @@ public static class SettingsPanel
 
         float y = 100;
         menu.MusicTxt = Toggle(box, "Music", Icon.Music, "MusicButton", "MusicTxt", y, menu.Music);
-        Ui.Screen(layer, box.Find("MusicButton").GetComponent<Button>(), close, modal: true);
+        Ui.Screen(layer, Ui.ButtonIn(box, "MusicButton"), close, modal: true);
         menu.VoiceTxt = Toggle(box, "Sound", Icon.Sound, "VoiceButton", "VoiceTxt", y + 70, menu.Mute);
         menu.TouchTxt = Toggle(box, "Steering", Icon.Steering, "TouchButton", "TouchTxt", y + 140, menu.TouchControl);
         menu.AccelManualTxt = Toggle(box, "Throttle", Icon.Pedal, "AccelButton", "AccelManualTxt", y + 210, menu.Accelerate);

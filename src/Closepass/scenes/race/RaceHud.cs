@@ -68,7 +68,7 @@ static class RaceHud
 
     /// <summary>The driving buttons of the four control panels, which the on-screen controls setting shows and hides.</summary>
     public static SceneObject[] ButtonSets(CarCamStart director) =>
-        new[] { director.control1, director.control2, director.control3, director.control4 }.Select(c => c.Find(c.Name + "Buttons")).ToArray();
+        new[] { director.control1, director.control2, director.control3, director.control4 }.Select(c => c?.Find(c.Name + "Buttons")).OfType<SceneObject>().ToArray();
 
     static Label Line(SceneObject card, string name, int row, string text) =>
         Ui.Label(card, name, UIRect.At(Vector2.Zero, new Vector2(18, 12 + row * 32), new Vector2(310, 32), Vector2.Zero), text, 24f, TextAlign.Left, bold: row == 0);

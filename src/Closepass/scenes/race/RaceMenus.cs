@@ -30,7 +30,7 @@ static class RaceMenus
         pause.pauseScr = PauseScreen(canvas, pause);
         pause.lvlSetting = SettingsScreen(canvas, director, pause);
         var controls = ControlsScreen.Build(canvas, canvas.Engine);
-        var open = pause.lvlSetting.Find("ControlsButton").GetComponent<Button>();
+        var open = Ui.ButtonIn(pause.lvlSetting, "ControlsButton");
         open.OnClick = UiClick.Wrap(canvas.Engine, () => controls.SetActive(true));
     }
 
@@ -62,7 +62,7 @@ static class RaceMenus
         director.ManualButt = Toggle(card, "ManualToggle", 3, "THROTTLE", Icon.Pedal, director.AccelScene);
         Ui.Button(card, "ControlsButton", UIRect.At(new Vector2(0.5f, 1f), new Vector2(-134, -28), new Vector2(250, 62), new Vector2(0.5f, 1f)), "CONTROLS", null, UiStyle.Secondary, Icon.Steering);
         var back = Ui.Button(card, "SettingsBack", UIRect.At(new Vector2(0.5f, 1f), new Vector2(134, -28), new Vector2(250, 62), new Vector2(0.5f, 1f)), "BACK", pause.SettingBack, UiStyle.Accent, Icon.ArrowLeft);
-        Ui.Screen(screen, card.Find("SoundToggle").GetComponent<Button>(), back, modal: true);
+        Ui.Screen(screen, Ui.ButtonIn(card, "SoundToggle"), back, modal: true);
         screen.SetActive(false);
         return screen;
     }

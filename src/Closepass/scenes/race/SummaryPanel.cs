@@ -41,7 +41,7 @@ static class SummaryPanel
         var scope = Ui.Screen(panel, restart, null, modal: true);
         scope.OnCancel = () =>
         {
-            if (panel.GetComponent<UIRect>().Offset == target.GetComponent<UIRect>().Offset && toMenu.Press()) toMenu.Release(click: true);
+            if (panel.GetRequiredComponent<UIRect>().Offset == target.GetRequiredComponent<UIRect>().Offset && toMenu.Press()) toMenu.Release(click: true);
         };
         Ui.Hint(toMenu, "Esc", "B").CancelOf = scope;
         return menu;
