@@ -11,7 +11,7 @@ public sealed class GameOptions
     public int Scene;
     public int? Mode;
     public int? Seed;
-    public string DataDir;
+    public string? DataDir;
     public bool Headless;
     public bool Windowed;
     public bool FullScreen;
@@ -20,10 +20,10 @@ public sealed class GameOptions
     public bool SizeGiven;
     public float Dt = 1f / 60f;
     public int? Frames;
-    public Script Script;
-    public string ScreenshotPath;
+    public Script? Script;
+    public string? ScreenshotPath;
     public int? AtFrame;
-    public string DumpPath;
+    public string? DumpPath;
 }
 
 /// <summary>
@@ -58,7 +58,7 @@ public static class CommandLineOptions
     /// Parses the arguments; null with an error line when something is wrong, or when help or the version was asked
     /// for (error null).
     /// </summary>
-    public static GameOptions Parse(string[] args, out string error, out bool help, out bool version)
+    public static GameOptions? Parse(string[] args, out string? error, out bool help, out bool version)
     {
         error = null;
         help = false;

@@ -13,7 +13,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var options = CommandLineOptions.Parse(args, out string error, out bool help, out bool version);
+        var options = CommandLineOptions.Parse(args, out string? error, out bool help, out bool version);
         if (help)
         {
             CommandLineOptions.PrintHelp();
@@ -81,7 +81,7 @@ public static class Program
 
     static void OpenSound(Engine engine)
     {
-        IAudioDevice device = RaylibAudioDevice.TryOpen(engine.Log, engine.Options.RecordWavVariable);
+        IAudioDevice? device = RaylibAudioDevice.TryOpen(engine.Log, engine.Options.RecordWavVariable);
         device ??= MixdownAudioDevice.FromEnvironment(engine);
         if (device == null) engine.Log.Write("no sound device: running silent");
         engine.Audio.UseDevice(device);

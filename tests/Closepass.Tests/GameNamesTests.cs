@@ -10,7 +10,7 @@ public sealed class GameNamesTests
     [InlineData(null, null, "/home/player/.config/closepass")]
     [InlineData(null, "relative/cfg", "/home/player/.config/closepass")]
     [InlineData("~/saves", "/cfg", "/home/player/saves")]
-    public void The_data_folder_is_closepass_under_the_config_folder_unless_one_is_given(string dataDir, string xdgConfigHome, string expected)
+    public void The_data_folder_is_closepass_under_the_config_folder_unless_one_is_given(string? dataDir, string? xdgConfigHome, string expected)
     {
         Assert.Equal(expected, DataFolder.Resolve(ClosepassGame.Options.Name, dataDir, xdgConfigHome, "/home/player"));
     }

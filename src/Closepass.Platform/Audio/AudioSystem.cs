@@ -25,7 +25,8 @@ public sealed class AudioSystem : IDisposable
     public IReadOnlyList<AudioSource> Sources => _sources;
 
     /// <summary>Replaces the device (the window host opens the real one after start-up).</summary>
-    public void UseDevice(IAudioDevice device)
+    /// <summary>Sounds through the device from now on; none: silent, through the null device.</summary>
+    public void UseDevice(IAudioDevice? device)
     {
         _device?.Dispose();
         _device = device ?? new NullAudioDevice();

@@ -43,7 +43,7 @@ public sealed partial class Engine : IDisposable
     long _nextId;
     bool _disposed;
 
-    public Engine(ISavedValues prefs, int? seed = null, IAudioDevice audioDevice = null, EngineOptions options = null)
+    public Engine(ISavedValues? prefs, int? seed = null, IAudioDevice? audioDevice = null, EngineOptions? options = null)
     {
         Options = options ?? new EngineOptions();
         _objects = new(Options.Objects);
@@ -338,7 +338,7 @@ public sealed partial class Engine : IDisposable
         if (_disposed) return;
         _disposed = true;
         UnloadAll();
-        Physics.Dispose();
+        ((IDisposable)Physics).Dispose();
         Audio.Dispose();
         Log.Dispose();
     }

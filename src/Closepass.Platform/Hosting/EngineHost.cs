@@ -12,10 +12,10 @@ public abstract class EngineHost : IScriptHost, IDisposable
 {
     public readonly Engine Engine;
     private protected readonly HostOptions Options;
-    readonly ScriptRunner _script;
+    readonly ScriptRunner? _script;
     bool _disposed;
 
-    private protected EngineHost(Engine engine, HostOptions options)
+    private protected EngineHost(Engine engine, HostOptions? options)
     {
         Engine = engine;
         Options = options ?? new HostOptions();
@@ -104,5 +104,6 @@ public abstract class EngineHost : IScriptHost, IDisposable
         _disposed = true;
         Close();
         Engine.Dispose();
+        GC.SuppressFinalize(this);
     }
 }

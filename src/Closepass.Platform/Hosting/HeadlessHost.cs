@@ -14,7 +14,7 @@ public sealed class HeadlessHost : EngineHost
     Vector2 _pointer;
     bool _pointerDown;
 
-    public HeadlessHost(Engine engine, HostOptions options = null) : base(engine, options) { }
+    public HeadlessHost(Engine engine, HostOptions? options = null) : base(engine, options) { }
 
     private protected override float NextFrameTime() => Options.Dt;
 

@@ -10,16 +10,19 @@ public sealed class HostOptions
     public bool FixedStep;
     /// <summary>Stop after this many frames (null: until quit).</summary>
     public int? Frames;
-    public Script Script;
-    public string ScreenshotPath;
+    /// <summary>Timed input to play; none by default.</summary>
+    public Script? Script;
+    /// <summary>Where the screenshot of <see cref="ScreenshotFrame"/> goes; none by default.</summary>
+    public string? ScreenshotPath;
     public int? ScreenshotFrame;
-    public string DumpPath;
+    /// <summary>Where the state dump goes at exit; none by default.</summary>
+    public string? DumpPath;
     public int Width = 1280;
     public int Height = 720;
     public bool FullScreen;
     /// <summary>The game's process-wide values by "Class.field", for state dumps.</summary>
-    public Func<IEnumerable<KeyValuePair<string, object>>> Statics;
+    public Func<IEnumerable<KeyValuePair<string, object>>>? Statics;
     /// <summary>The data folder, where F12 screenshots go; null: the host works it out from the engine's name by the
     /// data folder rules (<see cref="Storage.DataFolder"/>).</summary>
-    public string DataFolder;
+    public string? DataFolder;
 }

@@ -9,8 +9,9 @@ public enum ScriptVerb
     PadDown, PadUp, PadAxis, PadConnect, PadDisconnect, FocusLost, FocusGained,
 }
 
-/// <summary>One line of a script: at frame <see cref="Frame"/>, do <see cref="Verb"/> with its arguments.</summary>
-public sealed record ScriptCommand(int Line, int Frame, ScriptVerb Verb, Key Key = Key.None, float X = 0, float Y = 0, string Text = null,
+/// <summary>One line of a script: at frame <see cref="Frame"/>, do <see cref="Verb"/> with its arguments; <see cref="Text"/> is
+/// the name or path of a verb that takes one, empty otherwise.</summary>
+public sealed record ScriptCommand(int Line, int Frame, ScriptVerb Verb, Key Key = Key.None, float X = 0, float Y = 0, string Text = "",
     PadButton Pad = PadButton.None, PadAxis Axis = PadAxis.LeftX);
 
 /// <summary>A bad script line: the message names the line number.</summary>
@@ -57,7 +58,7 @@ public sealed class Script
 
     static ScriptCommand ParseLine(string line, int n, string source)
     {
-        var parts = line.Split((char[])null, StringSplitOptions.RemoveEmptyEntries);
+        var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
         ScriptException Bad(string why) => new($"{source}:{n}: {why}: '{line}'");
         if (parts.Length < 2) throw Bad("expected FRAME VERB ARGS");
         if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame < 0)
@@ -109,7 +110,7 @@ public sealed class Script
                     case "down" or "up":
                         Args(2);
                         var b = KeyNames.ParsePad(parts[3]) ?? throw Bad($"unknown pad button '{parts[3]}'");
-                        return new ScriptCommand(n, frame, parts[2].ToLowerInvariant() == "down" ? ScriptVerb.PadDown : ScriptVerb.PadUp, Pad: b);
+                        return new ScriptCommand(n, frame, string.Equals(parts[2], "down", StringComparison.OrdinalIgnoreCase) ? ScriptVerb.PadDown : ScriptVerb.PadUp, Pad: b);
                     case "axis":
                         Args(3);
                         var a = KeyNames.ParseAxis(parts[3]) ?? throw Bad($"unknown pad axis '{parts[3]}'");

@@ -111,9 +111,9 @@ public sealed class ScriptRunner
     {
         int dot = typeDotOperation.IndexOf('.');
         string typeName = typeDotOperation[..dot], op = typeDotOperation[(dot + 1)..];
-        Component target = null;
+        Component? target = null;
         var objs = engine.Objects;
-        Component inactive = null;
+        Component? inactive = null;
         for (int i = 0; i < objs.Count && target == null; i++)
         {
             var comps = objs[i].Components;

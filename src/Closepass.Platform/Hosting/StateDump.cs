@@ -15,7 +15,7 @@ public static class StateDump
 {
     static readonly Assembly EngineAssembly = typeof(Engine).Assembly;
 
-    public static void Write(Engine engine, string path, IEnumerable<KeyValuePair<string, object>> statics)
+    public static void Write(Engine engine, string path, IEnumerable<KeyValuePair<string, object>>? statics)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
@@ -23,7 +23,7 @@ public static class StateDump
         Write(engine, stream, statics);
     }
 
-    public static void Write(Engine engine, Stream stream, IEnumerable<KeyValuePair<string, object>> statics)
+    public static void Write(Engine engine, Stream stream, IEnumerable<KeyValuePair<string, object>>? statics)
     {
         using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         w.WriteStartObject();
@@ -108,7 +108,7 @@ public static class StateDump
             {
                 if (!p.CanRead || p.GetIndexParameters().Length > 0 || !IsDumped(p.PropertyType)) continue;
                 if (p.DeclaringType == typeof(Component)) continue;
-                object v;
+                object? v;
                 try { v = p.GetValue(c); }
                 catch (TargetInvocationException) { continue; }
                 WriteValue(w, p.Name, v);
@@ -123,7 +123,7 @@ public static class StateDump
         t == typeof(int) || t == typeof(float) || t == typeof(double) || t == typeof(bool) || t == typeof(string)
         || t == typeof(long) || t == typeof(Vector2) || t == typeof(Vector3);
 
-    static void WriteValue(Utf8JsonWriter w, string name, object v)
+    static void WriteValue(Utf8JsonWriter w, string name, object? v)
     {
         switch (v)
         {

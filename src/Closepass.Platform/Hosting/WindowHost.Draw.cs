@@ -16,12 +16,12 @@ public sealed partial class WindowHost
         if (sw < w || sh < h)
         {
             _sceneTarget.Begin(sw, sh);
-            _renderer.Render(sw, sh);
+            Renderer.Render(sw, sh);
             SceneTarget.End();
             _sceneTarget.DrawToWindow(w, h);
         }
-        else _renderer.Render(w, h);
-        _ui.Draw(w, h);
+        else Renderer.Render(w, h);
+        Ui.Draw(w, h);
         if (_pendingScreenshots.Count > 0) WritePendingScreenshots();
         Raylib.EndDrawing();
     }

@@ -18,7 +18,7 @@ public sealed partial class WindowHost
     readonly bool[] _physicalHeld = new bool[(int)Key.Count];
     readonly bool[] _physicalPad = new bool[(int)PadButton.Count];
     bool _physicalFocused = true;
-    X11Clicks _clicks;
+    X11Clicks? _clicks;
 
     static readonly (PadButton Pad, GamepadButton Raylib)[] PadButtons =
     {

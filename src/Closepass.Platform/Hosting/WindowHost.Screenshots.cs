@@ -31,7 +31,7 @@ public sealed partial class WindowHost
         {
             foreach (var path in _pendingScreenshots)
             {
-                string dir = Path.GetDirectoryName(Path.GetFullPath(path));
+                string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
                 if (!Raylib.ExportImage(image, path)) Engine.Log.Write($"screenshot {path}: could not be written");
                 else Engine.Log.Write($"screenshot {path}");

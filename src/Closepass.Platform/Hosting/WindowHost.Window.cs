@@ -61,7 +61,7 @@ public sealed partial class WindowHost
     }
 
     /// <summary>Full screen as a borderless window over the whole monitor: no video mode change, quick to leave.</summary>
-    public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    public bool IsFullScreen => _open && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     public void ToggleFullScreen()
     {

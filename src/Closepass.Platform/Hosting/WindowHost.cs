@@ -13,17 +13,20 @@ namespace Closepass.Platform.Hosting;
 /// </summary>
 public sealed partial class WindowHost : EngineHost
 {
-    SceneRenderer _renderer;
-    UiPainter _ui;
+    SceneRenderer? _renderer;
+    UiPainter? _ui;
     readonly SceneTarget _sceneTarget = new();
     bool _open;
     long _lastFrameStart;
     bool _firstFrameLogged;
 
-    public WindowHost(Engine engine, HostOptions options) : base(engine, options) { }
+    public WindowHost(Engine engine, HostOptions? options) : base(engine, options) { }
 
-    internal SceneRenderer Renderer => _renderer;
-    internal UiPainter Ui => _ui;
+    /// <summary>The renderers, which exist while the window is open.</summary>
+    internal SceneRenderer Renderer => _renderer ?? throw NotOpen();
+    internal UiPainter Ui => _ui ?? throw NotOpen();
+
+    static InvalidOperationException NotOpen() => new("The window is not open.");
 
     /// <summary>True when mallopt took the allocator settings that keep render-texture frames fast.</summary>
     public bool MallocTuned { get; private set; }
@@ -86,9 +89,9 @@ public sealed partial class WindowHost : EngineHost
         if (!_open) return;
         _open = false;
         _clicks?.Dispose();
-        _ui.Dispose();
+        _ui?.Dispose();
         _sceneTarget.Dispose();
-        _renderer.Dispose();
+        _renderer?.Dispose();
         Raylib.CloseWindow();
     }
 }

@@ -28,7 +28,7 @@ internal sealed unsafe class X11Clicks : IDisposable
         _event = (byte*)NativeMemory.Alloc(XEventSize);
     }
 
-    public static X11Clicks TryOpen()
+    public static X11Clicks? TryOpen()
     {
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         try
@@ -39,15 +39,16 @@ internal sealed unsafe class X11Clicks : IDisposable
             if (XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) == 0
                 || XIQueryVersion(display, ref major, ref minor) != 0 || major < 2 || (major == 2 && minor < 2))
             {
-                XCloseDisplay(display);
+                _ = XCloseDisplay(display);
                 return null;
             }
             byte* mask = stackalloc byte[4];
             mask[XIRawButtonPress >> 3] |= 1 << (XIRawButtonPress & 7);
             mask[XIRawButtonRelease >> 3] |= 1 << (XIRawButtonRelease & 7);
             var eventMask = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLength = 4, Mask = mask };
-            XISelectEvents(display, XDefaultRootWindow(display), &eventMask, 1);
-            XFlush(display);
+            // Xlib reports failures of these through its error handler, not their results.
+            _ = XISelectEvents(display, XDefaultRootWindow(display), &eventMask, 1);
+            _ = XFlush(display);
             return new X11Clicks(display, opcode);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -62,7 +63,7 @@ internal sealed unsafe class X11Clicks : IDisposable
         int presses = 0, releases = 0;
         while (XPending(_display) > 0)
         {
-            XNextEvent(_display, _event);
+            _ = XNextEvent(_display, _event);
             // XGenericEventCookie: type at 0, extension at 32, evtype at 36, data at 48; XIRawEvent's detail at 56.
             if (*(int*)_event != GenericEvent || *(int*)(_event + 32) != _opcode || XGetEventData(_display, _event) == 0) continue;
             int type = *(int*)(_event + 36);
@@ -79,7 +80,7 @@ internal sealed unsafe class X11Clicks : IDisposable
 
     public void Dispose()
     {
-        XCloseDisplay(_display);
+        _ = XCloseDisplay(_display);
         NativeMemory.Free(_event);
     }
 

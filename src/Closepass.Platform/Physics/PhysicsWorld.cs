@@ -11,7 +11,7 @@ namespace Closepass.Platform.Physics;
 /// while the time scale is 0), contact and trigger events after each step, and sphere sweeps. Runs Jitter2 in its
 /// deterministic mode with no gravity, so a seeded run repeats bit for bit.
 /// </summary>
-public sealed partial class PhysicsWorld
+public sealed partial class PhysicsWorld : IDisposable
 {
     public const float FixedStep = 0.02f;
     public const int MaxStepsPerFrame = 5;
@@ -86,8 +86,9 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Empties the world and frees Jitter's unmanaged memory; the engine does it when it is disposed. Jitter's bodies
     /// are not usable after that, so a step or sweep of a disposed world throws instead of reading freed memory.
+    /// Only through the interface: it is the engine's to call, not the components'.
     /// </summary>
-    internal void Dispose()
+    void IDisposable.Dispose()
     {
         if (_disposed) return;
         Clear();

@@ -47,7 +47,7 @@ public sealed class CopyState
                 var c = o.Components[j];
                 string prefix = $"{at}/{j}:{c.GetType().Name}";
                 Lines[prefix + ".Enabled"] = c.Enabled.ToString();
-                for (var type = c.GetType(); type != typeof(Component); type = type.BaseType!)
+                for (var type = c.GetType(); type != typeof(Component); type = type.BaseType ?? typeof(Component))
                     foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                         if (!_skip(c, f)) Lines[$"{prefix}.{f.Name}"] = Describe(f.GetValue(c), 0);
             }
@@ -78,7 +78,7 @@ public sealed class CopyState
         return -1;
     }
 
-    string Describe(object v, int depth)
+    string Describe(object? v, int depth)
     {
         switch (v)
         {

@@ -3,6 +3,7 @@ using System.Reflection;
 using Closepass.Car;
 using Closepass.Platform.Audio;
 using Closepass.Platform.Core;
+using Closepass.Platform.Tests;
 using Closepass.State;
 using Closepass.Tests.Race;
 using Closepass.Traffic;
@@ -31,7 +32,7 @@ public sealed class ReusedCopyTests
         float ahead = run.CarAt.Z + 30f;
         run.Post(Tags.Traffic, Lane.X, ahead + 15f);
 
-        var templates = e.Resources.Names.Select(e.Resources.Load).Where(t => t.Reusable).ToList();
+        var templates = e.Resources.Names.Select(n => e.Resources.Load(n).OrFail()).Where(t => t.Reusable).ToList();
         Assert.NotEmpty(templates);
         var labels = new CopyState.Labels();
         var differences = new List<string>();
@@ -44,7 +45,7 @@ public sealed class ReusedCopyTests
 
             foreach (var copy in new[] { back, fresh })
                 if (copy.GetComponent<TrafficPaint>() is { } paint)
-                    Assert.Same(TrafficPaint.For(paint.Paints, paint.Model, e.Time.FrameCount, copy.Id), paint.Body.SharedMaterial);
+                    Assert.Same(TrafficPaint.For(paint.Paints, paint.Model, e.Time.FrameCount, copy.Id), paint.Body.OrFail().SharedMaterial);
             var skip = Skip(back, fresh);
             foreach (var d in new CopyState(back, labels, skip).Differences(new CopyState(fresh, labels, skip)))
                 differences.Add($"template {template.Name}: {d}");
@@ -61,7 +62,7 @@ public sealed class ReusedCopyTests
     {
         carControl.ways = 3;
         var car = run.Engine.Instantiate(template, place, Quaternion.Identity);
-        var traffic = car.GetComponent<traffControl>();
+        var traffic = car.GetRequiredComponent<traffControl>();
         Assert.True(run.RunUntil(() => traffic.spinning, 5f), $"{template.Name} never hit the post");
         Assert.True(traffic.IsSequenceRunning("CrashLight"), $"{template.Name} did not flash its hazards");
         Assert.True(run.RunUntil(() => car.IsRemoved, 4f), $"{template.Name} was never removed after its crash");
@@ -88,7 +89,7 @@ public sealed class ReusedCopyTests
     /// </summary>
     static Func<Component, FieldInfo, bool> Skip(params SceneObject[] copies)
     {
-        var bodies = copies.Select(c => (Component)c.GetComponent<TrafficPaint>()?.Body).Where(b => b != null).ToHashSet();
+        var bodies = copies.Select(c => c.GetComponent<TrafficPaint>()?.Body).OfType<Component>().ToHashSet();
         var engine = typeof(Engine).Assembly;
         return (component, field) =>
             (field.DeclaringType!.Assembly == engine && field.IsAssembly)
