@@ -5,7 +5,7 @@ namespace Closepass.Tests.Reliability;
 
 /// <summary>
 /// A seeded list of random player inputs for the real game's script: keys, clicks and drags anywhere on the 1280 x 720
-/// canvas, clicks of the scene buttons by name, and now and then a call into the menu so a run does not stay there.
+/// canvas, clicks of the scene buttons by name, and now and then a way back to the menu and on to a race, so a run does not stay in one place.
 /// Each input is a few script lines at frame offsets plus the frames it takes, so the list can be written out from any
 /// input on (a relaunch after the game quits goes on from the next one).
 /// </summary>
@@ -19,6 +19,7 @@ public sealed class WindowMonkeyScript
         "PlayButton", "ModeOne", "ModeTwo", "ModeTime", "Location1Card", "Location2Card", "BuyLocationButton",
         "NotBuyButton", "SummaryRestart", "SummaryMenu", "PauseButton", "ResumeButton", "RestartButton", "MenuButton",
         "GarageButton", "backButton", "watchBt", "GoodJobOk", "PlayBt", "SettingsButton", "QuitNo", "OkSoonButton",
+        "ControlsBack", "SettingsBack", "CloseSettings", "BackFromMode", "BackFromLocation",
     };
 
     /// <summary>One input: script lines at frame offsets from its start, and how many frames it spans.</summary>
@@ -43,7 +44,7 @@ public sealed class WindowMonkeyScript
 
     static int Make(Random rng, int index, HashSet<string> held, List<(int, string)> lines)
     {
-        // Every 150th input sends the menu on to a race (the calls find nothing in a race and only write a log line).
+        // Every 150th input goes back to the menu and on to a race.
         if (index % 150 == 149) return Nudge(rng, index, lines);
         int roll = rng.Next(100);
         if (roll < 35)
@@ -80,18 +81,29 @@ public sealed class WindowMonkeyScript
         return 0;
     }
 
-    // A mode, then a location: the second one is bought first when the cash allows (else the buy is a no-op).
+    // Back to the menu from a race, its settings or its summary (each click finds nothing where it is not shown), then a mode and
+    // a location: the second one is bought first when the cash allows (else the buy is a no-op). Without the way back
+    // a nudge that lands in a long race is lost, and a run can end without seeing the second location.
+    const int PauseShowFrames = 8, MenuLoadFrames = 20;
+
     static int Nudge(Random rng, int index, List<(int, string)> lines)
     {
+        lines.Add((0, "click ControlsBack"));
+        lines.Add((1, "click SettingsBack"));
+        lines.Add((2, "click PauseButton"));
+        lines.Add((2 + PauseShowFrames, "click MenuButton"));
+        lines.Add((3 + PauseShowFrames, "click SummaryMenu"));
+        int at = 3 + PauseShowFrames + MenuLoadFrames;
         string mode = rng.Next(3) switch { 0 => "modeOne", 1 => "modeTwo", _ => "modeTime" };
-        lines.Add((0, "call MainMenu." + mode));
-        if (index / 150 % 2 == 1)
+        lines.Add((at, "call MainMenu." + mode));
+        if (index / 150 % 2 == 0)
         {
-            lines.Add((1, "call MainMenu.BuyLocation"));
-            lines.Add((2, "call MainMenu.Location2"));
+            lines.Add((at + 1, "call MainMenu.BuyLocation"));
+            lines.Add((at + 2, "call MainMenu.Location2"));
+            return at + 2;
         }
-        else lines.Add((1, "call MainMenu.Location1"));
-        return 2;
+        lines.Add((at + 1, "call MainMenu.Location1"));
+        return at + 1;
     }
 
     static (int X, int Y) Point(Random rng) => (rng.Next(1280), rng.Next(720));

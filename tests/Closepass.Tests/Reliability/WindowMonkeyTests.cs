@@ -37,7 +37,8 @@ public static class WindowMonkeyTests
         [WindowFact]
         public void RandomInputVisitsAllThreeScenes()
         {
-            var run = Play(output, seed: 11, prefs: "{ \"newMoney\": 60000 }");
+            // Enough that the cars and paints random clicks buy cannot leave too little for the location.
+            var run = Play(output, seed: 11, prefs: "{ \"newMoney\": 1000000 }");
             Assert.Contains(0, run.ScenesSeen);
             Assert.Contains(1, run.ScenesSeen);
             Assert.Contains(2, run.ScenesSeen);
