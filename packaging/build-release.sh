@@ -128,9 +128,11 @@ publish() {
   # ReadyToRun: our code and the trimmed framework compiled ahead, for a faster start. Partial trimming removes only
   # what the framework's own assemblies do not use; the game's, the engine's, Jitter2 and Raylib-cs stay whole, so the
   # reflection over component types (scene builders, delayed calls, sequences, the script's call, the state dump)
-  # finds everything it looks for: IL2070/IL2075 are that reflection, reported where nothing is trimmed.
+  # finds everything it looks for: IL2070/IL2075 are that reflection, reported where nothing is trimmed. The build
+  # treats warnings as errors, so both the compiler's trim analysis and the trimmer are told these two stay warnings.
   dotnet publish "$root/src/Closepass/Closepass.csproj" -c Release -r "$rid" --self-contained -nologo -v:q \
     -p:PublishReadyToRun=true -p:PublishTrimmed=true -p:TrimMode=partial "-warnAsMessage:IL2070;IL2075" \
+    "-p:WarningsNotAsErrors=IL2070%3BIL2075" -p:ILLinkTreatWarningsAsErrors=false \
     --artifacts-path "$work/build" -o "$pub" >&2 || fail "$rid: dotnet publish failed"
   if [ -n "${raylib_given[$rid]:-}" ]; then cp "${raylib_given[$rid]}" "$pub/$(raylib_file "$rid")"; fi
   [ -f "$pub/$(raylib_file "$rid")" ]
