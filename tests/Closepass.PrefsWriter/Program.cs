@@ -4,7 +4,21 @@ using Closepass.Platform.Storage;
 //   write <folder> <prefix> <count> [--wait-go]: writes prefix0 = 0 … prefix(count-1) = count-1, one key per write;
 //     prints "ready" once the store is open, then (with --wait-go) waits for a line on standard input before writing.
 //     At the end prints "done <lock contentions>".
+//   add <folder> <key> <count> [--wait-go]: adds 1 to key, count times, each from the value in the file; prints as write.
 //   hold-lock <folder> <ms>: takes the store's lock, prints "held", keeps it for ms milliseconds.
+if (args.Length >= 4 && args[0] == "add")
+{
+    var store = new SavedValues(args[1], line => { });
+    string key = args[2];
+    int count = int.Parse(args[3]);
+    Console.WriteLine("ready");
+    if (args.Contains("--wait-go"))
+        Console.ReadLine();
+    for (int i = 0; i < count; i++)
+        store.Change(key, value => value + 1, out _);
+    Console.WriteLine($"done {FileLock.Contentions}");
+    return 0;
+}
 if (args.Length >= 4 && args[0] == "write")
 {
     var store = new SavedValues(args[1], line => { });
@@ -33,5 +47,5 @@ if (args.Length == 3 && args[0] == "hold-lock")
     }
     return 0;
 }
-Console.Error.WriteLine("usage: write <folder> <prefix> <count> [--wait-go] | hold-lock <folder> <ms>");
+Console.Error.WriteLine("usage: write <folder> <prefix> <count> [--wait-go] | add <folder> <key> <count> [--wait-go] | hold-lock <folder> <ms>");
 return 2;

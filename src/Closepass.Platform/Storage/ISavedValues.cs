@@ -8,6 +8,22 @@ public interface ISavedValues
 {
     int Read(string key);
     void Write(string key, int value);
+
+    /// <summary>
+    /// Changes one key from the value it holds now, in one step: <paramref name="change"/> gets the stored value
+    /// (0 when absent) and returns the new one, or null to leave the key as it is. A store shared with other running
+    /// copies reads, changes and writes under its lock, so a value that changes relative to itself (cash) never undoes
+    /// another copy's change. Returns whether the key was changed; <paramref name="value"/> is what it holds afterwards.
+    /// </summary>
+    bool Change(string key, Func<int, int?> change, out int value)
+    {
+        int now = Read(key);
+        int? next = change(now);
+        value = next ?? now;
+        if (next is int v) Write(key, v);
+        return next != null;
+    }
+
     void DeleteAll();
     bool Has(string key);
     /// <summary>Every stored key and value, sorted by key.</summary>

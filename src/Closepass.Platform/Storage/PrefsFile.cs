@@ -1,6 +1,8 @@
 using System.Buffers;
 using System.Diagnostics.CodeAnalysis;
+using System.Text.Encodings.Web;
 using System.Text.Json;
+using Closepass.Platform.Core;
 
 namespace Closepass.Platform.Storage;
 
@@ -10,13 +12,21 @@ internal enum PrefsStatus { Ok, Missing, Damaged, Unreadable }
 internal readonly record struct PrefsLoad(PrefsStatus Status, Dictionary<string, int> Values, string Reason);
 
 /// <summary>
-/// The prefs.json format: one flat JSON object of key to 32-bit integer, written sorted by key (ordinal) and indented.
+/// The prefs.json format: one flat JSON object of key to 32-bit integer, written sorted by key (ordinal) and compact.
 /// Reading is lenient where a hand edit is harmless (comments, trailing commas, 1.0 or 1e3 for whole numbers) and
 /// strict otherwise: anything else is damaged, with a one-line reason. Replacing the file is atomic (temporary file, rename).
+/// The writer keeps within the limits the reader holds a file to, so the game never makes a file it would set aside.
 /// </summary>
 internal static class PrefsFile
 {
     public const int MaxBytes = 4 * 1024 * 1024;
+
+    /// <summary>Keys a file may hold: the game uses a few hundred; a file with more is damaged, and a new key past it
+    /// is refused, so the file (rewritten whole at every change) stays quick to save.</summary>
+    public const int MaxKeys = 4096;
+
+    /// <summary>Characters of a key that a new write may use.</summary>
+    public const int MaxKeyLength = 256;
 
     private static readonly JsonDocumentOptions s_readOptions = new()
     {
@@ -24,7 +34,8 @@ internal static class PrefsFile
         AllowTrailingCommas = true,
     };
 
-    private static readonly JsonWriterOptions s_writeOptions = new() { Indented = true, NewLine = "\n" };
+    // Keys are written as they were read (no \uXXXX for letters beyond ASCII), so a rewrite is never longer than its source.
+    private static readonly JsonWriterOptions s_writeOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     public static PrefsLoad Load(string path)
     {
@@ -53,8 +64,10 @@ internal static class PrefsFile
             foreach (JsonProperty property in root.EnumerateObject())
             {
                 if (!TryGetWhole(property.Value, out int value, out string? why))
-                    return Damaged($"the value of \"{property.Name}\" is {why}");
+                    return Damaged($"the value of \"{Printable.Of(property.Name, 60)}\" is {why}");
                 values[property.Name] = value; // a repeated key: the last one wins, as in most JSON readers
+                if (values.Count > MaxKeys)
+                    return Damaged($"more than the {MaxKeys} keys a saved-values file can hold");
             }
             return new PrefsLoad(PrefsStatus.Ok, values, "");
         }
@@ -84,9 +97,25 @@ internal static class PrefsFile
         return buffer.WrittenSpan.ToArray();
     }
 
-    /// <summary>Writes tmpPath, flushes it to the disk and renames it over path, so path is always old or new, whole.</summary>
-    public static void ReplaceWhole(string path, string tmpPath, IReadOnlyDictionary<string, int> values) =>
-        StoredFile.ReplaceWhole(path, tmpPath, Serialize(values));
+    /// <summary>Why a key that the file does not hold yet may not be added to these values, or null when it may.</summary>
+    public static string? RefuseNewKey(string key, int keysHeld)
+    {
+        if (key.Length > MaxKeyLength)
+            return $"a key of {key.Length} characters, longer than the {MaxKeyLength} a saved-values key may be";
+        if (keysHeld >= MaxKeys)
+            return $"the file holds {keysHeld} keys, the most a saved-values file may";
+        return null;
+    }
+
+    /// <summary>Writes tmpPath, flushes it to the disk and renames it over path, so path is always old or new, whole;
+    /// never a file past the size the reader takes.</summary>
+    public static void ReplaceWhole(string path, string tmpPath, IReadOnlyDictionary<string, int> values)
+    {
+        byte[] bytes = Serialize(values);
+        if (bytes.Length > MaxBytes)
+            throw new IOException($"the values would take {bytes.Length} bytes, more than the {MaxBytes} a saved-values file can hold");
+        StoredFile.ReplaceWhole(path, tmpPath, bytes);
+    }
 
     /// <summary>Renames a damaged file or folder to path.damaged-yyyyMMddTHHmmssZ (then -2, -3 … if taken); never overwrites.</summary>
     public static bool TryMoveAside(string path, DateTime utcNow, [NotNullWhen(true)] out string? aside, [NotNullWhen(false)] out string? error) =>
@@ -106,7 +135,7 @@ internal static class PrefsFile
         }
         if (element.TryGetInt32(out value))
             return true;
-        string raw = element.GetRawText();
+        string raw = Printable.Of(element.GetRawText(), 40);
         if (element.TryGetDecimal(out decimal d) && d == decimal.Truncate(d))
         {
             if (d >= int.MinValue && d <= int.MaxValue)

@@ -67,8 +67,10 @@ public sealed partial class SavedValues
         }
     }
 
-    // Called under _sync. Returns false, having reported why, when the change could not be saved.
-    private bool Persist(Action<Dictionary<string, int>> change)
+    // Called under _sync. The change gets the file's values (with this copy's unsaved ones) and returns whether it
+    // changed them; an unchanged file is not rewritten, unless it was damaged or values are waiting to be saved.
+    // Returns false, having reported why, when the file could not be read or saved.
+    private bool Persist(Func<Dictionary<string, int>, bool> change)
     {
         if (!TryLock(out FileLock? held, out string? error))
             return SaveFailed(error);
@@ -78,6 +80,7 @@ public sealed partial class SavedValues
             {
                 PrefsLoad load = PrefsFile.Load(FilePath);
                 Dictionary<string, int> values;
+                bool mustWrite = _unsavedClear || _unsaved.Count > 0;
                 if (load.Status == PrefsStatus.Damaged)
                 {
                     // The damaged file is kept aside for the player; what this copy holds in memory (read at start,
@@ -85,6 +88,7 @@ public sealed partial class SavedValues
                     if (!SetAside(load.Reason, "saved the values this copy of the game holds"))
                         return SaveFailed("a damaged file that could not be moved aside is in the way");
                     values = new Dictionary<string, int>(_values, StringComparer.Ordinal);
+                    mustWrite = true;
                 }
                 else if (load.Status == PrefsStatus.Unreadable)
                 {
@@ -94,8 +98,8 @@ public sealed partial class SavedValues
                 {
                     values = Merge(load.Values);
                 }
-                change(values);
-                PrefsFile.ReplaceWhole(FilePath, _tmpPath, values);
+                if (change(values) || mustWrite)
+                    PrefsFile.ReplaceWhole(FilePath, _tmpPath, values);
                 Volatile.Write(ref _fileStamp, Stamp());
                 _values = values;
                 _unsaved.Clear();

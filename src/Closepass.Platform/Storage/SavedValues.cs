@@ -1,3 +1,5 @@
+using Closepass.Platform.Core;
+
 namespace Closepass.Platform.Storage;
 
 /// <summary>
@@ -14,7 +16,10 @@ public sealed partial class SavedValues : ISavedValues
     /// <summary>How often, at most, a read checks whether the file changed on disk, in milliseconds.</summary>
     public const int DefaultCheckIntervalMs = 250;
 
+    private const int MaxRefusalsReported = 20;
+
     private readonly object _sync = new();
+    private readonly HashSet<string> _refusedKeys = new(StringComparer.Ordinal);
     private readonly int _checkIntervalMs;
 
     // Replaced whole on every change and never modified after, so reads need no lock.
@@ -83,13 +88,66 @@ public sealed partial class SavedValues : ISavedValues
     public void Write(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        Change(key, _ => value, out _);
+    }
+
+    /// <summary>
+    /// Changes one key from the value in the file, read under the lock in the same step as the write, so a change
+    /// another copy made since this copy last looked is built on rather than undone. When the change is refused
+    /// (null) nothing is written, but this copy takes in the file's values, so its screens show them at once.
+    /// <paramref name="change"/> may run more than once (again on the values in memory when the file cannot be
+    /// saved), so it must only compute. A new key past the file's limits is refused and reported.
+    /// </summary>
+    public bool Change(string key, Func<int, int?> change, out int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(change);
         lock (_sync)
         {
-            if (Persist(values => values[key] = value))
-                return;
-            _values = new Dictionary<string, int>(_values, StringComparer.Ordinal) { [key] = value };
-            _unsaved.Add(key);
+            int now = 0;
+            int? next = null;
+            bool reached = Persist(values =>
+            {
+                bool had = values.TryGetValue(key, out now);
+                next = change(now);
+                if (next is not int v)
+                    return false;
+                if (!had && RefusesNewKey(key, values.Count))
+                {
+                    next = null;
+                    return false;
+                }
+                values[key] = v;
+                return true;
+            });
+            if (!reached)
+            {
+                // The file could not be reached: change what this copy holds, to be saved when it can be.
+                bool had = _values.TryGetValue(key, out now);
+                next = change(now);
+                if (next is int kept && (had || !RefusesNewKey(key, _values.Count)))
+                {
+                    _values = new Dictionary<string, int>(_values, StringComparer.Ordinal) { [key] = kept };
+                    _unsaved.Add(key);
+                }
+                else
+                {
+                    next = null;
+                }
+            }
+            value = next ?? now;
+            return next != null;
         }
+    }
+
+    private bool RefusesNewKey(string key, int keysHeld)
+    {
+        string why = PrefsFile.RefuseNewKey(key, keysHeld);
+        if (why == null)
+            return false;
+        if (_refusedKeys.Count < MaxRefusalsReported && _refusedKeys.Add(key))
+            Report($"Saved values: did not save the new key \"{Printable.Of(key, 60)}\": {why}.");
+        return true;
     }
 
     /// <summary>Removes every key, for this and every other running copy (the file becomes an empty object).</summary>
@@ -97,7 +155,11 @@ public sealed partial class SavedValues : ISavedValues
     {
         lock (_sync)
         {
-            if (Persist(values => values.Clear()))
+            if (Persist(values =>
+                {
+                    values.Clear();
+                    return true;
+                }))
                 return;
             _values = new Dictionary<string, int>(StringComparer.Ordinal);
             _unsaved.Clear();

@@ -9,15 +9,24 @@ internal readonly record struct StoredRead(PrefsStatus Status, byte[] Bytes, str
 /// <summary>
 /// What every file the game keeps in its data folder shares (prefs.json, controls.json): reading it whole with a size
 /// limit, replacing it atomically (temporary file flushed to the disk, then renamed over it), moving a damaged one
-/// aside under a new name, and clearing temporaries left by a writer that died.
+/// aside under a new name, and clearing temporaries left by a writer that died. A pipe or a device in a file's place
+/// is neither read nor moved; a symbolic link is followed, and the file it leads to is replaced while the link stays.
 /// </summary>
 internal static class StoredFile
 {
-    /// <summary>Reads the whole file; a folder in its place or a file over <paramref name="maxBytes"/> is damaged.</summary>
+    /// <summary>Reads the whole file; a folder in its place or a file over <paramref name="maxBytes"/> is damaged, a pipe
+    /// or a device unreadable (opening a pipe would wait for a writer for ever).</summary>
     public static StoredRead Read(string path, int maxBytes, string what)
     {
-        if (Directory.Exists(path))
-            return new StoredRead(PrefsStatus.Damaged, Array.Empty<byte>(), "a folder is in its place");
+        switch (RegularFile.KindOf(path, out string kind))
+        {
+            case FileKind.Missing:
+                return new StoredRead(PrefsStatus.Missing, Array.Empty<byte>(), "");
+            case FileKind.Directory:
+                return new StoredRead(PrefsStatus.Damaged, Array.Empty<byte>(), "a folder is in its place");
+            case FileKind.Other:
+                return new StoredRead(PrefsStatus.Unreadable, Array.Empty<byte>(), $"it is {kind}, not a regular file");
+        }
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1);
@@ -37,9 +46,15 @@ internal static class StoredFile
         }
     }
 
-    /// <summary>Writes tmpPath, flushes it to the disk and renames it over path, so path is always old or new, whole.</summary>
+    /// <summary>Writes tmpPath, flushes it to the disk and renames it over path, so path is always old or new, whole.
+    /// When path is a symbolic link, the file it leads to is replaced the same way and the link stays.</summary>
     public static void ReplaceWhole(string path, string tmpPath, byte[] bytes)
     {
+        if (LinkTarget(path) is string target)
+        {
+            path = target;
+            tmpPath = target + TemporarySuffix(tmpPath);
+        }
         try
         {
             using (var stream = new FileStream(tmpPath, FileMode.Create, FileAccess.Write, FileShare.None, 1))
@@ -90,18 +105,43 @@ internal static class StoredFile
         return false;
     }
 
-    /// <summary>Removes temporary files left by writers that died before their rename. Call only while holding the lock.</summary>
+    /// <summary>Removes temporary files left by writers that died before their rename, beside the file and beside the
+    /// file its link leads to. Call only while holding the lock.</summary>
     public static void DeleteStaleTemporaries(string folder, string fileName)
+    {
+        DeleteTemporaries(folder, fileName);
+        if (LinkTarget(Path.Combine(folder, fileName)) is string target)
+            DeleteTemporaries(Path.GetDirectoryName(target), Path.GetFileName(target));
+    }
+
+    private static void DeleteTemporaries(string folder, string fileName)
     {
         try
         {
             foreach (string tmp in Directory.EnumerateFiles(folder, fileName + ".tmp-*"))
                 TryDelete(tmp);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
         }
     }
+
+    // The file a symbolic link finally leads to (whether or not it exists yet), or null when path is no link.
+    private static string LinkTarget(string path)
+    {
+        try
+        {
+            if (new FileInfo(path).LinkTarget == null)
+                return null;
+            return File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    private static string TemporarySuffix(string tmpPath) => tmpPath[tmpPath.LastIndexOf(".tmp-", StringComparison.Ordinal)..];
 
     private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
 

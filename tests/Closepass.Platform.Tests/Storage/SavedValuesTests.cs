@@ -37,7 +37,7 @@ public class SavedValuesTests
     }
 
     [Fact]
-    public void The_file_is_one_flat_object_sorted_by_key_and_indented()
+    public void The_file_is_one_flat_object_sorted_by_key()
     {
         using var f = new StorageFixture();
         var store = f.Open();
@@ -46,7 +46,7 @@ public class SavedValuesTests
         store.Write("car2", 1);
         store.Write("CarSelected", 2);
 
-        Assert.Equal("{\n  \"CarSelected\": 2,\n  \"car10\": 1,\n  \"car2\": 1,\n  \"newMoney\": 11000\n}\n", File.ReadAllText(f.PrefsPath));
+        Assert.Equal("{\"CarSelected\":2,\"car10\":1,\"car2\":1,\"newMoney\":11000}\n", File.ReadAllText(f.PrefsPath));
         Assert.Equal(new[] { "prefs.json", "prefs.json.lock" }, f.FilesMatching("*"));
     }
 
