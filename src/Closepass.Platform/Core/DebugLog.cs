@@ -1,27 +1,49 @@
+using Closepass.Platform.Storage;
+
 namespace Closepass.Platform.Core;
 
 /// <summary>
 /// The debug log: plain lines to standard output, to the log file in the data folder, and the latest lines in memory
-/// for state dumps. A log file that cannot be written is skipped silently after the first failure.
+/// for state dumps. Control characters in a line are escaped, so text quoted from a file or a script cannot drive
+/// the terminal. A stream that fails (standard output closed or full, the disk full) is dropped at its first failure
+/// and the game goes on. The file is rotated at <see cref="MaxFileBytes"/>: the previous one is kept as closepass.log.1.
 /// </summary>
 public sealed class DebugLog : IDisposable
 {
     public const int KeptLines = 2000;
 
+    /// <summary>Size of the log file from which it starts afresh, the old one kept beside it with ".1" added.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
+    /// <summary>Characters of one line kept; the rest is cut with an ellipsis.</summary>
+    public const int MaxLineLength = 4000;
+
     readonly Queue<string> _lines = new();
     StreamWriter? _file;
+    string _path = "";
+    long _fileBytes;
+    bool _stdoutFailed;
     public bool EchoToStdout = true;
+
+    /// <summary>Where standard output goes; tests put a failing stream here.</summary>
+    internal TextWriter? Stdout;
 
     public IReadOnlyCollection<string> Lines => _lines;
 
     public void OpenFile(string path)
     {
+        _path = path;
         try
         {
             if (Path.GetDirectoryName(path) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
-            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            // A pipe or a device in the log's place would block the game at its opening or take lines for ever.
+            if (RegularFile.KindOf(path, out _) is FileKind.Directory or FileKind.Other) return;
+            if (File.Exists(path) && new FileInfo(path).Length >= MaxFileBytes) KeepAsPrevious(path);
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            _fileBytes = stream.Length;
+            _file = new StreamWriter(stream) { AutoFlush = true };
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             _file = null;
         }
@@ -29,16 +51,40 @@ public sealed class DebugLog : IDisposable
 
     public void Write(string? line)
     {
-        line ??= "Null";
+        line = line == null ? "Null" : Printable.Of(line, MaxLineLength);
         _lines.Enqueue(line);
         if (_lines.Count > KeptLines) _lines.Dequeue();
-        if (EchoToStdout) Console.Out.WriteLine(line);
-        if (_file != null)
+        if (EchoToStdout && !_stdoutFailed)
         {
-            try { _file.WriteLine(line); }
-            catch (IOException) { _file = null; }
+            try { (Stdout ?? Console.Out).WriteLine(line); }
+            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException or NotSupportedException)
+            {
+                _stdoutFailed = true;
+            }
+        }
+        WriteToFile(line);
+    }
+
+    void WriteToFile(string line)
+    {
+        if (_file == null) return;
+        try
+        {
+            _file.WriteLine(line);
+            _fileBytes += line.Length + 1;
+            if (_fileBytes < MaxFileBytes) return;
+            _file.Dispose();
+            _file = null;
+            KeepAsPrevious(_path);
+            OpenFile(_path);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Dispose();
         }
     }
+
+    static void KeepAsPrevious(string path) => File.Move(path, path + ".1", overwrite: true);
 
     public void Write(object? value) => Write(value?.ToString());
 
@@ -57,5 +103,10 @@ public sealed class DebugLog : IDisposable
         return n;
     }
 
-    public void Dispose() => _file?.Dispose();
+    public void Dispose()
+    {
+        try { _file?.Dispose(); }
+        catch (IOException) { }
+        _file = null;
+    }
 }
