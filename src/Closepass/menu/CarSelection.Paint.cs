@@ -70,10 +70,8 @@ public partial class CarSelection
 
     public void BuyColor()
     {
-        // As with cars: a direct call without the cash buys nothing.
-        if (money < colorPrice) return;
-        money -= colorPrice;
-        Engine.Prefs.Write(Keys.NewMoney, money);
+        // As with cars: paid from the cash in the file, and a direct call without the cash buys nothing.
+        if (!Cash.Spend(Engine.Prefs, colorPrice, out money)) return;
         Show(buyColor, false);
         Show(reColor, false);
         Show(PlayBt, true);

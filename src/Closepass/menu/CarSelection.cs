@@ -1,3 +1,4 @@
+using System.Globalization;
 using Closepass.Platform.Core;
 using Closepass.Platform.Rendering;
 using Closepass.Platform.UI;
@@ -13,6 +14,9 @@ namespace Closepass.Menu;
 public partial class CarSelection : Component
 {
     public const int FreeCars = 10;
+
+    /// <summary>Purchases through the garage's buttons from this price on ask first, as the desert does.</summary>
+    public const int AskFrom = 10000;
 
     /// <summary>Car prices by garage index.</summary>
     public static readonly int[] Prices =
@@ -49,6 +53,9 @@ public partial class CarSelection : Component
     /// <summary>The garage's Play was pressed; the menu moves on to the race mode choice.</summary>
     public static bool chooseCar;
     public SceneObject? GoodJob;
+    /// <summary>The "buy this car?" question, asked before a price of <see cref="AskFrom"/> or more is paid.</summary>
+    public SceneObject? BuyAsk;
+    public Label? BuyAskMessage;
 
     /// <summary>The price of the car shown, as of the last frame step.</summary>
     public int Price => price;
@@ -77,7 +84,7 @@ public partial class CarSelection : Component
 
     protected override void Update()
     {
-        money = Engine.Prefs.Read(Keys.NewMoney);
+        money = Cash.Read(Engine.Prefs);
         if (index >= 0 && index < Prices.Length) price = Prices[index];
         BuyBt?.Interactable = money >= price;
     }
@@ -106,7 +113,8 @@ public partial class CarSelection : Component
             ShowUnlocked();
             return;
         }
-        Show(BuyBt, true);
+        // A car on the free-car path costs nothing there: its paid path would only lose cash, so it is not offered.
+        Show(BuyBt, !isWatch);
         Show(watchBt, isWatch);
         PlayBt?.Interactable = false;
         playTxt?.SetActive(false);
@@ -124,13 +132,35 @@ public partial class CarSelection : Component
 
     public void BuyButton()
     {
-        // The button is only pressable with enough cash, but scripts and tools can call this directly:
-        // never let a purchase take the saved cash below zero.
-        if (money < price) return;
-        money -= price;
-        Engine.Prefs.Write(Keys.NewMoney, money);
+        // Paid from the cash in the file, not the copy read last frame: another copy of the game may have spent it.
+        // The button is only pressable with enough cash, but scripts and tools can call this directly: without the
+        // cash it buys nothing.
+        if (index < 0 || index >= Prices.Length) return;
+        price = Prices[index];
+        if (!Cash.Spend(Engine.Prefs, price, out money)) return;
         Unlock();
     }
+
+    /// <summary>The garage's buy button: pays at once below <see cref="AskFrom"/>, else asks first.</summary>
+    public void BuyPressed()
+    {
+        int cost = index >= 0 && index < Prices.Length ? Prices[index] : price;
+        if (cost < AskFrom || BuyAsk == null)
+        {
+            BuyButton();
+            return;
+        }
+        BuyAskMessage?.Text = "Buy this car for " + cost.ToString("N0", CultureInfo.InvariantCulture) + "?";
+        BuyAsk.SetActive(true);
+    }
+
+    public void BuyConfirmed()
+    {
+        BuyAsk?.SetActive(false);
+        BuyButton();
+    }
+
+    public void BuyCancelled() => BuyAsk?.SetActive(false);
 
     public void WatchAndGet() => GoodJob?.SetActive(true);
 
@@ -172,6 +202,7 @@ public partial class CarSelection : Component
         Show(buyColor, false);
         Show(reColor, false);
         colorsList?.SetActive(false);
+        BuyAsk?.SetActive(false);
         ShowEntry(false);
         index = (index + step + carList.Length) % carList.Length;
         PaintCheck();

@@ -24,7 +24,7 @@ public partial class MainMenu : Component
     public SceneObject? locationPrice;
     public SceneObject? locationBuyPanel;
     public SceneObject? quitPanel;
-    /// <summary>The saved cash as of the last frame step; the second location is paid from it.</summary>
+    /// <summary>The saved cash as of the last frame step (or of the last purchase).</summary>
     public int GlobalCash;
     /// <summary>The saved cash as of the last frame step, as shown.</summary>
     public int CashValue;
@@ -49,7 +49,7 @@ public partial class MainMenu : Component
         var prefs = Engine.Prefs;
         // A race left paused or over leaves the clock stopped.
         Engine.Time.TimeScale = 1f;
-        if (prefs.Read(Keys.NewMoney) == 0) prefs.Write(Keys.NewMoney, StartingCash);
+        if (Cash.Read(prefs, Engine.Log) == 0) Cash.StartWith(prefs, StartingCash);
         WriteSettingDefaults();
         desertVoice?.Play();
         mainMusic?.Play();
@@ -62,7 +62,7 @@ public partial class MainMenu : Component
 
     protected override void Update()
     {
-        int cash = Engine.Prefs.Read(Keys.NewMoney);
+        int cash = Cash.Read(Engine.Prefs);
         CashValue = cash;
         GlobalCash = cash;
         ShowCash();
@@ -150,9 +150,10 @@ public partial class MainMenu : Component
 
     public void BuyLocation()
     {
-        if (GlobalCash < LocationPrice) return;
-        GlobalCash -= LocationPrice;
-        Engine.Prefs.Write(Keys.NewMoney, GlobalCash);
+        // Paid from the cash in the file: another copy of the game may have spent or earned since the last frame.
+        bool paid = Cash.Spend(Engine.Prefs, LocationPrice, out int balance);
+        GlobalCash = CashValue = balance;
+        if (!paid) return;
         Engine.Prefs.Write(Keys.Green, 1);
         locationBuyPanel?.SetActive(false);
         locationPrice?.SetActive(false);

@@ -12,8 +12,9 @@ namespace Closepass.Scoring;
 
 /// <summary>
 /// The end-of-run summary: lists the run's four figures and their cash, adds the run's whole cash to the saved total
-/// read when the race began (so a second call never adds it twice), and slides onto the screen at 850 canvas units
-/// per real second, with the cash sound when sound is on.
+/// once (a second call never adds it twice), and slides onto the screen at 850 canvas units per real second, with the
+/// cash sound when sound is on. The cash is added to the total in the file at that moment rather than to the total
+/// read when the race began, so what another copy of the game spent or earned meanwhile stays spent or earned.
 /// </summary>
 public partial class CrushMenu : Component
 {
@@ -29,6 +30,7 @@ public partial class CrushMenu : Component
     int oldCash;
     int newCash;
     int SumInt;
+    bool paid;
     /// <summary>Marks where the panel rests on screen.</summary>
     public SceneObject? targetPos;
     float transl = 850f;
@@ -37,7 +39,7 @@ public partial class CrushMenu : Component
 
     protected override void Start()
     {
-        oldCash = Engine.Prefs.Read(Keys.NewMoney);
+        oldCash = Cash.Read(Engine.Prefs, Engine.Log);
         mCam = Engine.Graphics.MainCamera;
         carCam = mCam?.SceneObject.GetComponent<CarCamStart>();
     }
@@ -56,9 +58,10 @@ public partial class CrushMenu : Component
         SetText(forExtrim, Figures.Text(cashExtrim));
         SetText(forReverse, Figures.Text(cashReverse));
         SetText(cashSumm, Figures.Text(Summ));
-        SumInt = (int)Summ;
-        newCash = oldCash + SumInt;
-        Engine.Prefs.Write(Keys.NewMoney, newCash);
+        SumInt = double.IsNaN(Summ) ? 0 : (int)Math.Clamp(Math.Truncate(Summ), 0, int.MaxValue);
+        if (paid) return;
+        paid = true;
+        newCash = Cash.Earn(Engine.Prefs, SumInt);
     }
 
     IEnumerator ShiftMenu()

@@ -22,7 +22,7 @@ public sealed class CashGate : Component
 
     protected override void Update()
     {
-        int afford = Engine.Prefs.Read(Keys.NewMoney) >= Price ? 1 : 0;
+        int afford = Cash.Read(Engine.Prefs) >= Price ? 1 : 0;
         if (afford == _shown) return;
         _shown = afford;
         Look?.Tint = afford == 1 ? AffordTint : ShortTint;

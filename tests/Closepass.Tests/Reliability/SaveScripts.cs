@@ -30,7 +30,8 @@ public static class SaveScripts
         var s = new ScriptText(dumpDir, dumpEvery);
         int f = 2;
         s.At(f++, "call MainMenu.Garage");
-        if (plan.BuysFirstCar) s.At(f++, "click BuyBt");
+        // Car 0 is on the free-car path, so the garage offers no buy button for it: the purchase is called directly.
+        if (plan.BuysFirstCar) s.At(f++, "call CarSelection.BuyButton");
         for (int i = 0; i < plan.SkipCars; i++) s.At(f++, "call CarSelection.ToggleRight");
         for (int car = 0; car < plan.FreeCars; car++)
         {

@@ -49,7 +49,8 @@ public sealed class FirstLaunchTests
         Assert.Equal(0, CarSelection.index);
         Assert.True(m.Shown("ShowroomCar0") || m.Engine.FindByName("ShowroomCar0").OrFail().ActiveInHierarchy);
         Assert.Equal(10700, m.Garage.Price);
-        Assert.True(m.Button("BuyBt").Interactable);
+        // A starter car is offered on the free-car path only: paying for it would just lose the cash.
+        Assert.False(m.Shown("BuyBt"));
         Assert.True(m.Shown("watchBt"));
         Assert.False(m.Button("PlayBt").Interactable);
         Assert.False(m.Shown("playTxt"));

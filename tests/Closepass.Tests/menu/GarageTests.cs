@@ -20,44 +20,89 @@ public sealed class GarageTests
         return m;
     }
 
-    [Fact]
-    public void Buying_car_0_with_11000_leaves_300()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(9)]
+    public void A_starter_car_offers_only_the_free_path_while_a_direct_buy_still_pays_its_price(int car)
     {
-        using var m = InGarage();
-        m.Click("BuyBt");
+        using var m = InGarage(cash: 200000, shown: car);
+        Assert.False(m.Shown("BuyBt"));
+        Assert.True(m.Shown("watchBt"));
 
-        Assert.Equal(300, m.Read(Keys.NewMoney));
-        Assert.Equal(1, m.Read(Keys.Car(0)));
+        Assert.True(m.Host.Call("CarSelection.BuyButton"));
+        m.Host.Step();
+        int left = 200000 - CarSelection.Prices[car];
+        Assert.Equal(left, m.Read(Keys.NewMoney));
+        Assert.Equal(1, m.Read(Keys.Car(car)));
         Assert.True(m.Button("PlayBt").Interactable);
         Assert.True(m.Shown("playTxt"));
         Assert.True(m.Shown("colorsButton"));
         Assert.False(m.Shown("BuyBt"));
         Assert.False(m.Shown("watchBt"));
-        Assert.Equal("300", m.Text("cashText"));
+        Assert.Equal(left.ToString(), m.Text("cashText"));
+    }
+
+    [Fact]
+    public void Buying_a_dear_car_asks_first_and_pays_only_on_yes()
+    {
+        using var m = InGarage(cash: 200000, shown: 10);
+        m.Click("BuyBt");
+        Assert.True(m.Shown("BuyAsk"));
+        Assert.Equal("Buy this car for 120,000?", m.Text("BuyAskMessage"));
+        Assert.Equal(200000, m.Read(Keys.NewMoney));
+
+        m.Click("BuyAskNo");
+        Assert.False(m.Shown("BuyAsk"));
+        Assert.Equal(200000, m.Read(Keys.NewMoney));
+        Assert.NotEqual(1, m.Read(Keys.Car(10)));
+
+        m.Click("BuyBt");
+        m.Engine.FindComponent<MenuKeys>().Back();
+        Assert.False(m.Shown("BuyAsk"));
+
+        m.Click("BuyBt");
+        m.Click("BuyAskYes");
+        Assert.False(m.Shown("BuyAsk"));
+        Assert.Equal(80000, m.Read(Keys.NewMoney));
+        Assert.Equal(1, m.Read(Keys.Car(10)));
+        Assert.True(m.Button("PlayBt").Interactable);
+        Assert.Equal("80000", m.Text("cashText"));
     }
 
     [Theory]
-    [InlineData(12999, false)]
-    [InlineData(13000, true)]
+    [InlineData(119999, false)]
+    [InlineData(120000, true)]
     public void Buy_is_enabled_from_the_exact_price(int cash, bool enabled)
     {
-        using var m = InGarage(cash, shown: 1);
-        Assert.Equal(13000, m.Garage.Price);
+        using var m = InGarage(cash, shown: 10);
+        Assert.Equal(120000, m.Garage.Price);
         Assert.Equal(enabled, m.Button("BuyBt").Interactable);
         Assert.True(m.Shown("BuyBt"));
     }
 
     [Theory]
     [InlineData(30)]
-    [InlineData(-3)]
-    public void A_chosen_car_that_is_not_a_car_shows_car_0_and_keeps_the_saved_value(int saved)
+    [InlineData(99)]
+    [InlineData(-1)]
+    [InlineData(int.MinValue)]
+    public void A_chosen_car_that_is_not_a_car_shows_car_0_browses_from_there_and_keeps_the_saved_value(int saved)
     {
         using var m = InGarage(shown: saved);
         m.Host.RunFrames(10);
         Assert.Equal(0, CarSelection.index);
         Assert.True(m.Engine.FindByName("ShowroomCar0").OrFail().ActiveSelf);
         Assert.True(m.Shown("CarCard0"));
+        Assert.True(m.Shown("CarCounter0"));
         Assert.Equal(saved, m.Read(Keys.CarSelected));
+
+        m.Click("LeftArrow");
+        Assert.Equal(29, CarSelection.index);
+        Assert.True(m.Shown("CarCounter29"));
+        m.Click("RightArrow");
+        m.Click("RightArrow");
+        Assert.Equal(1, CarSelection.index);
+        Assert.True(m.Shown("CarCounter1"));
     }
 
     [Theory]

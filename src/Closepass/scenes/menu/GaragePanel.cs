@@ -49,6 +49,7 @@ public static class GaragePanel
         RingLights(panel, showroom.RingLights);
         PaintPanel.Build(panel, garage);
         FreeCarDialog(panel, garage);
+        BuyCarDialog(panel, garage);
         Keys(panel, garage, left, right, paint, back);
         panel.SetActive(false);
     }
@@ -86,7 +87,7 @@ public static class GaragePanel
         Ui.Label(play, "playTxtLabel", UIRect.Stretch(), "PLAY", UiStyle.HeadingSize, bold: true);
         garage.playTxt = play;
 
-        garage.BuyBt = Ui.Button(panel, "BuyBt", UIRect.At(corner, new Vector2(-310, -40), new Vector2(200, 76)), "BUY", garage.BuyButton, UiStyle.Accent, Icon.Coin);
+        garage.BuyBt = Ui.Button(panel, "BuyBt", UIRect.At(corner, new Vector2(-310, -40), new Vector2(200, 76)), "BUY", garage.BuyPressed, UiStyle.Accent, Icon.Coin);
         garage.watchBt = Ui.Button(panel, "watchBt", UIRect.At(corner, new Vector2(-530, -40), new Vector2(220, 76)), "FREE CAR", garage.WatchAndGet, UiStyle.Success, Icon.Star);
         var paint = Ui.Button(panel, "colorsButton", UIRect.At(corner, new Vector2(-40, -134), new Vector2(250, 60)), "PAINT", garage.OpenColor, UiStyle.Secondary, Icon.Car);
         garage.colorsButton = paint.SceneObject;
@@ -119,6 +120,16 @@ public static class GaragePanel
         var (layer, box) = MenuUi.Dialog(panel, "GoodJob", new Vector2(600, 290), "FREE CAR", "Take this car for free?");
         MenuUi.DialogButtons(box, "GoodJobOk", "TAKE IT", garage.OkGoodJob, "GoodJobCancel", "NOT NOW", () => layer.SetActive(false), UiStyle.Success, Icon.Check);
         garage.GoodJob = layer;
+        layer.SetActive(false);
+    }
+
+    /// <summary>The question before a dear car is paid for; its message names the price.</summary>
+    static void BuyCarDialog(SceneObject panel, CarSelection garage)
+    {
+        var (layer, box) = MenuUi.Dialog(panel, "BuyAsk", new Vector2(600, 290), "BUY THIS CAR?", "");
+        MenuUi.DialogButtons(box, "BuyAskYes", "BUY", garage.BuyConfirmed, "BuyAskNo", "NOT NOW", garage.BuyCancelled, UiStyle.Accent, Icon.Coin);
+        garage.BuyAsk = layer;
+        garage.BuyAskMessage = box.Find("BuyAskMessage").GetComponent<Label>();
         layer.SetActive(false);
     }
 }
