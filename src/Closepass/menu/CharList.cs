@@ -18,11 +18,14 @@ public class CharList : Component
         charList = new SceneObject[SceneObject.ChildCount];
         for (int i = 0; i < charList.Length; i++) charList[i] = SceneObject.GetChild(i);
         foreach (var c in charList) c.SetActive(false);
-        if (index >= 0 && index < charList.Length) charList[index].SetActive(true);
+        // A hand-edited or damaged choice starts at the first child, as the garage and the race do.
+        if (index < 0 || index >= charList.Length) index = 0;
+        if (charList.Length > 0) charList[index].SetActive(true);
     }
 
     public void ToggleLeft()
     {
+        if (charList == null || charList.Length == 0) return;
         charList[index].SetActive(false);
         index--;
         if (index < 0) index = charList.Length - 1;
@@ -31,6 +34,7 @@ public class CharList : Component
 
     public void ToggleRight()
     {
+        if (charList == null || charList.Length == 0) return;
         charList[index].SetActive(false);
         index++;
         if (index == charList.Length) index = 0;
