@@ -1,8 +1,11 @@
 using Closepass.Menu;
 using Closepass.Platform.Core;
 using Closepass.Platform.Rendering;
+using Closepass.Platform.Storage;
 using Closepass.Platform.Tests.Core;
 using Closepass.Platform.Tests;
+using Closepass.State;
+using Closepass.Tests.Menu;
 using Closepass.World;
 
 namespace Closepass.Tests.World;
@@ -37,6 +40,29 @@ public class ShaderChangerTests
             Assert.Equal(expected, rock.GetRequiredComponent<MeshRenderer>().DrawMaterials[0].Shader.OrFail().Name);
         Assert.Equal(ShaderNames.Unlit, shared.OrFail().Shader.OrFail().Name);
         Assert.Same(shared, bystander.OrFail().DrawMaterials[0]);
+    }
+
+    [Theory]
+    [InlineData(1, ShaderNames.VertexLit)]
+    [InlineData(2, ShaderNames.Diffuse)]
+    [InlineData(3, ShaderNames.BumpedSpecular)]
+    public void After_a_relaunch_the_desert_rocks_follow_the_saved_quality_before_any_is_chosen(int saved, string expected)
+    {
+        var prefs = new MemorySavedValues();
+        prefs.Write(Keys.Quality, saved);
+        prefs.Write(Keys.Green, 1);
+        prefs.Write(Keys.Car(0), 1);
+        using var m = new MenuLaunch(prefs, frames: 2);
+        m.Click("PlayButton");
+        m.Click("ModeOne");
+        m.Click("Location2Card");
+        m.Host.RunFrames(3);
+
+        Assert.Equal(0, MainMenu.setQual);
+        var changer = m.Engine.FindComponent<shaderChanger>().OrFail();
+        Assert.NotEmpty(changer.rocks.OrFail());
+        foreach (var rock in changer.rocks.OrFail())
+            Assert.Equal(expected, rock.GetRequiredComponent<MeshRenderer>().DrawMaterials[0].Shader.OrFail().Name);
     }
 
     static SceneObject Rock(Engine e, string name, Material material)
