@@ -19,7 +19,7 @@ namespace Closepass.Traffic;
 /// Removed cars are kept and come back as new ones, so everything a car knows is set afresh in its creation and
 /// first-frame steps.
 /// </summary>
-public partial class traffControl : Component
+public class traffControl : Component
 {
     const float Slow = 13.9f;
     const float Fast = 16.7f;
@@ -66,7 +66,6 @@ public partial class traffControl : Component
         racingMode = 0;
         mainCar = null;
         carCont = null;
-        StopSkid();
     }
 
     protected override void Start()
@@ -87,19 +86,16 @@ public partial class traffControl : Component
     protected override void Update()
     {
         float dt = Time.DeltaTime;
-        if (spinning) Skid(dt);
-        else
-        {
-            Transform.Translate(new Vector3(0f, 0f, traffSpeed * dt));
-            traffSpeed += (targetSpeed - traffSpeed) * Math.Clamp(dt * acceleration, 0f, 1f);
-        }
+        // A crashed car drives on like any other until its removal: only the push of the contact itself moves it aside.
+        Transform.Translate(new Vector3(0f, 0f, traffSpeed * dt));
+        traffSpeed += (targetSpeed - traffSpeed) * Math.Clamp(dt * acceleration, 0f, 1f);
         var pos = Transform.Position;
         if (carCont != null && pos.Z < carCont.trafficEnd) Engine.Remove(SceneObject);
         if (pos.Y > 1.0f) Engine.Remove(SceneObject);
         frames++;
         if (frames == 10)
         {
-            if (!spinning) rayCaster();
+            rayCaster();
             frames = 0;
         }
         bool over = carCont != null && carCont.gameOver;
@@ -142,7 +138,6 @@ public partial class traffControl : Component
         var other = contact.Other;
         if (!other.CompareTag(Tags.Traffic) && !other.CompareTag(Tags.Player)) return;
         StartSequence(nameof(CrashLight));
-        HitBy(contact);
         Engine.Remove(SceneObject, 2f);
         if (carCont != null && Transform.Position.Z > carCont.traffDestr)
         {

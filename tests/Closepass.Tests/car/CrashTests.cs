@@ -1,3 +1,4 @@
+using System.Numerics;
 using Closepass.Platform.Physics;
 using Closepass.Platform.Rendering;
 using Closepass.Platform.Tests;
@@ -82,9 +83,9 @@ public sealed class CrashTests
     }
 
     [Theory]
-    [InlineData(30f, true)]
-    [InlineData(21f, false)]
-    public void A_traffic_car_hit_hard_spins_out_and_one_touched_lightly_drives_on_straight(float playerSpeed, bool spins)
+    [InlineData(30f)]
+    [InlineData(21f)]
+    public void A_traffic_car_hit_hard_or_lightly_drives_on_at_its_own_speed_until_its_removal(float playerSpeed)
     {
         using var run = new RaceRun(mode: 3);
         run.RunUntilControl();
@@ -94,13 +95,19 @@ public sealed class CrashTests
         RaceRun.Place(traffic.SceneObject, run.CarAt.X + 0.9f, run.CarAt.Z + 10f);
         run.Car.mSpeed = playerSpeed;
         Assert.True(run.RunUntil(() => run.Car.crashed, 3f));
-        Assert.Equal(spins, traffic.spinning);
+        var hitAt = traffic.Transform.Position;
 
-        run.Host.RunFor(0.6f);
-        float heading = MathF.Atan2(traffic.Transform.Forward.X, traffic.Transform.Forward.Z) * 180f / MathF.PI;
-        if (spins) Assert.True(MathF.Abs(heading) > 45f, $"heading {heading}");
-        else Assert.InRange(heading, -2f, 2f);
+        // It keeps driving along its own forward axis, upright, at a cruising speed: it neither stops nor slides
+        // across the road, so the slowed player does not run into it again moments later.
+        run.Host.RunFor(1.5f);
+        Assert.False(traffic.SceneObject.IsRemoved);
+        var now = traffic.Transform.Position;
+        Assert.InRange(traffic.speed, 11.1f, 16.7f);
+        Assert.InRange(now.Z - hitAt.Z, 1.5f * 11.1f, 1.5f * 30f);
+        float along = Vector3.Dot(now - hitAt, traffic.Transform.Forward) / (now - hitAt).Length();
+        Assert.True(along > 0.999f, $"moved {now - hitAt}, forward {traffic.Transform.Forward}");
         Assert.Equal(1f, traffic.Transform.Up.Y, 3);
+        Assert.True(run.RunUntil(() => traffic.SceneObject.IsRemoved, 0.6f));
     }
 
     [Fact]

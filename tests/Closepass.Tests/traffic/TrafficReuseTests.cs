@@ -29,7 +29,7 @@ public sealed class TrafficReuseTests
         Assert.False(kept.IsRemoved, "the kept car never came back");
     }
 
-    /// <summary>Two cars crashed head-on in two-way traffic: both spin out, flash their hazards and are removed.</summary>
+    /// <summary>Two cars crashed head-on in two-way traffic: both flash their hazards and are removed.</summary>
     static (traffControl, traffControl) HeadOnCrash(RaceRun run)
     {
         var towards = run.Spawn(2);
@@ -38,7 +38,7 @@ public sealed class TrafficReuseTests
         float z = run.CarAt.Z + 60f;
         RaceRun.Place(towards.SceneObject, 1.5f, z + 4f);
         RaceRun.Place(away.SceneObject, 1.5f, z);
-        Assert.True(run.RunUntil(() => towards.spinning && away.spinning, 1f));
+        Assert.True(run.RunUntil(() => towards.orgL1.SceneObject.ActiveSelf && away.orgL1.SceneObject.ActiveSelf, 1f));
         run.Host.RunFor(0.5f);
         Assert.True(towards.orgL1.OrFail().SceneObject.ActiveSelf);
         Assert.True(run.RunUntil(() => towards.SceneObject.IsRemoved && away.SceneObject.IsRemoved, 3f));
@@ -70,8 +70,6 @@ public sealed class TrafficReuseTests
         Assert.Equal(0.42f, car.Transform.Position.Y, 3);
         Assert.Equal(turned ? -1f : 1f, car.Transform.Forward.Z, 3);
         Assert.Equal(1f, car.Transform.Up.Y, 3);
-        Assert.False(car.spinning);
-        Assert.Equal(0f, car.spin);
         Assert.Equal(13.9f, car.speed, 3);
         Assert.Equal(13.9f, car.targetSpeed, 3);
         Assert.True(car.traffSound.OrFail().IsPlaying);
@@ -86,7 +84,6 @@ public sealed class TrafficReuseTests
             Assert.Equal(0f, lamp.Intensity);
         }
         Assert.False(obj.IsRemoved);
-        Assert.False(car.spinning);
         Assert.InRange((car.Transform.Position.Z - z0) * (turned ? -1f : 1f), 13.9f * 2.4f, 16.7f * 2.6f);
     }
 
