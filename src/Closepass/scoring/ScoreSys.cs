@@ -49,6 +49,8 @@ public partial class ScoreSys : Component
     public CrushMenu? crushMenu;
     /// <summary>The extra-cash popup shown for half a second after a close pass.</summary>
     public SceneObject? extrimCash;
+    /// <summary>Close overtakes counted as of the last frame step: a rise is a pass that pays.</summary>
+    int countedBefore;
 
     readonly HudText scoreShown = new("DISTANCE KM: ");
     readonly HudText speedShown = new("SPEED KMH: ");
@@ -96,9 +98,14 @@ public partial class ScoreSys : Component
         reverseShown.Show(ReverseTxt, currentReverse);
         timerShown.Show(TimerModeTxt, currentTimer);
 
-        // One popup at a time: started again every frame, a pause right after a pass would pile up a waiting copy per
-        // frame, and an old copy ending late would cut the next pass's popup short.
-        if (traffControl.extrimOv && !IsSequenceRunning(nameof(extraCash))) StartSequence(nameof(extraCash));
+        // The popup promises cash, so only a pass that counted (at 27.7 or more) shows it; a slower pass lowers the
+        // flag unseen. One popup at a time: started again every frame, a pause right after a pass would pile up a
+        // waiting copy per frame, and an old copy ending late would cut the next pass's popup short.
+        bool counted = extraR > countedBefore;
+        countedBefore = extraR;
+        if (!traffControl.extrimOv || IsSequenceRunning(nameof(extraCash))) return;
+        if (counted) StartSequence(nameof(extraCash));
+        else traffControl.extrimOv = false;
     }
 
     // Shared by every popup, as a run shows one for each close pass.

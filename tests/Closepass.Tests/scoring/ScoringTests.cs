@@ -100,7 +100,7 @@ public sealed class ScoringTests
     [Theory]
     [InlineData(27.7f, 1)]
     [InlineData(27.69f, 0)]
-    public void Passing_close_by_a_traffic_car_raises_the_popup_and_at_27_7_or_more_counts_an_overtake(float speed, int counted)
+    public void A_close_pass_at_27_7_or_more_counts_an_overtake_and_shows_the_cash_popup_and_a_slower_one_shows_nothing(float speed, int counted)
     {
         using var run = new RaceRun();
         run.RunUntilControl();
@@ -112,19 +112,20 @@ public sealed class ScoringTests
         RaceRun.Place(traffic.SceneObject, 1.5f, run.CarAt.Z + 8f);
 
         bool shown = false;
-        for (int i = 0; i < 180 && !shown; i++)
+        for (int i = 0; i < 180 && traffic.Transform.Position.Z > run.CarAt.Z - 8f; i++)
         {
             run.Car.mSpeed = speed;
             run.Host.Step();
-            shown = run.Shown("ExtraCash");
+            shown |= run.Shown("ExtraCash");
         }
-        Assert.True(shown);
         Assert.False(run.Car.gameOver);
         Assert.True(traffic.Transform.Position.Z < run.CarAt.Z);
         Assert.Equal(counted, traffControl.extrimRange);
         Assert.Equal($"Extrim: {counted}", run.Text("ExtraRngTxt"));
+        // The popup says "+5": it shows only for a pass that pays them.
+        Assert.Equal(counted == 1, shown);
 
-        // The popup goes 0.5 s after the pass, clearing the flag.
+        // The popup goes 0.5 s after the pass, clearing the flag; a pass that paid nothing has cleared it already.
         run.Host.RunFor(0.5f);
         Assert.False(traffControl.extrimOv);
         Assert.False(run.Shown("ExtraCash"));
@@ -136,6 +137,7 @@ public sealed class ScoringTests
         using var run = new RaceRun();
         run.RunUntilControl();
         int before = run.Engine.Sequences.Count;
+        traffControl.extrimRange++;
         traffControl.extrimOv = true;
         run.Host.Step();
         run.Engine.Time.TimeScale = 0f;
