@@ -1,5 +1,7 @@
 using System.CommandLine;
+using System.CommandLine.Help;
 using System.Globalization;
+using Closepass.Platform.Core;
 using Closepass.Platform.Hosting;
 using Closepass.Platform.Time;
 
@@ -28,16 +30,19 @@ public sealed class GameOptions
 
 /// <summary>
 /// The command line: parses and checks every option. A bad option or value gives one line saying what is wrong
-/// (exit code 2); --help prints the options (exit code 0).
+/// (exit code 2); --help prints the options and --version the version (exit code 0). Arguments are taken as they
+/// are: an "@file" is not read as more arguments.
 /// </summary>
 public static class CommandLineOptions
 {
     public const int ExitBadUsage = 2;
 
+    static readonly ParserConfiguration Parsing = new() { ResponseFileTokenReplacer = null };
+
     static readonly Option<int> Scene = new("--scene") { Description = "Start in scene N: 0 menu (default), 1 first location, 2 second location." };
     static readonly Option<int> Mode = new("--mode") { Description = "Race mode M for the race: 1 one-way, 2 two-way, 3 time." };
     static readonly Option<int> Seed = new("--seed") { Description = "Seed the shared random generator (traffic), for replays and tests." };
-    static readonly Option<string> DataDir = new("--data-dir") { Description = "Keep saved values, the log and screenshots in DIR instead of ~/.config/closepass.", HelpName = "DIR" };
+    static readonly Option<string> DataDir = new("--data-dir") { Description = "Keep saved values, the log and screenshots in DIR instead of $XDG_CONFIG_HOME/closepass (~/.config/closepass when XDG_CONFIG_HOME is not set).", HelpName = "DIR" };
     static readonly Option<bool> Windowed = new("--windowed") { Description = "Open in a window (the default)." };
     static readonly Option<bool> FullScreen = new("--fullscreen") { Description = "Open full screen." };
     static readonly Option<string> Size = new("--size") { Description = "Window size in pixels, e.g. 1600x900 (default 1280x720).", HelpName = "WxH" };
@@ -61,34 +66,26 @@ public static class CommandLineOptions
     public static GameOptions? Parse(string[] args, out string? error, out bool help, out bool version)
     {
         error = null;
-        help = false;
-        version = false;
         var command = BuildCommand();
-        var result = command.Parse(args);
-        foreach (var a in args)
-            if (a is "--help" or "-h" or "-?") { help = true; return null; }
-        if (result.Errors.Count > 0)
-        {
-            error = result.Errors[0].Message;
-            return null;
-        }
-        // The parser rejects --version beside anything else, so here it stands alone.
-        if (result.GetResult(command.Options.OfType<VersionOption>().First()) != null) { version = true; return null; }
+        var result = command.Parse(args, Parsing);
+        help = result.Action is HelpAction;
+        version = result.GetResult(command.Options.OfType<VersionOption>().First()) != null;
         try
         {
+            // Help and version stop the parser from reporting what else is wrong: an unknown word still is.
+            if (result.Errors.Count > 0) throw new OptionException(result.Errors[0].Message);
+            if (result.UnmatchedTokens.Count > 0) throw new OptionException($"Unrecognized command or argument '{result.UnmatchedTokens[0]}'.");
+            if (help || version) return null;
             return Check(result);
         }
-        catch (OptionException e)
+        catch (Exception e) when (e is OptionException or ScriptException)
         {
-            error = e.Message;
-            return null;
-        }
-        catch (ScriptException e)
-        {
-            error = e.Message;
+            help = version = false;
+            error = Printable.Of(e.Message, 1000);
             return null;
         }
     }
+
 
     sealed class OptionException(string message) : Exception(message);
 
@@ -104,7 +101,7 @@ public static class CommandLineOptions
             o.Mode = m;
         }
         if (r.GetResult(Seed) != null) o.Seed = r.GetValue(Seed);
-        o.DataDir = r.GetValue(DataDir);
+        o.DataDir = PathValue(r, DataDir, "--data-dir", "DIR");
         if (o.DataDir != null && o.DataDir.Trim().Length == 0) throw new OptionException("--data-dir: the folder name is empty");
         o.Headless = r.GetValue(Headless);
         o.Windowed = r.GetValue(Windowed);
@@ -129,16 +126,28 @@ public static class CommandLineOptions
         }
         o.Frames = WholeNumber(r, Frames, "--frames", min: 0);
         o.AtFrame = WholeNumber(r, AtFrame, "--at-frame", min: 1);
-        o.ScreenshotPath = r.GetValue(Screenshot);
+        o.ScreenshotPath = PathValue(r, Screenshot, "--screenshot", "FILE");
         if (o.ScreenshotPath != null)
         {
             if (o.Headless) throw new OptionException("--screenshot needs a window; drop --headless");
             if (o.AtFrame == null) throw new OptionException("--screenshot needs --at-frame N");
+            if (o.Frames is int last && o.AtFrame > last)
+                throw new OptionException($"--at-frame {o.AtFrame} comes after the last frame (--frames {last}), so no screenshot would be taken");
         }
         else if (o.AtFrame != null) throw new OptionException("--at-frame goes with --screenshot FILE");
-        o.DumpPath = r.GetValue(DumpState);
-        if (r.GetValue(ScriptFile) is string script) o.Script = Platform.Hosting.Script.Load(script);
+        o.DumpPath = PathValue(r, DumpState, "--dump-state", "FILE");
+        if (PathValue(r, ScriptFile, "--script", "FILE") is string script) o.Script = Platform.Hosting.Script.Load(script);
         return o;
+    }
+
+    // "--data-dir --help" gives --data-dir the value "--help": a name that starts with a dash is an option that took
+    // the missing value's place. A file or folder named so can still be given as ./-name.
+    static string PathValue(ParseResult r, Option<string> option, string name, string what)
+    {
+        string value = r.GetValue(option);
+        if (value != null && value.StartsWith('-'))
+            throw new OptionException($"{name} needs {what} after it, but '{value}' looks like an option (write ./{value} for a file named so)");
+        return value;
     }
 
     static int? WholeNumber(ParseResult r, Option<string> option, string name, int min)
@@ -149,5 +158,11 @@ public static class CommandLineOptions
         return n;
     }
 
-    public static void PrintHelp() => BuildCommand().Parse("--help").Invoke();
+    /// <summary>Prints the options; false with the reason when standard output cannot take them.</summary>
+    public static bool PrintHelp(out string error)
+    {
+        var text = new StringWriter();
+        BuildCommand().Parse("--help", Parsing).Invoke(new InvocationConfiguration { Output = text, Error = text });
+        return Terminal.TryWriteLine(Console.Out, text.ToString().TrimEnd(), out error);
+    }
 }

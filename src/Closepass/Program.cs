@@ -14,19 +14,17 @@ public static class Program
     public static int Main(string[] args)
     {
         var options = CommandLineOptions.Parse(args, out string? error, out bool help, out bool version);
-        if (help)
+        if (help || version)
         {
-            CommandLineOptions.PrintHelp();
-            return 0;
-        }
-        if (version)
-        {
-            Console.Out.WriteLine(GameVersion.CommandLine);
-            return 0;
+            string? failed = null;
+            bool written = help ? CommandLineOptions.PrintHelp(out failed) : Terminal.TryWriteLine(Console.Out, GameVersion.CommandLine, out failed);
+            if (written) return 0;
+            Terminal.Error($"closepass: cannot write to standard output: {failed}");
+            return 1;
         }
         if (options == null)
         {
-            Console.Error.WriteLine($"closepass: {error}");
+            Terminal.Error($"closepass: {error}");
             return CommandLineOptions.ExitBadUsage;
         }
         return Run(options);

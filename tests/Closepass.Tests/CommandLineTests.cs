@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.Json;
 
 namespace Closepass.Tests;
@@ -22,13 +23,19 @@ public sealed class CommandLineTests : IDisposable
         return path;
     }
 
-    static int Run(params string[] args)
+    static int Run(params string[] args) => Run(out _, args);
+
+    static int Run(out string stderr, params string[] args)
     {
         var err = Console.Error;
         var sw = new StringWriter();
         Console.SetError(sw);
         try { return Program.Main(args); }
-        finally { Console.SetError(err); }
+        finally
+        {
+            Console.SetError(err);
+            stderr = sw.ToString();
+        }
     }
 
     [Fact]
@@ -71,6 +78,66 @@ public sealed class CommandLineTests : IDisposable
     [Theory]
     [MemberData(nameof(BadArguments))]
     public void A_bad_option_or_value_exits_with_code_2(string[] args) => Assert.Equal(2, Run(args));
+
+    /// <summary>Paths and values that name the wrong kind of thing: each is refused before the game starts, in one line.</summary>
+    public static TheoryData<string, string, string> BadPlaces => new()
+    {
+        { "--data-dir --help", "--data-dir needs DIR after it, but '--help' looks like an option", null },
+        { "--script --headless", "--script needs FILE after it", null },
+        { "--dump-state -x", "--dump-state needs FILE after it", null },
+        { "@args.txt", "Unrecognized command or argument '@", "--scene 1" },
+        { "--version --scene 1", "--version option cannot be combined", null },
+        { "--bogus --help", "Unrecognized command or argument '--bogus'", null },
+        { "--screenshot s.png --at-frame 50 --frames 5", "--at-frame 50 comes after the last frame (--frames 5)", null },
+        { "--headless --script DIR", "it is a folder, not a file", null },
+        { "--headless --script /dev/zero", "it is a character device, not a regular file", null },
+        { "--headless --script FIFO", "it is a named pipe (FIFO), not a regular file", "fifo" },
+        { "--headless --script big.txt", "it has 67108865 bytes, more than the 67108864 allowed", "big" },
+        { "--headless --script tilt.txt", "tilt.txt:1: tilt is from -1 to 1: '5 tilt 1e38'", "5 tilt 1e38" },
+        { "--headless --script esc.txt", "esc.txt:1: unknown verb '\\x1B[2Kx': '3 \\x0D\\x1B[2Kx'", "3 \r\u001b[2Kx" },
+        { "--headless --script long.txt", "long.txt:1: the line is longer than 4096 bytes", "long" },
+        { "--headless --script far.txt", "is too far off the canvas", "1 pointer down 1e30 5" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadPlaces))]
+    public void A_path_or_value_of_the_wrong_kind_is_refused_in_one_line(string line, string why, string content)
+    {
+        var args = line.Split(' ').Select(a => a switch
+        {
+            "DIR" => _dir,
+            "FIFO" => File("fifo"),
+            _ when a.StartsWith('@') => "@" + File(a[1..]),
+            _ when a.EndsWith(".txt") => File(a),
+            _ => a,
+        }).ToArray();
+        string target = args.Select(a => a.TrimStart('@')).FirstOrDefault(a => a.StartsWith(_dir) && a != _dir);
+        if (content == "fifo") Process.Start("mkfifo", target)!.WaitForExit();
+        else if (content == "big") { using var f = System.IO.File.Create(target); f.SetLength(Platform.Hosting.Script.MaxBytes + 1); }
+        else if (content == "long") System.IO.File.WriteAllText(target, "1 call " + new string('x', 5000) + ".y\n");
+        else if (content != null) System.IO.File.WriteAllText(target, content);
+
+        var clock = Stopwatch.StartNew();
+        int code = Run(out string stderr, args);
+
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "it took " + clock.Elapsed);
+        Assert.Equal(2, code);
+        string one = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("closepass: ", one);
+        Assert.Contains(why, one);
+        Assert.DoesNotContain(one, c => char.IsControl(c));
+    }
+
+    [Fact]
+    public void Version_prints_the_version_and_exits_0()
+    {
+        var old = Console.Out;
+        var sw = new StringWriter();
+        Console.SetOut(sw);
+        try { Assert.Equal(0, Run("--version")); }
+        finally { Console.SetOut(old); }
+        Assert.Matches(@"^closepass \d+\.\d+", sw.ToString());
+    }
 
     [Theory]
     [InlineData("10 jump", "unknown verb")]

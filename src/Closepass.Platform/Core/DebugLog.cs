@@ -54,14 +54,7 @@ public sealed class DebugLog : IDisposable
         line = line == null ? "Null" : Printable.Of(line, MaxLineLength);
         _lines.Enqueue(line);
         if (_lines.Count > KeptLines) _lines.Dequeue();
-        if (EchoToStdout && !_stdoutFailed)
-        {
-            try { (Stdout ?? Console.Out).WriteLine(line); }
-            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException or NotSupportedException)
-            {
-                _stdoutFailed = true;
-            }
-        }
+        if (EchoToStdout && !_stdoutFailed) _stdoutFailed = !Terminal.TryWriteLine(Stdout ?? Console.Out, line);
         WriteToFile(line);
     }
 

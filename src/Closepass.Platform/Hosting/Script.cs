@@ -1,5 +1,8 @@
 using System.Globalization;
+using System.Text;
+using Closepass.Platform.Core;
 using Closepass.Platform.Input;
+using Closepass.Platform.Storage;
 
 namespace Closepass.Platform.Hosting;
 
@@ -19,47 +22,62 @@ public sealed class ScriptException(string message) : Exception(message);
 
 /// <summary>
 /// A timed input script, one command a line: <c>FRAME VERB ARGS</c>; blank lines and <c>#</c> comments are skipped.
-/// Frames count from the start of the process; commands of one frame keep their file order.
+/// Frames count from the start of the process; commands of one frame keep their file order. Only a regular file is
+/// read, of at most <see cref="MaxBytes"/>, <see cref="MaxCommands"/> commands and <see cref="MaxLineLength"/>
+/// characters a line, so a pipe, a device or a huge file is refused at once instead of hanging or filling memory.
 /// </summary>
 public sealed class Script
 {
+    public const long MaxBytes = 64L * 1024 * 1024;
+    public const int MaxCommands = 1_000_000;
+    public const int MaxLineLength = 4096;
+    /// <summary>Farthest a pointer command may point from the canvas's origin, in canvas units.</summary>
+    public const float MaxPointer = 100_000f;
+
     public readonly IReadOnlyList<ScriptCommand> Commands;
 
     Script(List<ScriptCommand> commands) => Commands = commands;
 
     public static Script Load(string path)
     {
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            throw new ScriptException($"cannot read script '{path}': {e.Message}");
-        }
-        return Parse(text, path);
+        if (!RegularFile.TryReadAll(path, MaxBytes, out byte[] bytes, out string error, out _))
+            throw new ScriptException($"cannot read script '{Printable.Of(path, 500)}': {error}");
+        return Parse(bytes, path);
     }
 
-    public static Script Parse(string text, string source = "script")
+    public static Script Parse(string text, string source = "script") => Parse(Encoding.UTF8.GetBytes(text), source);
+
+    /// <summary>Parses UTF-8 text line by line, decoding only one line at a time.</summary>
+    public static Script Parse(ReadOnlySpan<byte> text, string source = "script")
     {
+        if (text.StartsWith("\uFEFF"u8)) text = text[3..];
         var list = new List<ScriptCommand>();
-        var lines = text.Split('\n');
-        for (int i = 0; i < lines.Length; i++)
+        int n = 0;
+        while (!text.IsEmpty)
         {
-            string line = lines[i];
-            int hash = line.IndexOf('#');
-            if (hash >= 0) line = line[..hash];
-            line = line.Trim();
-            if (line.Length == 0) continue;
-            list.Add(ParseLine(line, i + 1, source));
+            n++;
+            int end = text.IndexOf((byte)'\n');
+            var raw = end < 0 ? text : text[..end];
+            text = end < 0 ? default : text[(end + 1)..];
+            int hash = raw.IndexOf((byte)'#');
+            if (hash >= 0) raw = raw[..hash];
+            raw = raw.Trim(" \t\r\f\v"u8);
+            if (raw.IsEmpty) continue;
+            if (raw.Length > MaxLineLength)
+                throw new ScriptException($"{Printable.Of(source, 500)}:{n}: the line is longer than {MaxLineLength} bytes");
+            if (list.Count == MaxCommands)
+                throw new ScriptException($"{Printable.Of(source, 500)}:{n}: more than {MaxCommands} commands");
+            list.Add(ParseLine(Encoding.UTF8.GetString(raw), n, source));
         }
-        // Stable: commands of one frame stay in file order.
-        var ordered = list.Select((c, idx) => (c, idx)).OrderBy(p => p.c.Frame).ThenBy(p => p.idx).Select(p => p.c).ToList();
-        return new Script(ordered);
+        // Stable: commands of one frame stay in file order, which is the order of their line numbers.
+        list.Sort(static (a, b) => a.Frame != b.Frame ? a.Frame.CompareTo(b.Frame) : a.Line.CompareTo(b.Line));
+        return new Script(list);
     }
 
     static ScriptCommand ParseLine(string line, int n, string source)
     {
         var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-        ScriptException Bad(string why) => new($"{source}:{n}: {why}: '{line}'");
+        ScriptException Bad(string why) => new($"{Printable.Of(source, 500)}:{n}: {why}: '{Printable.Of(line)}'");
         if (parts.Length < 2) throw Bad("expected FRAME VERB ARGS");
         if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame < 0)
             throw Bad("the frame must be a whole number of 0 or more");
@@ -71,7 +89,13 @@ public sealed class Script
         float Num(int i)
         {
             if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
-                throw Bad($"'{parts[i]}' is not a number");
+                throw Bad($"'{Printable.Of(parts[i], 40)}' is not a number");
+            return v;
+        }
+        float Coordinate(int i)
+        {
+            float v = Num(i);
+            if (MathF.Abs(v) > MaxPointer) throw Bad($"'{parts[i]}' is too far off the canvas (at most {MaxPointer} either way)");
             return v;
         }
         switch (verb)
@@ -84,7 +108,7 @@ public sealed class Script
                     "up" => ScriptVerb.KeyUp,
                     _ => throw Bad("expected 'key down K' or 'key up K'"),
                 };
-                return new ScriptCommand(n, frame, kv, ParseKey(parts[3]) ?? throw Bad($"unknown key '{parts[3]}'"));
+                return new ScriptCommand(n, frame, kv, ParseKey(parts[3]) ?? throw Bad($"unknown key '{Printable.Of(parts[3], 40)}'"));
             case "pointer":
                 Args(3);
                 var pv = parts[2].ToLowerInvariant() switch
@@ -94,7 +118,7 @@ public sealed class Script
                     "up" => ScriptVerb.PointerUp,
                     _ => throw Bad("expected 'pointer down|move|up X Y'"),
                 };
-                return new ScriptCommand(n, frame, pv, X: Num(3), Y: Num(4));
+                return new ScriptCommand(n, frame, pv, X: Coordinate(3), Y: Coordinate(4));
             case "press": Args(1); return new ScriptCommand(n, frame, ScriptVerb.Press, Text: parts[2]);
             case "release": Args(1); return new ScriptCommand(n, frame, ScriptVerb.Release, Text: parts[2]);
             case "click": Args(1); return new ScriptCommand(n, frame, ScriptVerb.Click, Text: parts[2]);
@@ -109,12 +133,14 @@ public sealed class Script
                 {
                     case "down" or "up":
                         Args(2);
-                        var b = KeyNames.ParsePad(parts[3]) ?? throw Bad($"unknown pad button '{parts[3]}'");
+                        var b = KeyNames.ParsePad(parts[3]) ?? throw Bad($"unknown pad button '{Printable.Of(parts[3], 40)}'");
                         return new ScriptCommand(n, frame, string.Equals(parts[2], "down", StringComparison.OrdinalIgnoreCase) ? ScriptVerb.PadDown : ScriptVerb.PadUp, Pad: b);
                     case "axis":
                         Args(3);
-                        var a = KeyNames.ParseAxis(parts[3]) ?? throw Bad($"unknown pad axis '{parts[3]}'");
-                        return new ScriptCommand(n, frame, ScriptVerb.PadAxis, Axis: a, X: Num(4));
+                        var a = KeyNames.ParseAxis(parts[3]) ?? throw Bad($"unknown pad axis '{Printable.Of(parts[3], 40)}'");
+                        float v = Num(4);
+                        if (v is < -1f or > 1f) throw Bad("a pad axis is from -1 to 1");
+                        return new ScriptCommand(n, frame, ScriptVerb.PadAxis, Axis: a, X: v);
                     case "connect": Args(1); return new ScriptCommand(n, frame, ScriptVerb.PadConnect);
                     case "disconnect": Args(1); return new ScriptCommand(n, frame, ScriptVerb.PadDisconnect);
                     default: throw Bad("expected 'pad down|up B', 'pad axis A V', 'pad connect' or 'pad disconnect'");
@@ -127,11 +153,16 @@ public sealed class Script
                     "gained" => new ScriptCommand(n, frame, ScriptVerb.FocusGained),
                     _ => throw Bad("expected 'focus lost' or 'focus gained'"),
                 };
-            case "tilt": Args(1); return new ScriptCommand(n, frame, ScriptVerb.Tilt, X: Num(2));
+            case "tilt":
+                Args(1);
+                float tilt = Num(2);
+                // A phone's tilt reads -1 to 1; a bigger value would drive the car off to infinity.
+                if (tilt is < -1f or > 1f) throw Bad("tilt is from -1 to 1");
+                return new ScriptCommand(n, frame, ScriptVerb.Tilt, X: tilt);
             case "screenshot": Args(1); return new ScriptCommand(n, frame, ScriptVerb.Screenshot, Text: parts[2]);
             case "dump": Args(1); return new ScriptCommand(n, frame, ScriptVerb.Dump, Text: parts[2]);
             case "quit": Args(0); return new ScriptCommand(n, frame, ScriptVerb.Quit);
-            default: throw Bad($"unknown verb '{parts[1]}'");
+            default: throw Bad($"unknown verb '{Printable.Of(parts[1], 40)}'");
         }
     }
 

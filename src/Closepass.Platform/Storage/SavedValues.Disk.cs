@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Closepass.Platform.Core;
 
 namespace Closepass.Platform.Storage;
 
@@ -161,14 +162,10 @@ public sealed partial class SavedValues
 
     private void Report(string line)
     {
+        line = Printable.Of(line, 2000);
         _log?.Invoke(line);
-        try
-        {
-            _stderr?.WriteLine(line);
-        }
-        catch (Exception e) when (e is IOException or ObjectDisposedException)
-        {
-        }
+        if (_stderr != null)
+            Terminal.TryWriteLine(_stderr, line);
     }
 
     private long Stamp()
