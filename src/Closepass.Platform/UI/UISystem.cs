@@ -227,7 +227,43 @@ public sealed class UISystem
             _engine.Log.Write($"{verb} {name}: not on the screen");
             return null;
         }
+        else if (verb != "release" && !IsReachable(o, out var cover))
+        {
+            // A dialog on top swallows the pointer: what it covers cannot be pressed by name either.
+            _engine.Log.Write($"{verb} {name}: covered by {cover?.Name ?? "nothing that takes the pointer"}");
+            return null;
+        }
         return b;
+    }
+
+    /// <summary>
+    /// Whether a pointer could press the element: the top-most element that takes the pointer is the element itself
+    /// at some point of its visible part (its centre, or one of four points around it). Otherwise
+    /// <paramref name="cover"/> is what lies over its centre.
+    /// </summary>
+    public bool IsReachable(SceneObject element, out SceneObject cover)
+    {
+        cover = null;
+        if (element.GetComponent<UIRect>()?.CanvasRect is not RectF r) return false;
+        RectF bounds = BoundsOf(element);
+        float x0 = MathF.Max(r.X, bounds.X), x1 = MathF.Min(r.X + r.W, bounds.X + bounds.W);
+        float y0 = MathF.Max(r.Y, bounds.Y), y1 = MathF.Min(r.Y + r.H, bounds.Y + bounds.H);
+        if (!(x1 > x0 && y1 > y0)) return false;
+        ReadOnlySpan<float> at = stackalloc float[] { 0.5f, 0.5f, 0.25f, 0.25f, 0.75f, 0.25f, 0.25f, 0.75f, 0.75f, 0.75f };
+        for (int i = 0; i < at.Length; i += 2)
+        {
+            var hit = HitTest(new Vector2(x0 + (x1 - x0) * at[i], y0 + (y1 - y0) * at[i + 1]));
+            if (hit == element) return true;
+            if (i == 0) cover = hit;
+        }
+        return false;
+    }
+
+    static RectF BoundsOf(SceneObject element)
+    {
+        for (var o = element; o != null; o = o.Parent)
+            if (o.GetComponent<Canvas>() is Canvas c) return c.Bounds;
+        return new RectF(0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight);
     }
 
     /// <summary>Whether any part of the element lies on its canvas.</summary>
@@ -235,9 +271,7 @@ public sealed class UISystem
     {
         var rect = element.GetComponent<UIRect>()?.CanvasRect;
         if (rect is not RectF r) return false;
-        RectF bounds = new(0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight);
-        for (var o = element; o != null; o = o.Parent)
-            if (o.GetComponent<Canvas>() is Canvas c) { bounds = c.Bounds; break; }
+        RectF bounds = BoundsOf(element);
         return r.X < bounds.X + bounds.W && r.X + r.W > bounds.X && r.Y < bounds.Y + bounds.H && r.Y + r.H > bounds.Y;
     }
 }

@@ -92,6 +92,30 @@ public class UiEventTests
     }
 
     [Fact]
+    public void A_script_presses_by_name_only_what_a_pointer_could_reach()
+    {
+        var (fx, s) = Make();
+        using var _ = fx;
+        // Back is half under Front: its centre is covered, its left half is not.
+        Assert.True(fx.Host.Click("Back"));
+        Assert.Equal(1, s.BackClicks);
+
+        s.Overlay.SetActive(true);
+        Assert.False(fx.Host.Click("Back"));
+        Assert.False(fx.Host.Click("Front"));
+        Assert.False(fx.Host.Press("Front"));
+        Assert.Equal((1, 0, 0), (s.BackClicks, s.FrontClicks, s.Presses));
+        Assert.Contains("click Front: covered by Overlay", fx.Engine.Log.Lines);
+
+        s.Overlay.SetActive(false);
+        Assert.True(fx.Host.Press("Front"));
+        s.Overlay.SetActive(true);
+        // A button held when the dialog opened can still be let go.
+        Assert.True(fx.Host.ReleaseButton("Front"));
+        Assert.Equal((1, 1), (s.Presses, s.Releases));
+    }
+
+    [Fact]
     public void A_disabled_button_takes_no_click_from_the_pointer_or_a_script()
     {
         var (fx, s) = Make();

@@ -51,6 +51,8 @@ public sealed class GarageTests
         Assert.True(m.Shown("BuyAsk"));
         Assert.Equal("Buy this car for 120,000?", m.Text("BuyAskMessage"));
         Assert.Equal(200000, m.Read(Keys.NewMoney));
+        // The question is modal: nothing under it can be reached, as with a real pointer.
+        Assert.False(m.Host.Click("LeftArrow"));
 
         m.Click("BuyAskNo");
         Assert.False(m.Shown("BuyAsk"));
@@ -140,6 +142,20 @@ public sealed class GarageTests
         Assert.Equal(11000, m.Read(Keys.NewMoney));
         Assert.True(m.Button("PlayBt").Interactable);
         Assert.False(m.Shown("watchBt"));
+    }
+
+    [Fact]
+    public void With_the_free_car_dialog_open_nothing_under_it_can_be_clicked_by_name()
+    {
+        using var m = InGarage(shown: 0);
+        m.Click("watchBt");
+        Assert.True(m.Shown("GoodJob"));
+        foreach (var under in new[] { "LeftArrow", "RightArrow", "watchBt", "backButton" })
+            Assert.False(m.Host.Click(under), under);
+        m.Click("GoodJobOk");
+        Assert.Equal(0, CarSelection.index);
+        Assert.Equal(1, m.Read(Keys.Car(0)));
+        Assert.NotEqual(1, m.Read(Keys.Car(29)));
     }
 
     [Fact]
