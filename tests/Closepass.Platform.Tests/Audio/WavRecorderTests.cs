@@ -91,4 +91,34 @@ public sealed class WavRecorderTests : IDisposable
         f.ReadExactly(head);
         Assert.Equal(1500 * 4, BinaryPrimitives.ReadInt32LittleEndian(head.AsSpan(40)));
     }
+
+    [Fact]
+    public void A_file_that_stops_taking_data_ends_the_recording_with_one_report_and_no_throw()
+    {
+        if (!File.Exists("/dev/full")) return;
+        var reports = new List<string>();
+        var r = WavRecorder.Create("/dev/full", 44100, report: reports.Add);
+        var second = new float[2 * 44100];
+        for (int i = 0; i < 5; i++)
+        {
+            r.Capture(second);
+            r.Drain();
+        }
+        r.Dispose();
+
+        Assert.NotNull(r.Failure);
+        string line = Assert.Single(reports);
+        Assert.StartsWith("sound: recording to /dev/full stopped: ", line);
+    }
+
+    [Fact]
+    public void A_named_pipe_is_refused_at_once_instead_of_waiting_for_a_reader()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string fifo = Path.Combine(_dir, "mix.wav");
+        System.Diagnostics.Process.Start("mkfifo", fifo)!.WaitForExit();
+        var open = Task.Run(() => Assert.Throws<IOException>(() => WavRecorder.Create(fifo, 44100)));
+        Assert.True(open.Wait(5000), "opening waited for a reader");
+        Assert.Contains("named pipe", open.Result.Message);
+    }
 }

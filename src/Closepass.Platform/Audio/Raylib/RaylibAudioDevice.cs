@@ -72,7 +72,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         if (string.IsNullOrWhiteSpace(path)) return null;
         try
         {
-            var r = WavRecorder.Create(path, SampleRate);
+            var r = WavRecorder.Create(path, SampleRate, report: log == null ? null : log.Write);
             log?.Write($"sound: recording the mix to {r.Path}");
             return r;
         }

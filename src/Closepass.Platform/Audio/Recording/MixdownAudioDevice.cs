@@ -38,7 +38,7 @@ public sealed class MixdownAudioDevice : IAudioDevice
         if (string.IsNullOrWhiteSpace(path)) return null;
         try
         {
-            var r = WavRecorder.Create(path, SampleRate);
+            var r = WavRecorder.Create(path, SampleRate, report: engine.Log.Write);
             engine.Log.Write($"sound: mixing down to {r.Path}");
             return new MixdownAudioDevice(engine.Time, r);
         }

@@ -6,7 +6,8 @@ namespace Closepass.Platform.Audio.Recording;
 /// Writes the final mix to a 16-bit stereo WAV file. The audio thread converts and queues frames into a ring made
 /// at opening (<see cref="Capture"/>); the game thread writes the ring to the file once a frame (<see cref="Drain"/>)
 /// and keeps the header's sizes right about once a second, so even a killed run leaves a readable file.
-/// Frames that find the ring full are dropped and counted. Nothing is allocated after opening.
+/// Frames that find the ring full are dropped and counted. Nothing is allocated after opening. A file that stops
+/// taking data (a full disk, /dev/full) ends the recording with one report; the game goes on.
 /// </summary>
 public sealed class WavRecorder : IDisposable
 {
@@ -19,28 +20,44 @@ public sealed class WavRecorder : IDisposable
     long _dataBytes;
     long _patchedAt;
     bool _closed;
+    readonly Action<string> _report;
 
     public readonly int SampleRate;
     public readonly string Path;
 
-    WavRecorder(string path, FileStream file, int sampleRate, double ringSeconds)
+    WavRecorder(string path, FileStream file, int sampleRate, double ringSeconds, Action<string> report)
     {
         Path = path;
         _file = file;
+        _report = report;
         SampleRate = sampleRate;
         _ring = new short[(int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)(ringSeconds * sampleRate * 2))];
         _mask = _ring.Length - 1;
         WavHeader.Write(_file, sampleRate, 2, 16, 0);
     }
 
-    /// <summary>Creates the file (and its folder); throws what the file system throws.</summary>
-    public static WavRecorder Create(string path, int sampleRate, double ringSeconds = 4.0)
+    /// <summary>Creates the file (and its folder); throws what the file system throws. A named pipe is refused, as
+    /// opening it would wait for a reader. <paramref name="report"/> hears once if the file later fails.</summary>
+    public static WavRecorder Create(string path, int sampleRate, double ringSeconds = 4.0, Action<string> report = null)
     {
         string? dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        if (Storage.RegularFile.KindOf(path, out string kind) == Storage.FileKind.Other && kind.Contains("pipe"))
+            throw new IOException($"it is {kind}");
         var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
-        return new WavRecorder(path, file, sampleRate, ringSeconds);
+        try
+        {
+            return new WavRecorder(path, file, sampleRate, ringSeconds, report);
+        }
+        catch
+        {
+            Quietly(file.Dispose);
+            throw;
+        }
     }
+
+    /// <summary>Why the recording stopped early, or null while it goes on (or ended normally).</summary>
+    public string Failure { get; private set; }
 
     /// <summary>Stereo frames that found the ring full.</summary>
     public long DroppedFrames => Interlocked.Read(ref _dropped);
@@ -67,6 +84,18 @@ public sealed class WavRecorder : IDisposable
     public void Drain()
     {
         if (_closed) return;
+        try
+        {
+            DrainToFile();
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException or UnauthorizedAccessException)
+        {
+            Fail(e);
+        }
+    }
+
+    void DrainToFile()
+    {
         long w = Volatile.Read(ref _written);
         long r = _read;
         while (r < w)
@@ -96,9 +125,31 @@ public sealed class WavRecorder : IDisposable
     public void Dispose()
     {
         if (_closed) return;
-        Drain();
-        PatchHeader();
+        try
+        {
+            DrainToFile();
+            PatchHeader();
+            _closed = true;
+            _file.Dispose();
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException or UnauthorizedAccessException)
+        {
+            Fail(e);
+        }
+    }
+
+    void Fail(Exception e)
+    {
         _closed = true;
-        _file.Dispose();
+        Failure = e.Message;
+        Quietly(_file.Dispose);
+        _report?.Invoke($"sound: recording to {Path} stopped: {e.Message}");
+    }
+
+    static void Quietly(Action close)
+    {
+        // Closing flushes what is buffered, which fails again on a full disk; the file is given up either way.
+        try { close(); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException or UnauthorizedAccessException) { }
     }
 }
