@@ -126,7 +126,7 @@ public static class CommandLineOptions
         }
         o.Frames = WholeNumber(r, Frames, "--frames", min: 0);
         o.AtFrame = WholeNumber(r, AtFrame, "--at-frame", min: 1);
-        o.ScreenshotPath = PathValue(r, Screenshot, "--screenshot", "FILE");
+        o.ScreenshotPath = OutputPath(r, Screenshot, "--screenshot");
         if (o.ScreenshotPath != null)
         {
             if (o.Headless) throw new OptionException("--screenshot needs a window; drop --headless");
@@ -135,9 +135,18 @@ public static class CommandLineOptions
                 throw new OptionException($"--at-frame {o.AtFrame} comes after the last frame (--frames {last}), so no screenshot would be taken");
         }
         else if (o.AtFrame != null) throw new OptionException("--at-frame goes with --screenshot FILE");
-        o.DumpPath = PathValue(r, DumpState, "--dump-state", "FILE");
+        o.DumpPath = OutputPath(r, DumpState, "--dump-state");
         if (PathValue(r, ScriptFile, "--script", "FILE") is string script) o.Script = Platform.Hosting.Script.Load(script);
         return o;
+    }
+
+    // A file the game writes as it runs or at its end: a path that cannot take one is refused before the game starts.
+    static string OutputPath(ParseResult r, Option<string> option, string name)
+    {
+        string path = PathValue(r, option, name, "FILE");
+        if (path != null && Platform.Storage.RegularFile.WhyNotWritable(path) is string why)
+            throw new OptionException($"{name} {path}: cannot write there: {why}");
+        return path;
     }
 
     // "--data-dir --help" gives --data-dir the value "--help": a name that starts with a dash is an option that took

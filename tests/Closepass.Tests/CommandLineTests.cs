@@ -97,6 +97,11 @@ public sealed class CommandLineTests : IDisposable
         { "--headless --script esc.txt", "esc.txt:1: unknown verb '\\x1B[2Kx': '3 \\x0D\\x1B[2Kx'", "3 \r\u001b[2Kx" },
         { "--headless --script long.txt", "long.txt:1: the line is longer than 4096 bytes", "long" },
         { "--headless --script far.txt", "is too far off the canvas", "1 pointer down 1e30 5" },
+        { "--headless --dump-state DIR", "cannot write there: it is a folder", null },
+        { "--headless --dump-state file.txt/d.json", "is a file, so no folder can be made there", "a file" },
+        { "--headless --dump-state FIFO", "cannot write there: it is a named pipe (FIFO)", "fifo" },
+        { "--screenshot file.txt/s.png --at-frame 3", "is a file, so no folder can be made there", "a file" },
+        { "--screenshot DIR --at-frame 3", "cannot write there: it is a folder", null },
     };
 
     [Theory]
@@ -109,9 +114,11 @@ public sealed class CommandLineTests : IDisposable
             "FIFO" => File("fifo"),
             _ when a.StartsWith('@') => "@" + File(a[1..]),
             _ when a.EndsWith(".txt") => File(a),
+            _ when a.StartsWith("file.txt/") => File(a),
             _ => a,
         }).ToArray();
         string target = args.Select(a => a.TrimStart('@')).FirstOrDefault(a => a.StartsWith(_dir) && a != _dir);
+        if (target != null && target.Contains("file.txt/")) target = target[..(target.IndexOf("file.txt/") + "file.txt".Length)];
         if (content == "fifo") Process.Start("mkfifo", target)!.WaitForExit();
         else if (content == "big") { using var f = System.IO.File.Create(target); f.SetLength(Platform.Hosting.Script.MaxBytes + 1); }
         else if (content == "long") System.IO.File.WriteAllText(target, "1 call " + new string('x', 5000) + ".y\n");

@@ -94,6 +94,33 @@ public static class RegularFile
         }
     }
 
+    /// <summary>
+    /// Why a file cannot be written at this path, checked before anything is written, or null when it may be: the
+    /// path names a folder or a named pipe (opening one waits for a reader), or a file stands where a folder on its
+    /// way would have to be. Missing folders are fine: writers make them. Whatever else fails shows only on writing.
+    /// </summary>
+    public static string WhyNotWritable(string path)
+    {
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return e.Message; }
+        switch (KindOf(full, out string kind))
+        {
+            case FileKind.Directory: return "it is a folder";
+            case FileKind.Other when kind.Contains("pipe"): return $"it is {kind}";
+        }
+        for (string dir = Path.GetDirectoryName(full); !string.IsNullOrEmpty(dir); dir = Path.GetDirectoryName(dir))
+        {
+            switch (KindOf(dir, out _))
+            {
+                case FileKind.Directory: return null;
+                case FileKind.Missing: continue;
+                default: return $"{dir} is a file, so no folder can be made there";
+            }
+        }
+        return null;
+    }
+
     const int AtFdCwd = -100;
     const uint StatxType = 1;
     const int ENOENT = 2, ENOTDIR = 20;
