@@ -6,7 +6,10 @@ namespace Closepass.Car;
 
 /// <summary>
 /// Leans the car body while the driver steers (up to 6 degrees, 20 degrees a second by default), outward of the
-/// turn. Held at the limit it steps back and forth by one step; with no input it keeps its lean.
+/// turn. Held at the limit it steps back and forth by one step; with no input it keeps its lean. The lean is a roll
+/// about the car's own length: the body keeps the car's heading. (Set as a world rotation, it would take the car's
+/// heading of the moment it last leaned, and keep that yaw, about 10 degrees after a hard steer, once the car had
+/// straightened out.)
 /// </summary>
 public partial class BodyRotate : Component
 {
@@ -35,8 +38,8 @@ public partial class BodyRotate : Component
 
     void Lean(float d)
     {
-        var e = Transform.EulerAngles;
-        Transform.EulerAngles = new Vector3(0f, 0f, e.Z + d);
+        var e = Transform.LocalEulerAngles;
+        Transform.LocalEulerAngles = new Vector3(0f, 0f, e.Z + d);
         bodyAngle += d;
     }
 }

@@ -5,6 +5,7 @@ using Closepass.Platform.Input;
 using Closepass.Platform.Rendering;
 using Closepass.Platform.Tests.Core;
 using Closepass.Platform.Tests;
+using Closepass.State;
 using Closepass.Tests.Scenes.Cars;
 
 namespace Closepass.Tests.Car;
@@ -147,5 +148,32 @@ public class SteeringAnimationTests
         rig.Bare.Engine.Time.TimeScale = 0f;
         rig.Frames(10);
         Assert.Equal(before, Rig.TyreAngle(rig.Left), 3);
+    }
+
+    [Theory]
+    [InlineData(SceneIndex.Location1)]
+    [InlineData(SceneIndex.Location2)]
+    public void After_a_hard_left_and_right_steer_the_leaning_body_keeps_the_cars_heading(int location)
+    {
+        using var run = new Race.RaceRun(mode: 3, location: location);
+        run.RunUntilControl();
+        run.ClearTraffic();
+        run.MakePlayerUntouchable();
+        var body = run.Engine.FindWithTag(Tags.MainBody).OrFail().Transform;
+        foreach (var key in new[] { Key.A, Key.D })
+        {
+            run.Host.Hold(key);
+            run.Host.RunFor(1.5f);
+            run.Host.Release(key);
+            // While the car is turned, the body turns with it.
+            Assert.Equal(ModelProbe.Yaw(run.CarObject.Transform), ModelProbe.Yaw(body), 2);
+        }
+        run.Host.RunFor(5f);
+
+        Assert.Equal(0f, ModelProbe.Yaw(run.CarObject.Transform), 2);
+        Assert.Equal(0f, ModelProbe.Yaw(body), 2);
+        Assert.NotEqual(0f, run.Engine.FindWithTag(Tags.MainBody).OrFail().GetRequiredComponent<BodyRotate>().bodyAngle);
+        float lean = body.LocalEulerAngles.Z;
+        Assert.True(lean is > 0.5f and < 7f or > 353f and < 359.5f, $"lean {lean}");
     }
 }
