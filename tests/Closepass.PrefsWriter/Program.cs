@@ -6,29 +6,21 @@ using Closepass.Platform.Storage;
 //     At the end prints "done <lock contentions>".
 //   add <folder> <key> <count> [--wait-go]: adds 1 to key, count times, each from the value in the file; prints as write.
 //   hold-lock <folder> <ms>: takes the store's lock, prints "held", keeps it for ms milliseconds.
-if (args.Length >= 4 && args[0] == "add")
+if (args.Length >= 4 && args[0] is "write" or "add")
 {
     var store = new SavedValues(args[1], line => { });
-    string key = args[2];
+    string name = args[2];
     int count = int.Parse(args[3]);
     Console.WriteLine("ready");
     if (args.Contains("--wait-go"))
         Console.ReadLine();
     for (int i = 0; i < count; i++)
-        store.Change(key, value => value + 1, out _);
-    Console.WriteLine($"done {FileLock.Contentions}");
-    return 0;
-}
-if (args.Length >= 4 && args[0] == "write")
-{
-    var store = new SavedValues(args[1], line => { });
-    string prefix = args[2];
-    int count = int.Parse(args[3]);
-    Console.WriteLine("ready");
-    if (args.Contains("--wait-go"))
-        Console.ReadLine();
-    for (int i = 0; i < count; i++)
-        store.Write(prefix + i, i);
+    {
+        if (args[0] == "add")
+            store.Change(name, value => value + 1, out _);
+        else
+            store.Write(name + i, i);
+    }
     Console.WriteLine($"done {FileLock.Contentions}");
     return 0;
 }

@@ -112,13 +112,13 @@ public sealed class WavRecorderTests : IDisposable
     }
 
     [Fact]
-    public void A_named_pipe_is_refused_at_once_instead_of_waiting_for_a_reader()
+    public async Task A_named_pipe_is_refused_at_once_instead_of_waiting_for_a_reader()
     {
         if (!OperatingSystem.IsLinux()) return;
         string fifo = Path.Combine(_dir, "mix.wav");
         System.Diagnostics.Process.Start("mkfifo", fifo)!.WaitForExit();
         var open = Task.Run(() => Assert.Throws<IOException>(() => WavRecorder.Create(fifo, 44100)));
-        Assert.True(open.Wait(5000), "opening waited for a reader");
-        Assert.Contains("named pipe", open.Result.Message);
+        Assert.True(await Task.WhenAny(open, Task.Delay(5000)) == open, "opening waited for a reader");
+        Assert.Contains("named pipe", (await open).Message);
     }
 }

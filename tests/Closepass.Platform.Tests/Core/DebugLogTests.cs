@@ -84,14 +84,14 @@ public sealed class DebugLogTests : IDisposable
     }
 
     [Fact]
-    public void A_pipe_in_the_files_place_is_not_opened_and_the_game_goes_on()
+    public async Task A_pipe_in_the_files_place_is_not_opened_and_the_game_goes_on()
     {
         if (!OperatingSystem.IsLinux()) return;
         string path = Path.Combine(_folder, "closepass.log");
         Process.Start("mkfifo", path)!.WaitForExit();
         using var log = new DebugLog { EchoToStdout = false };
         var open = Task.Run(() => log.OpenFile(path));
-        Assert.True(open.Wait(5000), "opening the log blocked on a pipe");
+        Assert.True(await Task.WhenAny(open, Task.Delay(5000)) == open, "opening the log blocked on a pipe");
         log.Write("still here");
         Assert.Equal(new[] { "still here" }, log.Lines);
     }

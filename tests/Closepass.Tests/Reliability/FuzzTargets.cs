@@ -62,7 +62,7 @@ public sealed class FuzzTargets
                     engine.Scenes.LoadNow(scene);
                 }
                 try { Platform.Hosting.ScriptRunner.Call(engine, call); }
-                catch (Exception) when (true) { } // what a call throws is the fuzzing's to find, not this survey's
+                catch (Exception e) when (e is not OutOfMemoryException) { } // what a call throws is the fuzzing's to find, not this survey's
                 if (!engine.Scenes.LoadPending && !engine.QuitRequested && engine.Scenes.Current == scene) continue;
                 leaving.Add(call);
                 engine.Dispose();

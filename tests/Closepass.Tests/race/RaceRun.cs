@@ -56,6 +56,15 @@ public sealed class RaceRun : IDisposable
     public string Text(string name) => Engine.UI.FindElement(name).OrFail().GetRequiredComponent<Platform.UI.Label>().Text;
     public bool Shown(string name) => Engine.UI.FindElement(name).OrFail().ActiveInHierarchy;
 
+    /// <summary>Makes the run worth 42.5 cash from the next frame: 2.5 s at high speed (37.5) and one close overtake (5).</summary>
+    public void MakeRunWorth42_5()
+    {
+        Director.highSpeedTime = 2.5f;
+        traffControl.extrimRange = 1;
+        Host.Step();
+        Assert.Equal(42.5, ScoreSys.cashSum);
+    }
+
     /// <summary>Runs the start countdown out: the frame in which the driver gets control, 3.1 s in.</summary>
     public void RunUntilControl()
     {

@@ -43,11 +43,7 @@ public sealed class ScoringTests
     {
         using var run = new RaceRun(save: s => s.Write(Keys.NewMoney, 100));
         run.Host.RunFor(1f);
-        // 2.5 s at high speed (37.5) and one close overtake (5): a run worth 42.5.
-        run.Director.highSpeedTime = 2.5f;
-        traffControl.extrimRange = 1;
-        run.Host.Step();
-        Assert.Equal(42.5, ScoreSys.cashSum);
+        run.MakeRunWorth42_5();
         run.Car.GameOver();
         Assert.Equal(142, run.Saved.Read(Keys.NewMoney));
         Assert.Equal("42.5", run.Text("CashSumm"));

@@ -121,9 +121,7 @@ public sealed class CashTests : IDisposable
     {
         using var run = new RaceRun(save: s => s.Write(Keys.NewMoney, 100));
         run.Host.RunFor(1f);
-        run.Director.highSpeedTime = 2.5f;
-        traffControl.extrimRange = 1;
-        run.Host.Step();
+        run.MakeRunWorth42_5();
         run.Saved.Write(Keys.NewMoney, 60);         // another copy bought something for 40 during the race
 
         run.Car.GameOver();
@@ -141,13 +139,10 @@ public sealed class CashTests : IDisposable
     {
         using var run = new RaceRun(save: s => s.Write(Keys.NewMoney, saved));
         run.Host.RunFor(1f);
-        run.Director.highSpeedTime = 2.5f;
-        traffControl.extrimRange = 1;
-        run.Host.Step();
+        run.MakeRunWorth42_5();
 
         run.Car.GameOver();
 
-        Assert.Equal(42.5, ScoreSys.cashSum);
         Assert.Equal(after, run.Saved.Read(Keys.NewMoney));
         if (saved < 0) Assert.Contains(run.Engine.Log.Lines, l => l.Contains($"\"newMoney\" holds {saved}"));
     }
