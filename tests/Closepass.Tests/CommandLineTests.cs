@@ -136,6 +136,22 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void Operations_called_before_their_component_has_started_are_logged_as_failed_and_the_run_goes_on()
+    {
+        // Right after the scene loads, before the first frame step, the garage and the ring lights hold nothing yet.
+        var script = File("early.script", "0 call ColorSelect.BlueColor\n0 call CarSelection.ToggleLeft\n0 call CharList.ToggleLeft\n" +
+            "0 call carControl.GameOver\n3 call MainMenu.Garage\n5 call CarSelection.ToggleLeft\n");
+        string dump = File("early.json");
+        Assert.Equal(0, Run("--headless", "--frames", "8", "--script", script, "--data-dir", Path.Combine(_dir, "data"), "--dump-state", dump));
+        using var doc = JsonDocument.Parse(System.IO.File.ReadAllText(dump));
+        var log = doc.RootElement.GetProperty("log").EnumerateArray().Select(l => l.GetString()).ToList();
+        Assert.Contains("script line 1 (call ColorSelect.BlueColor) failed: NullReferenceException: Object reference not set to an instance of an object.", log);
+        Assert.Contains(log, l => l.StartsWith("script line 2 (call CarSelection.ToggleLeft) failed: NullReferenceException"));
+        Assert.Contains("call carControl.GameOver: no carControl in the scene", log);
+        Assert.Equal(29, doc.RootElement.GetProperty("statics").GetProperty("CarSelection.index").GetInt32());
+    }
+
+    [Fact]
     public void Version_prints_the_version_and_exits_0()
     {
         var old = Console.Out;

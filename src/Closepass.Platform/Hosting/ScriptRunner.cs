@@ -14,7 +14,8 @@ public interface IScriptHost
 
 /// <summary>
 /// Plays a script into an engine: before each frame's input step, the commands of that frame run in file order.
-/// A press or call that finds nothing writes a log line and the run goes on.
+/// A press or call that finds nothing writes a log line and the run goes on; so does a command that fails (an
+/// operation that throws, a dump or screenshot that cannot be written): the line names the script line and why.
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -50,8 +51,16 @@ public sealed class ScriptRunner
         var cmds = _script.Commands;
         while (_next < cmds.Count && cmds[_next].Frame <= frame)
         {
-            Run(cmds[_next]);
-            _next++;
+            var c = cmds[_next++];
+            try
+            {
+                Run(c);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                if (e is TargetInvocationException { InnerException: { } inner }) e = inner;
+                _engine.Log.Write($"script line {c.Line} ({Describe(c)}) failed: {e.GetType().Name}: {Printable.Of(e.Message)}");
+            }
         }
         if (DrivesPointer) _engine.Input.SetMouse(_pointer, _pointerDown);
     }
@@ -83,7 +92,7 @@ public sealed class ScriptRunner
             case ScriptVerb.FocusLost: input.SetWindowFocused(false); break;
             case ScriptVerb.FocusGained: input.SetWindowFocused(true); break;
             case ScriptVerb.Screenshot:
-                if (!_host.Screenshot(c.Text)) _engine.Log.Write($"screenshot {c.Text}: needs a window");
+                if (!_host.Screenshot(c.Text)) _engine.Log.Write($"screenshot {Printable.Of(c.Text, 300)}: needs a window");
                 break;
             case ScriptVerb.Dump: _host.Dump(c.Text); break;
             case ScriptVerb.Quit: _engine.Quit(); break;
@@ -97,6 +106,14 @@ public sealed class ScriptRunner
         if (down) _engine.Input.SetPadConnected(true);
         _engine.Input.SetPadButton(c.Pad, down);
     }
+
+    static string Describe(ScriptCommand c) => c.Verb switch
+    {
+        ScriptVerb.Call => "call " + c.Text,
+        ScriptVerb.Press or ScriptVerb.Release or ScriptVerb.Click => c.Verb.ToString().ToLowerInvariant() + " " + Printable.Of(c.Text, 80),
+        ScriptVerb.Screenshot or ScriptVerb.Dump => c.Verb.ToString().ToLowerInvariant() + " " + Printable.Of(c.Text, 300),
+        _ => c.Verb.ToString(),
+    };
 
     void Pointer(ScriptCommand c, bool down)
     {
@@ -128,13 +145,13 @@ public sealed class ScriptRunner
         target ??= inactive;
         if (target == null)
         {
-            engine.Log.Write($"call {typeDotOperation}: no {typeName} in the scene");
+            engine.Log.Write($"call {Printable.Of(typeDotOperation)}: no {Printable.Of(typeName)} in the scene");
             return false;
         }
         var method = target.GetType().GetMethod(op, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
         if (method == null)
         {
-            engine.Log.Write($"call {typeDotOperation}: {typeName} has no public operation {op}");
+            engine.Log.Write($"call {Printable.Of(typeDotOperation)}: {Printable.Of(typeName)} has no public operation {Printable.Of(op)}");
             return false;
         }
         method.Invoke(target, null);

@@ -17,10 +17,28 @@ public static class StateDump
 
     public static void Write(Engine engine, string path, IEnumerable<KeyValuePair<string, object>>? statics)
     {
+        // A named pipe would hold the game at its opening until something read it.
+        if (Storage.RegularFile.WhyNotWritable(path) is string why) throw new IOException(why);
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         using var stream = File.Create(path);
         Write(engine, stream, statics);
+    }
+
+    /// <summary>As <see cref="Write(Engine, string, IEnumerable{KeyValuePair{string, object}})"/>, but a dump that
+    /// cannot be written is a log line ("state dump to PATH failed: why") and false, never an exception.</summary>
+    public static bool TryWrite(Engine engine, string path, IEnumerable<KeyValuePair<string, object>>? statics)
+    {
+        try
+        {
+            Write(engine, path, statics);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            engine.Log.Write($"state dump to {Printable.Of(path, 300)} failed: {(e.InnerException ?? e).Message}");
+            return false;
+        }
     }
 
     public static void Write(Engine engine, Stream stream, IEnumerable<KeyValuePair<string, object>>? statics)
@@ -29,9 +47,9 @@ public static class StateDump
         w.WriteStartObject();
         w.WriteNumber("frame", engine.Time.FrameCount);
         w.WriteNumber("scene", engine.Scenes.Current);
-        w.WriteNumber("timeScale", engine.Time.TimeScale);
-        w.WriteNumber("scaledTime", Math.Round(engine.Time.Time, 6));
-        w.WriteNumber("realTime", Math.Round(engine.Time.RealTime, 6));
+        Number(w, "timeScale", engine.Time.TimeScale);
+        Number(w, "scaledTime", Math.Round(engine.Time.Time, 6));
+        Number(w, "realTime", Math.Round(engine.Time.RealTime, 6));
 
         w.WriteStartObject("saved");
         foreach (var (k, v) in engine.Prefs.Snapshot()) w.WriteNumber(k, v);
@@ -132,14 +150,15 @@ public static class StateDump
             case long l: w.WriteNumber(name, l); break;
             case float f when float.IsFinite(f): w.WriteNumber(name, f); break;
             case double d when double.IsFinite(d): w.WriteNumber(name, d); break;
-            case float or double: w.WriteString(name, Convert.ToString(v, System.Globalization.CultureInfo.InvariantCulture)); break;
+            // JSON has no NaN or infinity: a number gone wrong reads as null.
+            case float or double: w.WriteNull(name); break;
             case bool b: w.WriteBoolean(name, b); break;
             case string s: w.WriteString(name, s); break;
             case Vector3 v3: WriteVector(w, name, v3); break;
             case Vector2 v2:
                 w.WriteStartArray(name);
-                w.WriteNumberValue(v2.X);
-                w.WriteNumberValue(v2.Y);
+                Number(w, v2.X);
+                Number(w, v2.Y);
                 w.WriteEndArray();
                 break;
             default: w.WriteString(name, v.ToString()); break;
@@ -149,9 +168,21 @@ public static class StateDump
     static void WriteVector(Utf8JsonWriter w, string name, Vector3 v)
     {
         w.WriteStartArray(name);
-        w.WriteNumberValue(v.X);
-        w.WriteNumberValue(v.Y);
-        w.WriteNumberValue(v.Z);
+        Number(w, v.X);
+        Number(w, v.Y);
+        Number(w, v.Z);
         w.WriteEndArray();
+    }
+
+    static void Number(Utf8JsonWriter w, float v)
+    {
+        if (float.IsFinite(v)) w.WriteNumberValue(v);
+        else w.WriteNullValue();
+    }
+
+    static void Number(Utf8JsonWriter w, string name, double v)
+    {
+        if (double.IsFinite(v)) w.WriteNumber(name, v);
+        else w.WriteNull(name);
     }
 }

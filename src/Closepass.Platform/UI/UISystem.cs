@@ -227,7 +227,7 @@ public sealed class UISystem
             _engine.Log.Write($"{verb} {name}: not on the screen");
             return null;
         }
-        else if (verb != "release" && !IsReachable(o, out var cover))
+        else if (verb != "release" && o.ActiveInHierarchy && !IsReachable(o, out var cover))
         {
             // A dialog on top swallows the pointer: what it covers cannot be pressed by name either.
             _engine.Log.Write($"{verb} {name}: covered by {cover?.Name ?? "nothing that takes the pointer"}");
