@@ -59,9 +59,14 @@ public sealed class GarageTests
         Assert.Equal(200000, m.Read(Keys.NewMoney));
         Assert.NotEqual(1, m.Read(Keys.Car(10)));
 
+        // Escape closes the question as NOT NOW does.
         m.Click("BuyBt");
-        m.Engine.FindComponent<MenuKeys>().Back();
+        m.Host.Hold(Platform.Input.Key.Escape);
+        m.Host.Step();
+        m.Host.Release(Platform.Input.Key.Escape);
+        m.Host.Step();
         Assert.False(m.Shown("BuyAsk"));
+        Assert.NotEqual(1, m.Read(Keys.Car(10)));
 
         m.Click("BuyBt");
         m.Click("BuyAskYes");
