@@ -92,10 +92,11 @@ public sealed class CommandLineTests : IDisposable
         { "--headless --script DIR", "it is a folder, not a file", null },
         { "--headless --script /dev/zero", "it is a character device, not a regular file", null },
         { "--headless --script FIFO", "it is a named pipe (FIFO), not a regular file", "fifo" },
-        { "--headless --script big.txt", "it has 67108865 bytes, more than the 67108864 allowed", "big" },
+        { "--headless --script big.txt", "it has 16777217 bytes, more than the 16777216 allowed", "big" },
         { "--headless --script tilt.txt", "tilt.txt:1: tilt is from -1 to 1: '5 tilt 1e38'", "5 tilt 1e38" },
         { "--headless --script esc.txt", "esc.txt:1: unknown verb '\\x1B[2Kx': '3 \\x0D\\x1B[2Kx'", "3 \r\u001b[2Kx" },
         { "--headless --script long.txt", "long.txt:1: the line is longer than 4096 bytes", "long" },
+        { "--headless --script many.txt", "many.txt:250001: more than 250000 commands", "many" },
         { "--headless --script far.txt", "is too far off the canvas", "1 pointer down 1e30 5" },
         { "--headless --dump-state DIR", "cannot write there: it is a folder", null },
         { "--headless --dump-state file.txt/d.json", "is a file, so no folder can be made there", "a file" },
@@ -122,6 +123,7 @@ public sealed class CommandLineTests : IDisposable
         if (content == "fifo") Process.Start("mkfifo", target)!.WaitForExit();
         else if (content == "big") { using var f = System.IO.File.Create(target); f.SetLength(Platform.Hosting.Script.MaxBytes + 1); }
         else if (content == "long") System.IO.File.WriteAllText(target, "1 call " + new string('x', 5000) + ".y\n");
+        else if (content == "many") System.IO.File.WriteAllText(target, string.Concat(Enumerable.Repeat("1 key down W\n", Platform.Hosting.Script.MaxCommands + 1)));
         else if (content != null) System.IO.File.WriteAllText(target, content);
 
         var clock = Stopwatch.StartNew();

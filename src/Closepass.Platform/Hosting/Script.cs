@@ -28,11 +28,12 @@ public sealed class ScriptException(string message) : Exception(message);
 /// </summary>
 public sealed class Script
 {
-    public const long MaxBytes = 64L * 1024 * 1024;
-    public const int MaxCommands = 1_000_000;
+    public const long MaxBytes = 16L * 1024 * 1024;
+    public const int MaxCommands = 250_000;
     public const int MaxLineLength = 4096;
     /// <summary>Farthest a pointer command may point from the canvas's origin, in canvas units.</summary>
     public const float MaxPointer = 100_000f;
+    const int MaxNames = 10_000;
 
     public readonly IReadOnlyList<ScriptCommand> Commands;
 
@@ -52,6 +53,7 @@ public sealed class Script
     {
         if (text.StartsWith("\uFEFF"u8)) text = text[3..];
         var list = new List<ScriptCommand>();
+        var names = new Dictionary<string, string>(StringComparer.Ordinal);
         int n = 0;
         while (!text.IsEmpty)
         {
@@ -67,7 +69,14 @@ public sealed class Script
                 throw new ScriptException($"{Printable.Of(source, 500)}:{n}: the line is longer than {MaxLineLength} bytes");
             if (list.Count == MaxCommands)
                 throw new ScriptException($"{Printable.Of(source, 500)}:{n}: more than {MaxCommands} commands");
-            list.Add(ParseLine(Encoding.UTF8.GetString(raw), n, source));
+            var command = ParseLine(Encoding.UTF8.GetString(raw), n, source);
+            // A long script names the same few buttons and operations over and over: keep one copy of each name.
+            if (command.Text != null)
+            {
+                if (names.TryGetValue(command.Text, out string known)) command = command with { Text = known };
+                else if (names.Count < MaxNames) names.Add(command.Text, command.Text);
+            }
+            list.Add(command);
         }
         // Stable: commands of one frame stay in file order, which is the order of their line numbers.
         list.Sort(static (a, b) => a.Frame != b.Frame ? a.Frame.CompareTo(b.Frame) : a.Line.CompareTo(b.Line));

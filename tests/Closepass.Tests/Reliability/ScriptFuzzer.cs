@@ -22,7 +22,8 @@ public sealed class ScriptFuzzer(FuzzTargets targets)
         int frames = 60 + rng.Next(900);
         bool garbage = !IsSweep(seed) && rng.Next(4) == 0;
         if (IsSweep(seed)) frames = Math.Max(frames, targets.Calls[scene].Count / 2 + 60);
-        byte[] script = garbage ? Garbage(rng, folder) : Encoding.UTF8.GetBytes(WellFormed(rng, seed, scene, frames, folder));
+        byte[] script = seed % 250 == 17 ? Largest(rng, folder)
+            : garbage ? Garbage(rng, folder) : Encoding.UTF8.GetBytes(WellFormed(rng, seed, scene, frames, folder));
         return new Case(seed, garbage, scene, mode, frames, script);
     }
 
@@ -113,6 +114,21 @@ public sealed class ScriptFuzzer(FuzzTargets targets)
                     _ => "\uFEFF3 key down W\n\0\0\0\n",
                 });
         }
+    }
+
+    /// <summary>As big a script as the game takes, for the memory limit: the most commands, each with a name or path
+    /// of its own, or the most bytes of long names; due after the run, so only reading them counts.</summary>
+    static byte[] Largest(Random rng, string folder)
+    {
+        var b = new StringBuilder();
+        if (rng.Next(2) == 0)
+            for (int i = 0; i < Platform.Hosting.Script.MaxCommands; i++) b.Append(100_000 + i).Append(" dump ").Append(folder).Append("/d").Append(i).Append(".json\n");
+        else
+        {
+            string pad = new('N', 4000);
+            for (int i = 0; b.Length < Platform.Hosting.Script.MaxBytes - 4100; i++) b.Append(100_000 + i).Append(" click ").Append(pad).Append(i).Append('\n');
+        }
+        return Encoding.UTF8.GetBytes(b.ToString());
     }
 
     static string Mangle(Random rng, string line)
