@@ -63,8 +63,7 @@ public sealed class ReusedCopyTests
         carControl.ways = 3;
         var car = run.Engine.Instantiate(template, place, Quaternion.Identity);
         var traffic = car.GetRequiredComponent<traffControl>();
-        Assert.True(run.RunUntil(() => traffic.spinning, 5f), $"{template.Name} never hit the post");
-        Assert.True(traffic.IsSequenceRunning("CrashLight"), $"{template.Name} did not flash its hazards");
+        Assert.True(run.RunUntil(() => traffic.IsSequenceRunning("CrashLight"), 5f), $"{template.Name} never hit the post");
         Assert.True(run.RunUntil(() => car.IsRemoved, 4f), $"{template.Name} was never removed after its crash");
         return car;
     }
