@@ -70,10 +70,12 @@ public static class Program
             if (MixdownAudioDevice.FromEnvironment(engine) is { } mixdown) engine.Audio.UseDevice(mixdown);
             return new HeadlessHost(engine, host).Run();
         }
-        OpenSound(engine);
         // Antialiasing belongs to the window's framebuffer, fixed when it opens: open it at the saved quality.
         if (prefs.Read(Keys.Quality) is int quality and >= 1 and <= 3) engine.Graphics.Quality.SetLevel(MainMenu.PresetFor(quality));
         using var window = new WindowHost(engine, host);
+        // The window first: without a display its one line comes before the sound library has said anything.
+        if (!window.Open()) return 1;
+        OpenSound(engine);
         return window.Run();
     }
 

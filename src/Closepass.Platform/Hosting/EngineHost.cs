@@ -34,7 +34,8 @@ public abstract class EngineHost : IScriptHost, IDisposable
     private protected bool ScriptDrivesPad => _script is { DrivesPad: true };
 
     /// <summary>Runs until the frame limit, a quit or the host's end (a closed window); writes the end-of-run dump when
-    /// one was asked for. Returns the exit code: 1 when the host could not start.</summary>
+    /// one was asked for. Returns the exit code: 1 when the host could not start or the end-of-run dump could not be
+    /// written (a log line says why).</summary>
     public int Run()
     {
         if (!Open()) return 1;
@@ -47,7 +48,7 @@ public abstract class EngineHost : IScriptHost, IDisposable
             }
             Step();
         }
-        if (Options.DumpPath != null) Dump(Options.DumpPath);
+        if (Options.DumpPath != null && !StateDump.TryWrite(Engine, Options.DumpPath, Options.Statics?.Invoke())) return 1;
         return 0;
     }
 
@@ -93,7 +94,8 @@ public abstract class EngineHost : IScriptHost, IDisposable
     /// <summary>Writes a PNG of what the host shows; false when it shows nothing.</summary>
     public abstract bool Screenshot(string path);
 
-    public void Dump(string path) => StateDump.Write(Engine, path, Options.Statics?.Invoke());
+    /// <summary>A state dump now; one that cannot be written is a log line and the game goes on.</summary>
+    public void Dump(string path) => StateDump.TryWrite(Engine, path, Options.Statics?.Invoke());
 
     /// <summary>Lets go of what the host holds (a window), then disposes the engine.</summary>
     private protected virtual void Close() { }

@@ -1,3 +1,4 @@
+using Closepass.Platform.Core;
 using Raylib_cs;
 
 namespace Closepass.Platform.Hosting;
@@ -31,16 +32,33 @@ public sealed partial class WindowHost
         {
             foreach (var path in _pendingScreenshots)
             {
-                string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                if (!Raylib.ExportImage(image, path)) Engine.Log.Write($"screenshot {path}: could not be written");
-                else Engine.Log.Write($"screenshot {path}");
+                // A folder, a pipe or a file where the folder should be (screenshots/ made a file, say) costs the
+                // picture and a log line, never the game.
+                string? why = Storage.RegularFile.WhyNotWritable(path) ?? MakeFolderFor(path);
+                if (why != null) Engine.Log.Write($"screenshot {Printable.Of(path, 300)}: could not be written: {why}");
+                else if (!Raylib.ExportImage(image, path)) Engine.Log.Write($"screenshot {Printable.Of(path, 300)}: could not be written");
+                else Engine.Log.Write($"screenshot {Printable.Of(path, 300)}");
             }
         }
         finally
         {
             Raylib.UnloadImage(image);
             _pendingScreenshots.Clear();
+        }
+    }
+
+    /// <summary>Makes the folder a screenshot goes into; null when it is there, else why not.</summary>
+    static string MakeFolderFor(string path)
+    {
+        try
+        {
+            string dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return e.Message;
         }
     }
 }

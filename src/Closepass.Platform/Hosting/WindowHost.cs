@@ -39,7 +39,7 @@ public sealed partial class WindowHost : EngineHost
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
-            Console.Error.WriteLine($"{name}: no display to open a window on (DISPLAY is not set); use --headless");
+            Terminal.Error($"{name}: no display to open a window on (DISPLAY is not set); use --headless");
             return false;
         }
         MallocTuned = MallocTuning.Apply();
@@ -48,11 +48,11 @@ public sealed partial class WindowHost : EngineHost
         OpenWindow();
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine($"{name}: the window could not be opened");
+            Terminal.Error($"{name}: the window could not be opened");
             return false;
         }
         _renderer = new SceneRenderer(Engine);
-        if (!_renderer.ShadersCompiled) Console.Error.WriteLine($"{name}: a built-in shader did not compile; see the log above");
+        if (!_renderer.ShadersCompiled) Terminal.Error($"{name}: a built-in shader did not compile; see the log above");
         _ui = new UiPainter(Engine, faces.Result);
         _clicks = X11Clicks.TryOpen();
         _open = true;

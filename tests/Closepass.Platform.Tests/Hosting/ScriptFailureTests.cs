@@ -48,9 +48,9 @@ public sealed class ScriptFailureTests : IDisposable
 
         var log = engine.Log.Lines.ToList();
         Assert.Contains("script line 1 (call Fragile.Boom) failed: InvalidOperationException: no \\x1B[2Kway", log);
-        Assert.Contains($"script line 2 (dump {_dir}) failed: IOException: it is a folder", log);
-        Assert.Contains(log, l => l.StartsWith("script line 3 (dump") && l.Contains("is a file, so no folder can be made there"));
-        if (File.Exists("/dev/full")) Assert.Contains(log, l => l.StartsWith("script line 4 (dump /dev/full) failed: IOException: No space left on device"));
+        Assert.Contains($"state dump to {_dir} failed: it is a folder", log);
+        Assert.Contains($"state dump to {_dir}/blocker/x.json failed: {_dir}/blocker is a file, so no folder can be made there", log);
+        if (File.Exists("/dev/full")) Assert.Contains(log, l => l.StartsWith("state dump to /dev/full failed: No space left on device"));
         Assert.Equal(1, fragile.reached);
 
         using var dump = JsonDocument.Parse(File.ReadAllText(good));

@@ -8,6 +8,7 @@ namespace Closepass.Platform.Tests.Storage;
 /// Changing a value from what the file holds, in one locked step: how cash is earned and spent by copies of the game
 /// that share a data folder and each see the other's writes only a quarter of a second late.
 /// </summary>
+[Collection(ChildProcessCollection.Name)]
 public class ChangeTests(ITestOutputHelper output)
 {
     static int? Spend(int price, int now) => now >= price ? now - price : null;

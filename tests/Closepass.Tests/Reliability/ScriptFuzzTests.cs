@@ -1,3 +1,4 @@
+using Closepass.Platform.Tests;
 using System.Globalization;
 using Xunit.Abstractions;
 
@@ -10,7 +11,8 @@ namespace Closepass.Tests.Reliability;
 /// seed). A failing case keeps its folder, with its script and the command line to replay it.
 /// </summary>
 [Collection("Game")]
-public sealed class ScriptFuzzTests(ITestOutputHelper output)
+[Trait("Speed", "Slow")]
+public sealed class ScriptFuzzTests(ITestOutputHelper output) : IClassFixture<BusyMachine>
 {
     [Fact]
     public void Fuzzed_scripts_neither_crash_nor_hang_the_game_and_stay_under_300_MB()

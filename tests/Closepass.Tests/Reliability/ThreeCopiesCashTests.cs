@@ -1,3 +1,4 @@
+using Closepass.Platform.Tests;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -16,7 +17,7 @@ namespace Closepass.Tests.Reliability;
 /// (a state dump at each run's end); the purchases from what the file says is owned, since every item has one buyer.
 /// </summary>
 [Collection("Game")]
-public sealed class ThreeCopiesCashTests(ITestOutputHelper output)
+public sealed class ThreeCopiesCashTests(ITestOutputHelper output) : IClassFixture<QuietMachine>
 {
     const int Copies = 3;
     const int Rounds = 3;

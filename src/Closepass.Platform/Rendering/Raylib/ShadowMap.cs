@@ -1,3 +1,4 @@
+using Closepass.Platform.Core;
 using Raylib_cs;
 
 namespace Closepass.Platform.Rendering.Raylib;
@@ -23,7 +24,7 @@ internal sealed class ShadowMap : IDisposable
         uint depth = Rlgl.LoadTextureDepth(size, size, false);
         _target.Depth = new Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1, Format = (PixelFormat)19 };
         Rlgl.FramebufferAttach(_target.Id, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        if (!Rlgl.FramebufferComplete(_target.Id)) Console.Error.WriteLine($"{name}: the shadow map framebuffer is incomplete");
+        if (!Rlgl.FramebufferComplete(_target.Id)) Terminal.Error($"{name}: the shadow map framebuffer is incomplete");
         Rlgl.DisableFramebuffer();
         // Clamped so lookups just outside the map read the border, not the opposite edge.
         Rlgl.TextureParameters(depth, 0x2802, 0x812F); // GL_TEXTURE_WRAP_S, GL_CLAMP_TO_EDGE
