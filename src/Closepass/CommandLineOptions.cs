@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Help;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Closepass.Platform.Core;
 using Closepass.Platform.Hosting;
@@ -141,9 +142,9 @@ public static class CommandLineOptions
     }
 
     // A file the game writes as it runs or at its end: a path that cannot take one is refused before the game starts.
-    static string OutputPath(ParseResult r, Option<string> option, string name)
+    static string? OutputPath(ParseResult r, Option<string> option, string name)
     {
-        string path = PathValue(r, option, name, "FILE");
+        string? path = PathValue(r, option, name, "FILE");
         if (path != null && Platform.Storage.RegularFile.WhyNotWritable(path) is string why)
             throw new OptionException($"{name} {path}: cannot write there: {why}");
         return path;
@@ -151,9 +152,9 @@ public static class CommandLineOptions
 
     // "--data-dir --help" gives --data-dir the value "--help": a name that starts with a dash is an option that took
     // the missing value's place. A file or folder named so can still be given as ./-name.
-    static string PathValue(ParseResult r, Option<string> option, string name, string what)
+    static string? PathValue(ParseResult r, Option<string> option, string name, string what)
     {
-        string value = r.GetValue(option);
+        string? value = r.GetValue(option);
         if (value != null && value.StartsWith('-'))
             throw new OptionException($"{name} needs {what} after it, but '{value}' looks like an option (write ./{value} for a file named so)");
         return value;
@@ -168,7 +169,7 @@ public static class CommandLineOptions
     }
 
     /// <summary>Prints the options; false with the reason when standard output cannot take them.</summary>
-    public static bool PrintHelp(out string error)
+    public static bool PrintHelp([NotNullWhen(false)] out string? error)
     {
         var text = new StringWriter();
         BuildCommand().Parse("--help", Parsing).Invoke(new InvocationConfiguration { Output = text, Error = text });

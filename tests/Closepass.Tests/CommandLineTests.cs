@@ -80,7 +80,7 @@ public sealed class CommandLineTests : IDisposable
     public void A_bad_option_or_value_exits_with_code_2(string[] args) => Assert.Equal(2, Run(args));
 
     /// <summary>Paths and values that name the wrong kind of thing: each is refused before the game starts, in one line.</summary>
-    public static TheoryData<string, string, string> BadPlaces => new()
+    public static TheoryData<string, string, string?> BadPlaces => new()
     {
         { "--data-dir --help", "--data-dir needs DIR after it, but '--help' looks like an option", null },
         { "--script --headless", "--script needs FILE after it", null },
@@ -107,7 +107,7 @@ public sealed class CommandLineTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BadPlaces))]
-    public void A_path_or_value_of_the_wrong_kind_is_refused_in_one_line(string line, string why, string content)
+    public void A_path_or_value_of_the_wrong_kind_is_refused_in_one_line(string line, string why, string? content)
     {
         var args = line.Split(' ').Select(a => a switch
         {
@@ -118,8 +118,8 @@ public sealed class CommandLineTests : IDisposable
             _ when a.StartsWith("file.txt/") => File(a),
             _ => a,
         }).ToArray();
-        string target = args.Select(a => a.TrimStart('@')).FirstOrDefault(a => a.StartsWith(_dir) && a != _dir);
-        if (target != null && target.Contains("file.txt/")) target = target[..(target.IndexOf("file.txt/") + "file.txt".Length)];
+        string target = args.Select(a => a.TrimStart('@')).FirstOrDefault(a => a.StartsWith(_dir) && a != _dir) ?? "";
+        if (target.Contains("file.txt/")) target = target[..(target.IndexOf("file.txt/") + "file.txt".Length)];
         if (content == "fifo") Process.Start("mkfifo", target)!.WaitForExit();
         else if (content == "big") { using var f = System.IO.File.Create(target); f.SetLength(Platform.Hosting.Script.MaxBytes + 1); }
         else if (content == "long") System.IO.File.WriteAllText(target, "1 call " + new string('x', 5000) + ".y\n");
@@ -146,7 +146,7 @@ public sealed class CommandLineTests : IDisposable
         string dump = File("early.json");
         Assert.Equal(0, Run("--headless", "--frames", "8", "--script", script, "--data-dir", Path.Combine(_dir, "data"), "--dump-state", dump));
         using var doc = JsonDocument.Parse(System.IO.File.ReadAllText(dump));
-        var log = doc.RootElement.GetProperty("log").EnumerateArray().Select(l => l.GetString()).ToList();
+        var log = doc.RootElement.GetProperty("log").EnumerateArray().Select(l => l.GetString() ?? "").ToList();
         Assert.Contains("script line 1 (call ColorSelect.BlueColor) failed: NullReferenceException: Object reference not set to an instance of an object.", log);
         Assert.Contains(log, l => l.StartsWith("script line 2 (call CarSelection.ToggleLeft) failed: NullReferenceException"));
         Assert.Contains("call carControl.GameOver: no carControl in the scene", log);

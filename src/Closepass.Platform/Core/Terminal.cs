@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Closepass.Platform.Core;
 
 /// <summary>
@@ -8,7 +10,7 @@ public static class Terminal
 {
     public static bool TryWriteLine(TextWriter writer, string line) => TryWriteLine(writer, line, out _);
 
-    public static bool TryWriteLine(TextWriter writer, string line, out string error)
+    public static bool TryWriteLine(TextWriter writer, string line, [NotNullWhen(false)] out string? error)
     {
         try
         {

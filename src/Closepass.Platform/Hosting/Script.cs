@@ -41,7 +41,7 @@ public sealed class Script
 
     public static Script Load(string path)
     {
-        if (!RegularFile.TryReadAll(path, MaxBytes, out byte[] bytes, out string error, out _))
+        if (!RegularFile.TryReadAll(path, MaxBytes, out byte[]? bytes, out string? error, out _))
             throw new ScriptException($"cannot read script '{Printable.Of(path, 500)}': {error}");
         return Parse(bytes, path);
     }
@@ -73,7 +73,7 @@ public sealed class Script
             // A long script names the same few buttons and operations over and over: keep one copy of each name.
             if (command.Text != null)
             {
-                if (names.TryGetValue(command.Text, out string known)) command = command with { Text = known };
+                if (names.TryGetValue(command.Text, out string? known)) command = command with { Text = known };
                 else if (names.Count < MaxNames) names.Add(command.Text, command.Text);
             }
             list.Add(command);

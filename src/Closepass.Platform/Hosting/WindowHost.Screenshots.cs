@@ -48,11 +48,11 @@ public sealed partial class WindowHost
     }
 
     /// <summary>Makes the folder a screenshot goes into; null when it is there, else why not.</summary>
-    static string MakeFolderFor(string path)
+    static string? MakeFolderFor(string path)
     {
         try
         {
-            string dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             return null;
         }

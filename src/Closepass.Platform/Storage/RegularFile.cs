@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 
 namespace Closepass.Platform.Storage;
@@ -11,10 +12,11 @@ public enum FileKind { Missing, Regular, Directory, Other }
 /// </summary>
 public static class RegularFile
 {
-    /// <summary>What the path names, following links; <see cref="FileKind.Missing"/> when nothing is there (or it cannot be looked at).</summary>
+    /// <summary>What the path names, following links; <see cref="FileKind.Missing"/> when nothing is there (or it cannot be looked at).
+    /// <paramref name="kindName"/> names an <see cref="FileKind.Other"/> ("a named pipe (FIFO)"), else it is empty.</summary>
     public static FileKind KindOf(string path, out string kindName)
     {
-        kindName = null;
+        kindName = "";
         if (OperatingSystem.IsLinux() && TryStatxMode(path, out int mode, out bool missing))
         {
             if (missing) return FileKind.Missing;
@@ -38,7 +40,7 @@ public static class RegularFile
     /// The whole of a regular file of at most <paramref name="maxBytes"/> bytes. False with a one-line reason when it
     /// is missing (<paramref name="missing"/> true), not a regular file, too big or cannot be read.
     /// </summary>
-    public static bool TryReadAll(string path, long maxBytes, out byte[] bytes, out string error, out bool missing)
+    public static bool TryReadAll(string path, long maxBytes, [NotNullWhen(true)] out byte[]? bytes, [NotNullWhen(false)] out string? error, out bool missing)
     {
         bytes = null;
         missing = false;
@@ -99,7 +101,7 @@ public static class RegularFile
     /// path names a folder or a named pipe (opening one waits for a reader), or a file stands where a folder on its
     /// way would have to be. Missing folders are fine: writers make them. Whatever else fails shows only on writing.
     /// </summary>
-    public static string WhyNotWritable(string path)
+    public static string? WhyNotWritable(string path)
     {
         string full;
         try { full = Path.GetFullPath(path); }
@@ -109,7 +111,7 @@ public static class RegularFile
             case FileKind.Directory: return "it is a folder";
             case FileKind.Other when kind.Contains("pipe"): return $"it is {kind}";
         }
-        for (string dir = Path.GetDirectoryName(full); !string.IsNullOrEmpty(dir); dir = Path.GetDirectoryName(dir))
+        for (string? dir = Path.GetDirectoryName(full); !string.IsNullOrEmpty(dir); dir = Path.GetDirectoryName(dir))
         {
             switch (KindOf(dir, out _))
             {

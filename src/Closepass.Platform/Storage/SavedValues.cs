@@ -142,7 +142,7 @@ public sealed partial class SavedValues : ISavedValues
 
     private bool RefusesNewKey(string key, int keysHeld)
     {
-        string why = PrefsFile.RefuseNewKey(key, keysHeld);
+        string? why = PrefsFile.RefuseNewKey(key, keysHeld);
         if (why == null)
             return false;
         if (_refusedKeys.Count < MaxRefusalsReported && _refusedKeys.Add(key))

@@ -110,8 +110,8 @@ internal static class StoredFile
     public static void DeleteStaleTemporaries(string folder, string fileName)
     {
         DeleteTemporaries(folder, fileName);
-        if (LinkTarget(Path.Combine(folder, fileName)) is string target)
-            DeleteTemporaries(Path.GetDirectoryName(target), Path.GetFileName(target));
+        if (LinkTarget(Path.Combine(folder, fileName)) is string target && Path.GetDirectoryName(target) is string targetFolder)
+            DeleteTemporaries(targetFolder, Path.GetFileName(target));
     }
 
     private static void DeleteTemporaries(string folder, string fileName)
@@ -127,7 +127,7 @@ internal static class StoredFile
     }
 
     // The file a symbolic link finally leads to (whether or not it exists yet), or null when path is no link.
-    private static string LinkTarget(string path)
+    private static string? LinkTarget(string path)
     {
         try
         {

@@ -241,7 +241,7 @@ public sealed class UISystem
     /// at some point of its visible part (its centre, or one of four points around it). Otherwise
     /// <paramref name="cover"/> is what lies over its centre.
     /// </summary>
-    public bool IsReachable(SceneObject element, out SceneObject cover)
+    public bool IsReachable(SceneObject element, out SceneObject? cover)
     {
         cover = null;
         if (element.GetComponent<UIRect>()?.CanvasRect is not RectF r) return false;

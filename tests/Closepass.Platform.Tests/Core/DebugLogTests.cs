@@ -17,7 +17,7 @@ public sealed class DebugLogTests : IDisposable
         public int Attempts;
         public override Encoding Encoding => Encoding.UTF8;
         public override void Write(char value) { Attempts++; throw failure; }
-        public override void WriteLine(string value) { Attempts++; throw failure; }
+        public override void WriteLine(string? value) { Attempts++; throw failure; }
     }
 
     public static TheoryData<Exception> StreamFailures => new()

@@ -20,8 +20,12 @@ public sealed class ScriptFailureTests : IDisposable
         public float broken = float.NaN;
         public double far = double.PositiveInfinity;
         public Vector3 lost = new(float.NegativeInfinity, 1f, float.NaN);
-        public int reached;
-        public void Boom() => throw new InvalidOperationException("no \u001b[2Kway");
+        public int reached, booms;
+        public void Boom()
+        {
+            booms++;
+            throw new InvalidOperationException("no \u001b[2Kway");
+        }
         public void Reach() => reached++;
     }
 
@@ -37,7 +41,7 @@ public sealed class ScriptFailureTests : IDisposable
             "1 dump /dev/full",
             "2 call Fragile.Reach",
             $"3 dump {good}"));
-        Fragile fragile = null;
+        Fragile? fragile = null;
         var engine = new Engine(new MemorySavedValues(), 1);
         engine.Log.EchoToStdout = false;
         engine.Scenes.Register(0, e => fragile = e.CreateObject("Fragile").Add(new Fragile()));
@@ -51,6 +55,7 @@ public sealed class ScriptFailureTests : IDisposable
         Assert.Contains($"state dump to {_dir} failed: it is a folder", log);
         Assert.Contains($"state dump to {_dir}/blocker/x.json failed: {_dir}/blocker is a file, so no folder can be made there", log);
         if (File.Exists("/dev/full")) Assert.Contains(log, l => l.StartsWith("state dump to /dev/full failed: No space left on device"));
+        Assert.Equal(1, fragile.OrFail().booms);
         Assert.Equal(1, fragile.reached);
 
         using var dump = JsonDocument.Parse(File.ReadAllText(good));

@@ -84,7 +84,7 @@ public class ChangeTests(ITestOutputHelper output)
             foreach (var w in writers) Assert.Equal("ready", w.ReadLine());
             var clock = Stopwatch.StartNew();
             foreach (var w in writers) w.Send("go");
-            int contentions = writers.Sum(w => int.Parse(w.ReadLine().Split(' ')[1]));
+            int contentions = writers.Sum(w => int.Parse(w.ReadLine().OrFail().Split(' ')[1]));
             foreach (var w in writers) Assert.Equal(0, w.WaitForExit());
             output.WriteLine($"{3 * each} additions in {clock.ElapsedMilliseconds} ms; the lock was found taken {contentions} times");
             Assert.Empty(writers.SelectMany(w => w.StderrLines));

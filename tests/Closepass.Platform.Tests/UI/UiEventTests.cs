@@ -100,7 +100,7 @@ public class UiEventTests
         Assert.True(fx.Host.Click("Back"));
         Assert.Equal(1, s.BackClicks);
 
-        s.Overlay.SetActive(true);
+        s.Overlay.OrFail().SetActive(true);
         Assert.False(fx.Host.Click("Back"));
         Assert.False(fx.Host.Click("Front"));
         Assert.False(fx.Host.Press("Front"));

@@ -26,7 +26,7 @@ public sealed class BadPlacesTests(ITestOutputHelper output) : IClassFixture<Bus
     /// file "blocker" and a FIFO "fifo"), the exit code, and a text the report must contain (on standard error, or in
     /// the log when the game went on), or null when nothing need be said.
     /// </summary>
-    public static TheoryData<string, string, int, string> Cases => new()
+    public static TheoryData<string, string, int, string?> Cases => new()
     {
         { "dump onto a folder", "GAME --headless --frames 5 --dump-state DIR", 2, "cannot write there: it is a folder" },
         { "dump under a file", "GAME --headless --frames 5 --dump-state DIR/blocker/d.json", 2, "is a file, so no folder can be made there" },
@@ -58,7 +58,7 @@ public sealed class BadPlacesTests(ITestOutputHelper output) : IClassFixture<Bus
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public async Task A_bad_place_or_a_broken_stream_gets_one_clear_line_and_no_stack_trace(string name, string words, int exit, string says)
+    public async Task A_bad_place_or_a_broken_stream_gets_one_clear_line_and_no_stack_trace(string name, string words, int exit, string? says)
     {
         if (!OperatingSystem.IsLinux()) return;
         bool window = !words.Contains("--headless") && !words.Contains("env -u DISPLAY") && !words.Contains("--screenshot") && exit == 0;

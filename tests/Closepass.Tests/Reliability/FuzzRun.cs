@@ -19,7 +19,7 @@ public sealed class FuzzRun
     public bool Hung;
     public readonly List<string> Faults = new();
 
-    public static FuzzRun Play(ScriptFuzzer.Case c, string folder, int timeoutSeconds)
+    public static FuzzRun Play(ScriptFuzzer.FuzzCase c, string folder, int timeoutSeconds)
     {
         var run = new FuzzRun();
         string script = Path.Combine(folder, "script.txt");

@@ -49,7 +49,7 @@ public sealed class FuzzTargets
     static List<string> LeavingOps(int scene, IEnumerable<string> calls)
     {
         var leaving = new List<string>();
-        Engine engine = null;
+        Engine? engine = null;
         try
         {
             foreach (var call in calls)

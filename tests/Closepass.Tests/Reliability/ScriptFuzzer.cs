@@ -11,11 +11,11 @@ namespace Closepass.Tests.Reliability;
 /// </summary>
 public sealed class ScriptFuzzer(FuzzTargets targets)
 {
-    public sealed record Case(int Seed, bool Garbage, int Scene, int Mode, int Frames, byte[] Script);
+    public sealed record FuzzCase(int Seed, bool Garbage, int Scene, int Mode, int Frames, byte[] Script);
 
     static readonly string[] Keys = { "W", "A", "S", "D", "H", "Escape", "Space", "Enter", "Left", "Right", "Up", "Down", "F11", "F12", "Q" };
 
-    public Case Make(int seed, string folder)
+    public FuzzCase Make(int seed, string folder)
     {
         var rng = new Random(seed);
         int scene = seed % 3, mode = 1 + seed / 3 % 3;
@@ -24,7 +24,7 @@ public sealed class ScriptFuzzer(FuzzTargets targets)
         if (IsSweep(seed)) frames = Math.Max(frames, targets.Calls[scene].Count / 2 + 60);
         byte[] script = seed % 250 == 17 ? Largest(rng, folder)
             : garbage ? Garbage(rng, folder) : Encoding.UTF8.GetBytes(WellFormed(rng, seed, scene, frames, folder));
-        return new Case(seed, garbage, scene, mode, frames, script);
+        return new FuzzCase(seed, garbage, scene, mode, frames, script);
     }
 
     /// <summary>

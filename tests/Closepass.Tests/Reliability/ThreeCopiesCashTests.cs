@@ -52,7 +52,7 @@ public sealed class ThreeCopiesCashTests(ITestOutputHelper output) : IClassFixtu
                 foreach (var p in copies) p.Dispose();
             }
 
-            Assert.True(PrefsJson.TryRead(Path.Combine(data, SavedValues.FileName), out var file, out string why), why);
+            Assert.True(PrefsJson.TryRead(Path.Combine(data, SavedValues.FileName), out var file, out string? why), why);
             int runs = 0, runCount = 0;
             var earned = new StringBuilder();
             for (int c = 0; c < Copies; c++)
@@ -86,7 +86,7 @@ public sealed class ThreeCopiesCashTests(ITestOutputHelper output) : IClassFixtu
         }
     }
 
-    static bool Owned(IReadOnlyDictionary<string, int> file, string key) => file.TryGetValue(key, out int v) && v == 1;
+    static bool Owned(Dictionary<string, int> file, string key) => file.TryGetValue(key, out int v) && v == 1;
 
     /// <summary>The run's cash as its summary shows it, truncated as it is added to the total.</summary>
     static int RunCash(string dump)

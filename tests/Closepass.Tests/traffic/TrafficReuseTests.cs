@@ -38,7 +38,7 @@ public sealed class TrafficReuseTests
         float z = run.CarAt.Z + 60f;
         RaceRun.Place(towards.SceneObject, 1.5f, z + 4f);
         RaceRun.Place(away.SceneObject, 1.5f, z);
-        Assert.True(run.RunUntil(() => towards.orgL1.SceneObject.ActiveSelf && away.orgL1.SceneObject.ActiveSelf, 1f));
+        Assert.True(run.RunUntil(() => towards.orgL1.OrFail().SceneObject.ActiveSelf && away.orgL1.OrFail().SceneObject.ActiveSelf, 1f));
         run.Host.RunFor(0.5f);
         Assert.True(towards.orgL1.OrFail().SceneObject.ActiveSelf);
         Assert.True(run.RunUntil(() => towards.SceneObject.IsRemoved && away.SceneObject.IsRemoved, 3f));

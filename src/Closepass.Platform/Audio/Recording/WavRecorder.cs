@@ -20,12 +20,12 @@ public sealed class WavRecorder : IDisposable
     long _dataBytes;
     long _patchedAt;
     bool _closed;
-    readonly Action<string> _report;
+    readonly Action<string>? _report;
 
     public readonly int SampleRate;
     public readonly string Path;
 
-    WavRecorder(string path, FileStream file, int sampleRate, double ringSeconds, Action<string> report)
+    WavRecorder(string path, FileStream file, int sampleRate, double ringSeconds, Action<string>? report)
     {
         Path = path;
         _file = file;
@@ -38,7 +38,7 @@ public sealed class WavRecorder : IDisposable
 
     /// <summary>Creates the file (and its folder); throws what the file system throws. A named pipe is refused, as
     /// opening it would wait for a reader. <paramref name="report"/> hears once if the file later fails.</summary>
-    public static WavRecorder Create(string path, int sampleRate, double ringSeconds = 4.0, Action<string> report = null)
+    public static WavRecorder Create(string path, int sampleRate, double ringSeconds = 4.0, Action<string>? report = null)
     {
         string? dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
@@ -57,7 +57,7 @@ public sealed class WavRecorder : IDisposable
     }
 
     /// <summary>Why the recording stopped early, or null while it goes on (or ended normally).</summary>
-    public string Failure { get; private set; }
+    public string? Failure { get; private set; }
 
     /// <summary>Stereo frames that found the ring full.</summary>
     public long DroppedFrames => Interlocked.Read(ref _dropped);

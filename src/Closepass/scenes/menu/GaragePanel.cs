@@ -129,7 +129,7 @@ public static class GaragePanel
         var (layer, box) = MenuUi.Dialog(panel, "BuyAsk", new Vector2(600, 290), "BUY THIS CAR?", "");
         MenuUi.DialogButtons(box, "BuyAskYes", "BUY", garage.BuyConfirmed, "BuyAskNo", "NOT NOW", garage.BuyCancelled, UiStyle.Accent, Icon.Coin);
         garage.BuyAsk = layer;
-        garage.BuyAskMessage = box.Find("BuyAskMessage").GetComponent<Label>();
+        garage.BuyAskMessage = box.Find("BuyAskMessage")?.GetComponent<Label>();
         layer.SetActive(false);
     }
 }
