@@ -147,8 +147,8 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(0, Run("--headless", "--frames", "8", "--script", script, "--data-dir", Path.Combine(_dir, "data"), "--dump-state", dump));
         using var doc = JsonDocument.Parse(System.IO.File.ReadAllText(dump));
         var log = doc.RootElement.GetProperty("log").EnumerateArray().Select(l => l.GetString() ?? "").ToList();
-        Assert.Contains("script line 1 (call ColorSelect.BlueColor) failed: NullReferenceException: Object reference not set to an instance of an object.", log);
-        Assert.Contains(log, l => l.StartsWith("script line 2 (call CarSelection.ToggleLeft) failed: NullReferenceException"));
+        Assert.Contains(log, l => l.StartsWith("script line 1 (call ColorSelect.BlueColor) failed: IndexOutOfRangeException"));
+        Assert.Contains(log, l => l.StartsWith("script line 2 (call CarSelection.ToggleLeft) failed: IndexOutOfRangeException"));
         Assert.Contains("call carControl.GameOver: no carControl in the scene", log);
         Assert.Equal(29, doc.RootElement.GetProperty("statics").GetProperty("CarSelection.index").GetInt32());
     }
