@@ -2,7 +2,7 @@ namespace Closepass.Platform.Storage;
 
 /// <summary>
 /// The saved-values store: integers by text key that survive the process. An absent key reads 0.
-/// Writes change one key at a time; <see cref="DeleteAll"/> clears every key.
+/// A change goes to one key or to several in one step; <see cref="DeleteAll"/> clears every key.
 /// </summary>
 public interface ISavedValues
 {
@@ -15,19 +15,47 @@ public interface ISavedValues
     /// copies reads, changes and writes under its lock, so a value that changes relative to itself (cash) never undoes
     /// another copy's change. Returns whether the key was changed; <paramref name="value"/> is what it holds afterwards.
     /// </summary>
-    bool Change(string key, Func<int, int?> change, out int value)
+    bool Change(string key, Func<int, int?> change, out int value) => SavedChange.One(this, key, change, out value);
+
+    /// <summary>
+    /// Changes several keys as one step, as <see cref="Change(string, Func{int, int?}, out int)"/> does one: each
+    /// change gets its key's stored value and returns the new one, or null to leave it. A shared store makes them all
+    /// under one lock on the values in its file, so totals and records worked out from the stored values never undo
+    /// another copy's write, and no other copy sees some of them without the rest. Returns whether any key changed.
+    /// </summary>
+    bool Change(IReadOnlyList<SavedChange> changes)
     {
-        int now = Read(key);
-        int? next = change(now);
-        value = next ?? now;
-        if (next is int v) Write(key, v);
-        return next != null;
+        bool any = false;
+        foreach (var c in changes)
+        {
+            if (c.NewValue(Read(c.Key)) is not int v) continue;
+            Write(c.Key, v);
+            any = true;
+        }
+        return any;
     }
 
     void DeleteAll();
     bool Has(string key);
     /// <summary>Every stored key and value, sorted by key.</summary>
     IReadOnlyDictionary<string, int> Snapshot();
+}
+
+/// <summary>One key's change in <see cref="ISavedValues.Change(IReadOnlyList{SavedChange})"/>: from the stored
+/// value to the new one, or null to leave the key as it is.</summary>
+public readonly record struct SavedChange(string Key, Func<int, int?> NewValue)
+{
+    /// <summary>One key changed as a list of one: what it holds afterwards, and whether it changed.</summary>
+    public static bool One(ISavedValues store, string key, Func<int, int?> change, out int value)
+    {
+        int now = 0;
+        int? next = null;
+        // A shared store may run the change more than once (again in memory when its file cannot be saved): the
+        // last run is the one that counts.
+        bool changed = store.Change(new[] { new SavedChange(key, stored => next = change(now = stored)) });
+        value = changed && next is int v ? v : now;
+        return changed;
+    }
 }
 
 /// <summary>Saved values kept in memory only: for tests and when no data folder can be used.</summary>

@@ -102,42 +102,45 @@ public sealed partial class SavedValues : ISavedValues
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(change);
+        return SavedChange.One(this, key, change, out value);
+    }
+
+    /// <summary>
+    /// Changes several keys as one: all of them from the values in the file under one lock, in one rewrite of the
+    /// file, as the single-key <see cref="Change(string, Func{int, int?}, out int)"/> does one (the same rules for
+    /// refused changes, new keys and a file that cannot be saved).
+    /// </summary>
+    public bool Change(IReadOnlyList<SavedChange> changes)
+    {
+        ArgumentNullException.ThrowIfNull(changes);
         lock (_sync)
         {
-            int now = 0;
-            int? next = null;
-            bool reached = Persist(values =>
-            {
-                bool had = values.TryGetValue(key, out now);
-                next = change(now);
-                if (next is not int v)
-                    return false;
-                if (!had && RefusesNewKey(key, values.Count))
-                {
-                    next = null;
-                    return false;
-                }
-                values[key] = v;
-                return true;
-            });
-            if (!reached)
-            {
-                // The file could not be reached: change what this copy holds, to be saved when it can be.
-                bool had = _values.TryGetValue(key, out now);
-                next = change(now);
-                if (next is int kept && (had || !RefusesNewKey(key, _values.Count)))
-                {
-                    _values = new Dictionary<string, int>(_values, StringComparer.Ordinal) { [key] = kept };
-                    _unsaved.Add(key);
-                }
-                else
-                {
-                    next = null;
-                }
-            }
-            value = next ?? now;
-            return next != null;
+            bool changed = false;
+            if (Persist(values => changed = Apply(values, changes, null)))
+                return changed;
+            // The file could not be reached: change what this copy holds, to be saved when it can be.
+            var held = new Dictionary<string, int>(_values, StringComparer.Ordinal);
+            changed = Apply(held, changes, _unsaved);
+            _values = held;
+            return changed;
         }
+    }
+
+    // Applies each change that gives a value, but a new key past the file's limits; notes the keys changed in
+    // unsaved when given. True when any key changed.
+    private bool Apply(Dictionary<string, int> values, IReadOnlyList<SavedChange> changes, HashSet<string>? unsaved)
+    {
+        bool any = false;
+        foreach (var c in changes)
+        {
+            bool had = values.TryGetValue(c.Key, out int now);
+            if (c.NewValue(now) is not int v || (!had && RefusesNewKey(c.Key, values.Count)))
+                continue;
+            values[c.Key] = v;
+            unsaved?.Add(c.Key);
+            any = true;
+        }
+        return any;
     }
 
     private bool RefusesNewKey(string key, int keysHeld)

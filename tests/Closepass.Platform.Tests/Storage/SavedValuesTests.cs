@@ -88,6 +88,29 @@ public class SavedValuesTests
     }
 
     [Fact]
+    public void Several_keys_change_from_the_file_under_one_lock_so_a_copy_holding_old_values_never_lowers_a_higher_one()
+    {
+        using var f = new StorageFixture();
+        var first = f.Open(checkIntervalMs: 60_000);
+        var second = f.Open(checkIntervalMs: 60_000);
+        Assert.Equal(0, second.Read("Best")); // checked now, not again for a minute: it keeps thinking 0
+
+        static SavedChange[] Run(int best) => new[]
+        {
+            new SavedChange("Best", stored => best > stored ? best : null),
+            new SavedChange("Runs", stored => stored + 1),
+            new SavedChange("Untouched", _ => null),
+        };
+        Assert.True(first.Change(Run(300)));
+        Assert.True(second.Change(Run(200)));
+
+        Assert.Equal(300, second.Read("Best"));
+        // A change that leaves a key writes nothing, so an absent key stays absent.
+        Assert.Equal(new Dictionary<string, int> { ["Best"] = 300, ["Runs"] = 2 }, f.Open().Snapshot());
+        Assert.Empty(f.Log);
+    }
+
+    [Fact]
     public void A_read_takes_in_another_copys_write_only_when_its_check_is_due()
     {
         using var f = new StorageFixture();

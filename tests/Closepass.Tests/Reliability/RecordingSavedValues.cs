@@ -24,6 +24,14 @@ public sealed class RecordingSavedValues : ISavedValues
         States.Add((Frame(), _values.Snapshot()));
     }
 
+    /// <summary>Several keys in one step, as the file takes them: one state, not one per key.</summary>
+    public bool Change(IReadOnlyList<SavedChange> changes)
+    {
+        bool changed = ((ISavedValues)_values).Change(changes);
+        if (changed) States.Add((Frame(), _values.Snapshot()));
+        return changed;
+    }
+
     public void DeleteAll()
     {
         _values.DeleteAll();
