@@ -20,6 +20,9 @@ public partial class carControl
     /// traffic car that was hit reads it (the car's contact is always handled first, as it joined the world first).</summary>
     public float hitSpeed;
 
+    /// <summary>Contacts with traffic this run: one that ends it, or each one of a time-mode run.</summary>
+    public int crashCount;
+
     /// <summary>The renderers of the body parts and wheels, collected with them at the first-frame step.</summary>
     void CollectRenderers()
     {
@@ -38,6 +41,7 @@ public partial class carControl
     {
         if (!contact.Other.CompareTag(Tags.Traffic)) return;
         hitSpeed = mSpeed;
+        crashCount++;
         StartSound(CarCam?.crushSound);
         if (racingModes == 1 || racingModes == 2)
         {

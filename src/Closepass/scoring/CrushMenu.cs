@@ -14,7 +14,8 @@ namespace Closepass.Scoring;
 /// The end-of-run summary: lists the run's four figures and their cash, adds the run's whole cash to the saved total
 /// once (a second call never adds it twice), and slides onto the screen at 850 canvas units per real second, with the
 /// cash sound when sound is on. The cash is added to the total in the file at that moment rather than to the total
-/// read when the race began, so what another copy of the game spent or earned meanwhile stays spent or earned.
+/// read when the race began, so what another copy of the game spent or earned meanwhile stays spent or earned. The
+/// run's records and career totals are banked with the cash, once too.
 /// </summary>
 public partial class CrushMenu : Component
 {
@@ -36,6 +37,8 @@ public partial class CrushMenu : Component
     float transl = 850f;
     Camera? mCam;
     CarCamStart? carCam;
+    /// <summary>The run's records and career totals, banked with the cash.</summary>
+    public SummaryRecords? records;
 
     protected override void Start()
     {
@@ -62,6 +65,7 @@ public partial class CrushMenu : Component
         if (paid) return;
         paid = true;
         newCash = Cash.Earn(Engine.Prefs, SumInt);
+        records?.Bank(SumInt, extrOvertake, time);
     }
 
     IEnumerator ShiftMenu()

@@ -119,6 +119,9 @@ public partial class ScoreSys : Component
         traffControl.extrimOv = false;
     }
 
+    /// <summary>The distance driven in whole metres, as of the last frame step (what the records count).</summary>
+    public int Meters => currentScore;
+
     /// <summary>The run is over: the HUD keeps its last texts and the summary gets the last frame's figures.</summary>
     public void OnCrush()
     {

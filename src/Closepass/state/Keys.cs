@@ -26,7 +26,22 @@ public static class Keys
     /// <summary>The race's on-screen driving buttons: 1 (or 0, never written) Auto, 2 Always, 3 Never.</summary>
     public const string OnScreenControls = "OnScreenControls";
 
+    /// <summary>Career totals over every finished run.</summary>
+    public const string TotalRuns = "TotalRuns";
+    /// <summary>Whole metres driven.</summary>
+    public const string TotalMeters = "TotalMeters";
+    public const string TotalPasses = "TotalPasses";
+    public const string TotalCash = "TotalCash";
+    /// <summary>Contacts with traffic (a time-mode run can have several).</summary>
+    public const string TotalCrashes = "TotalCrashes";
+
+    public const int ModeCount = 3;
+    public const int LocationCount = 2;
+
     static readonly string[] CarKeys = BuildCarKeys();
+    // In the order of Record; built before the keys that are made from them.
+    static readonly string[] RecordNames = { "Cash", "Dist", "Passes", "High" };
+    static readonly string[,,] BestKeys = BuildBestKeys();
     static readonly string[,] ColorKeys = BuildColorKeys();
 
     /// <summary>"car" + i: 1 when car i is owned.</summary>
@@ -35,6 +50,13 @@ public static class Keys
     /// <summary>car + "color" + colour, as in "3color7": 1 when that paid colour is bought for that car.</summary>
     public static string CarColor(int car, int color) =>
         car >= 0 && car < CarCount && color >= 0 && color < ColorCount ? ColorKeys[car, color] : car + "color" + color;
+
+    /// <summary>"Best" + figure + mode + location, as in "BestCash12" (one-way mode, second location): the personal
+    /// best of that figure for race mode 1–3 in location 1–2.</summary>
+    public static string Best(RecordFigure record, int mode, int location) =>
+        mode >= 1 && mode <= ModeCount && location >= 1 && location <= LocationCount
+            ? BestKeys[(int)record, mode - 1, location - 1]
+            : "Best" + record + mode + location;
 
     static string[] BuildCarKeys()
     {
@@ -48,6 +70,15 @@ public static class Keys
         var keys = new string[CarCount, ColorCount];
         for (int c = 0; c < CarCount; c++)
             for (int k = 0; k < ColorCount; k++) keys[c, k] = c + "color" + k;
+        return keys;
+    }
+
+    static string[,,] BuildBestKeys()
+    {
+        var keys = new string[RecordNames.Length, ModeCount, LocationCount];
+        for (int r = 0; r < RecordNames.Length; r++)
+            for (int m = 0; m < ModeCount; m++)
+                for (int l = 0; l < LocationCount; l++) keys[r, m, l] = "Best" + RecordNames[r] + (m + 1) + (l + 1);
         return keys;
     }
 }

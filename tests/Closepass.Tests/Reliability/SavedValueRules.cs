@@ -23,6 +23,9 @@ public static class SavedValueRules
         if (key == Keys.CarSelected) return value is >= 0 and < Keys.CarCount ? null : "the chosen car is 0 to 29";
         if (key is Keys.SetWidth or Keys.SetHeight) return value > 0 ? null : "a screen size is positive";
         if (IsOwnership(key)) return value is 0 or 1 ? null : "ownership is 0 or 1";
+        if (IsBest(key)) return value is >= 0 and <= Closepass.Scoring.Records.MaxRecord ? null : "a best is 0 to " + Closepass.Scoring.Records.MaxRecord;
+        if (key is Keys.TotalRuns or Keys.TotalMeters or Keys.TotalPasses or Keys.TotalCash or Keys.TotalCrashes)
+            return value >= 0 ? null : "a total is never negative";
         return "the game has no such key";
     }
 
@@ -33,6 +36,15 @@ public static class SavedValueRules
         foreach (var (key, value) in values)
             if (Check(key, value) is string why) bad.Add($"{key} = {value}: {why}");
         return bad;
+    }
+
+    static bool IsBest(string key)
+    {
+        for (int m = 1; m <= Keys.ModeCount; m++)
+            for (int l = 1; l <= Keys.LocationCount; l++)
+                foreach (var figure in Enum.GetValues<RecordFigure>())
+                    if (key == Keys.Best(figure, m, l)) return true;
+        return false;
     }
 
     static bool IsOwnership(string key)

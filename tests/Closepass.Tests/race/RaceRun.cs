@@ -21,13 +21,14 @@ public sealed class RaceRun : IDisposable
 {
     public readonly Engine Engine;
     public readonly HeadlessHost Host;
-    public readonly MemorySavedValues Saved;
+    public readonly ISavedValues Saved;
 
+    /// <param name="store">The saved values to race on (a store on disk); in memory when not given.</param>
     public RaceRun(int mode = 1, bool manual = true, bool touch = true, bool voice = true, int? seed = 11,
-        float dt = 1f / 60f, Action<MemorySavedValues>? save = null, int location = SceneIndex.Location1)
+        float dt = 1f / 60f, Action<ISavedValues>? save = null, int location = SceneIndex.Location1, ISavedValues? store = null)
     {
         ProcessWide.Reset();
-        Saved = new MemorySavedValues();
+        Saved = store ?? new MemorySavedValues();
         Saved.Write(Keys.MusicSet, 1);
         Saved.Write(Keys.VoiceSet, voice ? 1 : 2);
         Saved.Write(Keys.TouchSet, touch ? 1 : 2);
