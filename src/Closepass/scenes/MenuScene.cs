@@ -21,6 +21,7 @@ public static class MenuScene
         MainPanels.MainPanel(canvas, menu);
         MainPanels.Modes(canvas, menu);
         MainPanels.Locations(canvas, menu);
+        RecordsPanel.Build(canvas, menu);
         // The cash sits under the garage, whose own free-car dialog must cover it like every other dialog.
         MainPanels.Cash(canvas, menu);
         GaragePanel.Build(canvas, menu, showroom);

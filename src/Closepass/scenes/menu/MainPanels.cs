@@ -21,9 +21,10 @@ public static class MainPanels
 
         float y = 196;
         var play = Ui.Button(column, "PlayButton", MenuUi.At(0, y, 340, 84, 0.5f, 0f), "PLAY", menu.Play, UiStyle.Accent, Icon.Play, UiStyle.HeadingSize);
-        Ui.Button(column, "GarageButton", MenuUi.At(0, y + 104, 340, 66, 0.5f, 0f), "GARAGE", menu.Garage, UiStyle.Secondary, Icon.Car);
-        Ui.Button(column, "SettingsButton", MenuUi.At(0, y + 186, 340, 66, 0.5f, 0f), "SETTINGS", menu.Settings, UiStyle.Secondary, Icon.Gear);
-        var quit = Ui.Button(column, "QuitButton", MenuUi.At(0, y + 268, 340, 66, 0.5f, 0f), "QUIT", menu.QuitGame, UiStyle.Secondary, Icon.Close);
+        Ui.Button(column, "GarageButton", MenuUi.At(0, y + 100, 340, 66, 0.5f, 0f), "GARAGE", menu.Garage, UiStyle.Secondary, Icon.Car);
+        Ui.Button(column, "RecordsButton", MenuUi.At(0, y + 176, 340, 66, 0.5f, 0f), "RECORDS", menu.Records, UiStyle.Secondary, Icon.Star);
+        Ui.Button(column, "SettingsButton", MenuUi.At(0, y + 252, 340, 66, 0.5f, 0f), "SETTINGS", menu.Settings, UiStyle.Secondary, Icon.Gear);
+        var quit = Ui.Button(column, "QuitButton", MenuUi.At(0, y + 328, 340, 66, 0.5f, 0f), "QUIT", menu.QuitGame, UiStyle.Secondary, Icon.Close);
         // Escape on the main panel asks to quit.
         Ui.Screen(main, play, quit);
     }
@@ -44,10 +45,13 @@ public static class MainPanels
         var size = new Vector2(330, 300);
         var one = MenuUi.Card(modes, "ModeOne", UIRect.At(new Vector2(0.5f, 0.5f), new Vector2(-360, 20), size), Icon.ArrowUp, "ONE-WAY",
             "All traffic drives your way. Weave through it.", menu.modeOne);
-        MenuUi.Card(modes, "ModeTwo", UIRect.At(new Vector2(0.5f, 0.5f), new Vector2(0, 20), size), Icon.ArrowDown, "TWO-WAY",
+        var two = MenuUi.Card(modes, "ModeTwo", UIRect.At(new Vector2(0.5f, 0.5f), new Vector2(0, 20), size), Icon.ArrowDown, "TWO-WAY",
             "Oncoming cars in the left lanes pay extra.", menu.modeTwo);
-        MenuUi.Card(modes, "ModeTime", UIRect.At(new Vector2(0.5f, 0.5f), new Vector2(360, 20), size), Icon.Clock, "TIME",
+        var time = MenuUi.Card(modes, "ModeTime", UIRect.At(new Vector2(0.5f, 0.5f), new Vector2(360, 20), size), Icon.Clock, "TIME",
             "Beat the clock. A crash only slows you down.", menu.modeTime);
+        MenuUi.BestCash(one.SceneObject, "ModeOneBest", MenuUi.At(0, -14, 190, 36, 0.5f, 1f), mode: 1, location: 0);
+        MenuUi.BestCash(two.SceneObject, "ModeTwoBest", MenuUi.At(0, -14, 190, 36, 0.5f, 1f), mode: 2, location: 0);
+        MenuUi.BestCash(time.SceneObject, "ModeTimeBest", MenuUi.At(0, -14, 190, 36, 0.5f, 1f), mode: 3, location: 0);
         var back = Ui.Button(modes, "BackFromMode", UIRect.At(new Vector2(0f, 1f), new Vector2(40, -36), new Vector2(200, 62)), "BACK", menu.backFromMode, UiStyle.Secondary, Icon.ArrowLeft);
         Ui.Screen(modes, one, back);
         modes.SetActive(false);
@@ -66,6 +70,9 @@ public static class MainPanels
         var price = Ui.Panel(desert, "locationPrice", UIRect.At(new Vector2(1f, 0f), new Vector2(-10, 10), new Vector2(150, 44)), UiStyle.PanelDark, blocks: false, radius: 22f);
         MenuUi.CoinAmount(price, "LocationPriceAmount", UIRect.Stretch(4), "40,000", UiStyle.SmallSize + 2f);
         menu.locationPrice = price;
+        // The best of the mode just chosen, over the little road of each card.
+        MenuUi.BestCash(first, "Location1Best", MenuUi.At(0, 150, 190, 36, 0.5f, 0f), mode: 0, location: 1);
+        MenuUi.BestCash(desert, "Location2Best", MenuUi.At(0, 150, 190, 36, 0.5f, 0f), mode: 0, location: 2);
         LocationCard(select, "Location3Card", 145, size, "COMING SOON", "A new road is being built.",
             new Color(0.3f, 0.32f, 0.4f), new Color(0.2f, 0.21f, 0.25f), menu.Location34, locked: true);
         LocationCard(select, "Location4Card", 435, size, "COMING SOON", "A new road is being built.",

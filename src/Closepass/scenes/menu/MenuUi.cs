@@ -1,4 +1,5 @@
 using System.Numerics;
+using Closepass.Menu;
 using Closepass.Platform.Core;
 using Closepass.Platform.UI;
 using Closepass.UI;
@@ -65,5 +66,16 @@ public static class MenuUi
         var l = Ui.Label(o, labelName ?? name + "Amount", new UIRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Size = new Vector2(-size * 1.4f - 16, 0), Offset = new Vector2(size * 0.7f + 4, 0) },
             amount, size, TextAlign.Right, bold: true, color: UiStyle.Gold);
         return l;
+    }
+
+    /// <summary>A "BEST" tag with a coin and the best cash of a race choice, shown on its card while there is one
+    /// (see <see cref="BestCashTag"/>).</summary>
+    public static void BestCash(SceneObject card, string name, UIRect rect, int mode, int location)
+    {
+        var tag = Ui.Panel(card, name, rect, UiStyle.PanelDark, blocks: false, radius: rect.Size.Y / 2f);
+        Ui.Label(tag, name + "Caption", At(16, 0, 60, rect.Size.Y, 0f, 0.5f), "BEST", UiStyle.SmallSize - 4f, TextAlign.Left, bold: true, color: UiStyle.TextDim);
+        var amount = CoinAmount(tag, name + "Cash", new UIRect { AnchorMin = new Vector2(0.3f, 0f), AnchorMax = Vector2.One, Size = new Vector2(-8, -4) }, "0", UiStyle.SmallSize, labelName: name + "Amount");
+        card.Add(new BestCashTag { Mode = mode, Location = location, tag = tag, amount = amount });
+        tag.SetActive(false);
     }
 }
