@@ -20,7 +20,8 @@ public sealed partial class Engine : IDisposable
     public readonly Resources Resources = new();
     public readonly GameRandom Random;
     public readonly DebugLog Log = new();
-    public readonly ISavedValues Prefs;
+    /// <summary>The saved values the game reads and writes (a replay puts a copy in their place; see Engine.Replay.cs).</summary>
+    public ISavedValues Prefs { get; private set; }
     public readonly SceneManager Scenes;
     public readonly Sequencer Sequences;
     public readonly Scheduler Scheduler;
@@ -257,6 +258,7 @@ public sealed partial class Engine : IDisposable
     public void EndFrame()
     {
         Input.EndFrame();
+        Playback?.Devices.EndFrame();
         Audio.Update(Time.UnscaledDeltaTime);
         for (int i = _delayedRemovals.Count - 1; i >= 0; i--)
         {

@@ -28,6 +28,10 @@ public sealed class SceneManager
     /// </summary>
     public bool CompactMemoryOnLoad { get; set; }
 
+    /// <summary>Raised at each load with the scene's index, once the old scene is gone and before the new one is
+    /// built: what a recording of the new scene starts from, and where a replay puts its start in place.</summary>
+    public event Action<int> Loading;
+
     public void Register(int index, Action<Engine> build) => _builders[index] = build;
 
     public bool Has(int index) => _builders.ContainsKey(index);
@@ -44,6 +48,7 @@ public sealed class SceneManager
     {
         _requested = null;
         _engine.UnloadAll();
+        Loading?.Invoke(index);
         Current = index;
         LoadCount++;
         _engine.BuildScene(_builders[index]);

@@ -21,6 +21,10 @@ public abstract class EngineHost : IScriptHost, IDisposable
         Options = options ?? new HostOptions();
         DataFolder = Options.DataFolder ?? Storage.DataFolder.Resolve(engine.Options.Name, null);
         if (Options.Script != null) _script = new ScriptRunner(Options.Script, engine, this);
+        // Other copies' saved values come in only between frames (see Step), so a frame reads one set throughout.
+        if (engine.Prefs is Storage.SavedValues disk) disk.CheckOnRead = false;
+        // A recording puts the input it starts with in place before the first frame.
+        if (_script is { OwnsInput: true }) _script.RunOpening();
     }
 
     /// <summary>The folder of the game's own files (screenshots): the one it was given, else the default for its name.</summary>
@@ -32,6 +36,9 @@ public abstract class EngineHost : IScriptHost, IDisposable
     /// <summary>True once the script has moved the pointer, or used the pad: the host then leaves it to the script.</summary>
     private protected bool ScriptDrivesPointer => _script is { DrivesPointer: true };
     private protected bool ScriptDrivesPad => _script is { DrivesPad: true };
+
+    /// <summary>True while a recording given as the script plays: the game's input and screen size are its own.</summary>
+    private protected bool ScriptOwnsInput => _script is { OwnsInput: true };
 
     /// <summary>Runs until the frame limit, a quit or the host's end (a closed window); writes the end-of-run dump when
     /// one was asked for. Returns the exit code: 1 when the host could not start or the end-of-run dump could not be
@@ -52,16 +59,30 @@ public abstract class EngineHost : IScriptHost, IDisposable
         return 0;
     }
 
-    /// <summary>One frame: the host's clock and input, the script, the simulation, the host's drawing, end of frame.</summary>
+    /// <summary>
+    /// One frame: the host's clock and input, the script, the simulation, the host's drawing, end of frame. A replay
+    /// (or a recording given as the script) gives the frame's step in place of the host's clock, and while one plays
+    /// the devices write to the player's input, apart from the game's. Other copies' saved values come in at the
+    /// frame's start; every recorder notes the frame's input once it is complete.
+    /// </summary>
     public void Step()
     {
-        float dt = NextFrameTime();
-        var input = Engine.Input;
-        input.NewFrame();
-        PollInput(input);
+        Engine.Playback?.FinishIfEnded();
+        int next = Engine.Time.FrameCount + 1;
+        float measured = NextFrameTime();
+        float dt = Engine.Playback?.StepFor(next) ?? _script?.StepFor(next) ?? measured;
+        PrepareFrame();
+        Engine.Input.NewFrame();
+        var player = Engine.PlayerInput;
+        if (player != Engine.Input) player.NewFrame();
+        if (!ScriptOwnsInput) PollInput(player);
         Engine.BeginFrame(dt);
-        _script?.RunFrame(Engine.Time.FrameCount);
-        ActOnHostKeys(input);
+        int frame = Engine.Time.FrameCount;
+        Engine.Prefs.TakeOutsideChanges();
+        _script?.RunFrame(frame);
+        Engine.Playback?.RunFrame(frame);
+        ActOnHostKeys(player);
+        Engine.CaptureInput(dt);
         Engine.Simulate();
         Draw();
         Engine.EndFrame();
@@ -80,6 +101,9 @@ public abstract class EngineHost : IScriptHost, IDisposable
 
     /// <summary>Seconds the coming frame advances the clock by.</summary>
     private protected abstract float NextFrameTime();
+
+    /// <summary>What the host does before each frame's input (a window follows the display settings); nothing by default.</summary>
+    private protected virtual void PrepareFrame() { }
 
     /// <summary>Writes this frame's keys, pointer and pad into the input state, before the script plays.</summary>
     private protected abstract void PollInput(InputState input);

@@ -10,12 +10,13 @@ public enum ScriptVerb
 {
     KeyDown, KeyUp, PointerDown, PointerMove, PointerUp, Press, Release, Click, Call, Tilt, Screenshot, Dump, Quit,
     PadDown, PadUp, PadAxis, PadConnect, PadDisconnect, FocusLost, FocusGained,
+    Screen, Saved, Unsaved, Device,
 }
 
 /// <summary>One line of a script: at frame <see cref="Frame"/>, do <see cref="Verb"/> with its arguments; <see cref="Text"/> is
 /// the name or path of a verb that takes one, empty otherwise.</summary>
 public sealed record ScriptCommand(int Line, int Frame, ScriptVerb Verb, Key Key = Key.None, float X = 0, float Y = 0, string Text = "",
-    PadButton Pad = PadButton.None, PadAxis Axis = PadAxis.LeftX);
+    PadButton Pad = PadButton.None, PadAxis Axis = PadAxis.LeftX, int Value = 0);
 
 /// <summary>A bad script line: the message names the line number.</summary>
 public sealed class ScriptException(string message) : Exception(message);
@@ -25,8 +26,9 @@ public sealed class ScriptException(string message) : Exception(message);
 /// Frames count from the start of the process; commands of one frame keep their file order. Only a regular file is
 /// read, of at most <see cref="MaxBytes"/>, <see cref="MaxCommands"/> commands and <see cref="MaxLineLength"/>
 /// characters a line, so a pipe, a device or a huge file is refused at once instead of hanging or filling memory.
+/// A script that begins with <c>0 recording 1</c> is a recording of a run (Script.Recording.cs).
 /// </summary>
-public sealed class Script
+public sealed partial class Script
 {
     public const long MaxBytes = 16L * 1024 * 1024;
     public const int MaxCommands = 250_000;
@@ -37,7 +39,12 @@ public sealed class Script
 
     public readonly IReadOnlyList<ScriptCommand> Commands;
 
-    Script(List<ScriptCommand> commands) => Commands = commands;
+    Script(List<ScriptCommand> commands, Parsing parsing)
+    {
+        Commands = commands;
+        Recording = parsing.Start;
+        Steps = parsing.Steps;
+    }
 
     public static Script Load(string path)
     {
@@ -53,23 +60,34 @@ public sealed class Script
     {
         if (text.StartsWith("\uFEFF"u8)) text = text[3..];
         var list = new List<ScriptCommand>();
+        var parsing = new Parsing(source);
         var names = new Dictionary<string, string>(StringComparer.Ordinal);
         int n = 0;
         while (!text.IsEmpty)
         {
             n++;
             int end = text.IndexOf((byte)'\n');
-            var raw = end < 0 ? text : text[..end];
+            var whole = end < 0 ? text : text[..end];
             text = end < 0 ? default : text[(end + 1)..];
+            if (whole.EndsWith("\r"u8)) whole = whole[..^1];
+            var raw = whole;
             int hash = raw.IndexOf((byte)'#');
             if (hash >= 0) raw = raw[..hash];
             raw = raw.Trim(" \t\r\f\v"u8);
-            if (raw.IsEmpty) continue;
             if (raw.Length > MaxLineLength)
                 throw new ScriptException($"{Printable.Of(source, 500)}:{n}: the line is longer than {MaxLineLength} bytes");
+            string line = Encoding.UTF8.GetString(raw);
+            if (parsing.TryCheck(line, n)) continue;
+            // A recording's check covers every line as written, comments and blank lines too.
+            parsing.Hash(Encoding.UTF8.GetString(whole), n);
+            if (raw.IsEmpty) continue;
             if (list.Count == MaxCommands)
                 throw new ScriptException($"{Printable.Of(source, 500)}:{n}: more than {MaxCommands} commands");
-            var command = ParseLine(Encoding.UTF8.GetString(raw), n, source);
+            if (ParseLine(line, n, source, parsing) is not { } command)
+            {
+                parsing.Counted();
+                continue;
+            }
             // A long script names the same few buttons and operations over and over: keep one copy of each name.
             if (command.Text != null)
             {
@@ -77,13 +95,16 @@ public sealed class Script
                 else if (names.Count < MaxNames) names.Add(command.Text, command.Text);
             }
             list.Add(command);
+            parsing.Counted();
         }
+        parsing.Finish(n);
         // Stable: commands of one frame stay in file order, which is the order of their line numbers.
         list.Sort(static (a, b) => a.Frame != b.Frame ? a.Frame.CompareTo(b.Frame) : a.Line.CompareTo(b.Line));
-        return new Script(list);
+        parsing.Steps.Sort((a, b) => a.Frame.CompareTo(b.Frame));
+        return new Script(list, parsing);
     }
 
-    static ScriptCommand ParseLine(string line, int n, string source)
+    static ScriptCommand ParseLine(string line, int n, string source, Parsing parsing)
     {
         var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
         ScriptException Bad(string why) => new($"{Printable.Of(source, 500)}:{n}: {why}: '{Printable.Of(line)}'");
@@ -171,7 +192,21 @@ public sealed class Script
             case "screenshot": Args(1); return new ScriptCommand(n, frame, ScriptVerb.Screenshot, Text: parts[2]);
             case "dump": Args(1); return new ScriptCommand(n, frame, ScriptVerb.Dump, Text: parts[2]);
             case "quit": Args(0); return new ScriptCommand(n, frame, ScriptVerb.Quit);
-            default: throw Bad($"unknown verb '{Printable.Of(parts[1], 40)}'");
+            case "step":
+                Args(1);
+                float step = Num(2);
+                if (step <= 0f) throw Bad("a frame's step is a number of seconds above 0");
+                parsing.Steps.Add((frame, step));
+                return null;
+            case "screen":
+                Args(2);
+                int width = ScreenSide(parts[2], Bad), height = ScreenSide(parts[3], Bad);
+                // A recording's first screen size is the window's at its start, in force before the first scene is built.
+                if (parsing.Start != null && frame == 0) { parsing.Start.Screen = (width, height); return null; }
+                return new ScriptCommand(n, frame, ScriptVerb.Screen, X: width, Y: height);
+            default:
+                if (!parsing.TryRecordingLine(verb, parts, frame, n, line, out var recorded)) throw Bad($"unknown verb '{Printable.Of(parts[1], 40)}'");
+                return recorded;
         }
     }
 

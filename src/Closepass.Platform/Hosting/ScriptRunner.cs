@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Reflection;
 using Closepass.Platform.Core;
+using Closepass.Platform.Input;
+using Closepass.Platform.Storage;
 
 namespace Closepass.Platform.Hosting;
 
@@ -16,21 +18,50 @@ public interface IScriptHost
 /// Plays a script into an engine: before each frame's input step, the commands of that frame run in file order.
 /// A press or call that finds nothing writes a log line and the run goes on; so does a command that fails (an
 /// operation that throws, a dump or screenshot that cannot be written): the line names the script line and why.
+/// Input goes to the player's input (see <see cref="Engine.PlayerInput"/>), or to the input given; saved values
+/// from outside go to the store the engine had when the runner was made.
 /// </summary>
 public sealed class ScriptRunner
 {
     readonly Script _script;
     readonly Engine _engine;
     readonly IScriptHost _host;
+    readonly InputState _input;
+    readonly ISavedValues _store;
+    readonly int _frameBase;
+    readonly Action _quit;
     int _next;
+    int _nextStep;
+    float? _step;
     bool _pointerDown;
     Vector2 _pointer;
 
-    public ScriptRunner(Script script, Engine engine, IScriptHost host)
+    /// <param name="input">Where the input goes; the player's input when null.</param>
+    /// <param name="frameBase">The engine frame that is the script's frame 0.</param>
+    /// <param name="quit">What <c>quit</c> does; the engine quits when null.</param>
+    public ScriptRunner(Script script, Engine engine, IScriptHost host, InputState input = null, int frameBase = 0, Action quit = null)
     {
         _script = script;
         _engine = engine;
         _host = host;
+        _input = input;
+        _store = engine.Prefs;
+        _frameBase = frameBase;
+        _quit = quit;
+    }
+
+    InputState Input => _input ?? _engine.PlayerInput;
+
+    /// <summary>True for a recording: it holds every input of its run, so the host takes none from its devices.</summary>
+    public bool OwnsInput => _script.IsRecording;
+
+    /// <summary>The frame time the script gives the engine frame about to begin, or null when it gives none.</summary>
+    public float? StepFor(int engineFrame)
+    {
+        var steps = _script.Steps;
+        int frame = engineFrame - _frameBase;
+        while (_nextStep < steps.Count && steps[_nextStep].Frame <= frame) _step = steps[_nextStep++].Seconds;
+        return _step;
     }
 
     /// <summary>True once a script pointer command has run: the host then leaves the pointer to the script.</summary>
@@ -45,9 +76,18 @@ public sealed class ScriptRunner
 
     public bool Finished => _next >= _script.Commands.Count;
 
-    /// <summary>Runs every command of the given frame (and any earlier one not yet run).</summary>
-    public void RunFrame(int frame)
+    /// <summary>Before the first frame: puts the input a recording holds at its start in place and makes it the
+    /// previous frame's, so the first frame sees only what changes in it as pressed.</summary>
+    public void RunOpening()
     {
+        RunFrame(_frameBase);
+        Input.EndFrame();
+    }
+
+    /// <summary>Runs every command of the given engine frame (and any earlier one not yet run).</summary>
+    public void RunFrame(int engineFrame)
+    {
+        int frame = engineFrame - _frameBase;
         var cmds = _script.Commands;
         while (_next < cmds.Count && cmds[_next].Frame <= frame)
         {
@@ -62,12 +102,12 @@ public sealed class ScriptRunner
                 _engine.Log.Write($"script line {c.Line} ({Describe(c)}) failed: {e.GetType().Name}: {Printable.Of(e.Message)}");
             }
         }
-        if (DrivesPointer) _engine.Input.SetMouse(_pointer, _pointerDown);
+        if (DrivesPointer) Input.SetMouse(_pointer, _pointerDown);
     }
 
     void Run(ScriptCommand c)
     {
-        var input = _engine.Input;
+        var input = Input;
         switch (c.Verb)
         {
             case ScriptVerb.KeyDown: input.SetKey(c.Key, true); break;
@@ -75,10 +115,13 @@ public sealed class ScriptRunner
             case ScriptVerb.PointerDown: Pointer(c, true); break;
             case ScriptVerb.PointerMove: Pointer(c, _pointerDown); break;
             case ScriptVerb.PointerUp: Pointer(c, false); break;
-            case ScriptVerb.Press: _engine.UI.Press(c.Text); break;
-            case ScriptVerb.Release: _engine.UI.Release(c.Text); break;
-            case ScriptVerb.Click: _engine.UI.Click(c.Text); break;
-            case ScriptVerb.Call: Call(_engine, c.Text); break;
+            case ScriptVerb.Press: Note(c); _engine.UI.Press(c.Text); break;
+            case ScriptVerb.Release: Note(c); _engine.UI.Release(c.Text); break;
+            case ScriptVerb.Click: Note(c); _engine.UI.Click(c.Text); break;
+            case ScriptVerb.Call: Note(c); Call(_engine, c.Text); break;
+            case ScriptVerb.Screen: _engine.Graphics.SetScreenSize((int)c.X, (int)c.Y); break;
+            case ScriptVerb.Saved: _store.Write(c.Text, c.Value); break;
+            case ScriptVerb.Unsaved: (_store as MemorySavedValues)?.Remove(c.Text); break;
             case ScriptVerb.Tilt: input.AccelerometerX = c.X; break;
             case ScriptVerb.PadConnect: DrivesPad = true; input.SetPadConnected(true); break;
             case ScriptVerb.PadDisconnect: DrivesPad = true; input.SetPadConnected(false); break;
@@ -92,10 +135,13 @@ public sealed class ScriptRunner
             case ScriptVerb.FocusLost: input.SetWindowFocused(false); break;
             case ScriptVerb.FocusGained: input.SetWindowFocused(true); break;
             case ScriptVerb.Screenshot:
-                if (!_host.Screenshot(c.Text)) _engine.Log.Write($"screenshot {Printable.Of(c.Text, 300)}: needs a window");
+                if (_host != null && !_host.Screenshot(c.Text)) _engine.Log.Write($"screenshot {Printable.Of(c.Text, 300)}: needs a window");
                 break;
-            case ScriptVerb.Dump: _host.Dump(c.Text); break;
-            case ScriptVerb.Quit: _engine.Quit(); break;
+            case ScriptVerb.Dump: _host?.Dump(c.Text); break;
+            case ScriptVerb.Quit:
+                if (_quit != null) _quit();
+                else _engine.Quit();
+                break;
         }
     }
 
@@ -103,8 +149,14 @@ public sealed class ScriptRunner
     void Pad(ScriptCommand c, bool down)
     {
         DrivesPad = true;
-        if (down) _engine.Input.SetPadConnected(true);
-        _engine.Input.SetPadButton(c.Pad, down);
+        if (down) Input.SetPadConnected(true);
+        Input.SetPadButton(c.Pad, down);
+    }
+
+    // What the player's script does is recorded; a recording played into the game is already one.
+    void Note(ScriptCommand c)
+    {
+        if (_input == null) _engine.NoteScripted(c);
     }
 
     static string Describe(ScriptCommand c) => c.Verb switch
@@ -120,7 +172,7 @@ public sealed class ScriptRunner
         DrivesPointer = true;
         _pointer = new Vector2(c.X, c.Y);
         _pointerDown = down;
-        _engine.Input.SetMouse(_pointer, down);
+        Input.SetMouse(_pointer, down);
     }
 
     /// <summary>Calls a public parameterless operation "Type.Operation" on the first component of that type, active ones first.</summary>

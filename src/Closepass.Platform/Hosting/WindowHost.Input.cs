@@ -59,9 +59,10 @@ public sealed partial class WindowHost
         return map;
     }
 
+    private protected override void PrepareFrame() => ApplyWindowSettings();
+
     private protected override void PollInput(InputState input)
     {
-        ApplyWindowSettings();
         bool focused = Raylib.IsWindowFocused();
         if (focused != _physicalFocused)
         {

@@ -32,7 +32,7 @@ public sealed partial class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         if (Options.FullScreen) ToggleFullScreen();
         _appliedFullScreen = Engine.Graphics.FullScreenRequested;
-        ReportScreenSize();
+        if (!ScriptOwnsInput) ReportScreenSize();
     }
 
     void ApplyWindowSettings()
@@ -57,7 +57,16 @@ public sealed partial class WindowHost
             _appliedFullScreen = g.FullScreenRequested;
             if (_appliedFullScreen != IsFullScreen) ToggleFullScreen();
         }
-        ReportScreenSize();
+        if (ScriptOwnsInput) FollowRecordedScreen();
+        else ReportScreenSize();
+    }
+
+    /// <summary>A recording being replayed gives the screen size the game sees, as it was: the window takes it.</summary>
+    void FollowRecordedScreen()
+    {
+        var g = Engine.Graphics;
+        if (IsFullScreen || (Raylib.GetScreenWidth() == g.ScreenWidth && Raylib.GetScreenHeight() == g.ScreenHeight)) return;
+        Raylib.SetWindowSize(g.ScreenWidth, g.ScreenHeight);
     }
 
     /// <summary>Full screen as a borderless window over the whole monitor: no video mode change, quick to leave.</summary>
@@ -66,7 +75,7 @@ public sealed partial class WindowHost
     public void ToggleFullScreen()
     {
         Raylib.ToggleBorderlessWindowed();
-        ReportScreenSize();
+        if (!ScriptOwnsInput) ReportScreenSize();
     }
 
     void ReportScreenSize()

@@ -223,6 +223,26 @@ public sealed class InputState
         if (touches.Length > 0) LastDevice = InputDevice.Pointer;
     }
 
+    /// <summary>Back to where a recording's input starts from: nothing held now or last frame, the pointer up at the
+    /// canvas origin, no tilt, no pad.</summary>
+    public void Clear()
+    {
+        ReleaseAll();
+        Array.Clear(_held);
+        Array.Clear(_pad);
+        Array.Clear(_heldLastFrame);
+        Array.Clear(_padLastFrame);
+        MousePosition = MouseDelta = Vector2.Zero;
+        MouseDown = MouseDownLastFrame = _mouseReleaseDue = false;
+        Array.Clear(_keyReleaseDue);
+        Array.Clear(_padReleaseDue);
+        SetPadConnected(false);
+        _padConnectedLastFrame = false;
+        WindowFocused = _focusedLastFrame = true;
+        LastDevice = InputDevice.Pointer;
+        _touches.Clear();
+    }
+
     /// <summary>Lets go of every key, pad button and the pointer, as the next frame will see.</summary>
     public void ReleaseAll()
     {

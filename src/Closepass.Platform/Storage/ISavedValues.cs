@@ -39,6 +39,13 @@ public interface ISavedValues
     bool Has(string key);
     /// <summary>Every stored key and value, sorted by key.</summary>
     IReadOnlyDictionary<string, int> Snapshot();
+
+    /// <summary>Raised for each value another running copy changed, as this store takes it in: the key and its new
+    /// value, or null when the key went. Stores that nobody else writes never raise it.</summary>
+    event Action<string, int?> ChangedOutside { add { } remove { } }
+
+    /// <summary>Takes in other copies' changes now, if a look at the file is due; nothing for a store nobody else writes.</summary>
+    void TakeOutsideChanges() { }
 }
 
 /// <summary>One key's change in <see cref="ISavedValues.Change(IReadOnlyList{SavedChange})"/>: from the stored
@@ -66,6 +73,8 @@ public sealed class MemorySavedValues : ISavedValues
     public int Read(string key) => _values.TryGetValue(key, out var v) ? v : 0;
     public void Write(string key, int value) => _values[key] = value;
     public void DeleteAll() => _values.Clear();
+    /// <summary>Removes one key: what another copy's delete-all does to it, played back.</summary>
+    public void Remove(string key) => _values.Remove(key);
     public bool Has(string key) => _values.ContainsKey(key);
     public IReadOnlyDictionary<string, int> Snapshot() => new SortedDictionary<string, int>(_values, StringComparer.Ordinal);
 }

@@ -56,6 +56,7 @@ public sealed partial class SavedValues
     // A damaged or unreadable file seen here is left alone: the next write, holding the lock, deals with it.
     private void Reload()
     {
+        List<(string, int?)>? outside = null;
         lock (_sync)
         {
             long stamp = Stamp();
@@ -63,15 +64,46 @@ public sealed partial class SavedValues
                 return;
             PrefsLoad load = PrefsFile.Load(FilePath);
             if (load.Status is PrefsStatus.Ok or PrefsStatus.Missing)
-                _values = Merge(load.Values);
+                _values = TakeIn(Merge(load.Values), ref outside);
             Volatile.Write(ref _fileStamp, stamp);
         }
+        Tell(outside);
+    }
+
+    // Notes every value the file brings that differs from the one held: another copy's changes.
+    private Dictionary<string, int> TakeIn(Dictionary<string, int> fromFile, ref List<(string, int?)>? outside)
+    {
+        if (ChangedOutside == null)
+            return fromFile;
+        foreach (var (key, value) in fromFile)
+            if (!_values.TryGetValue(key, out int held) || held != value)
+                (outside ??= new()).Add((key, value));
+        foreach (string key in _values.Keys)
+            if (!fromFile.ContainsKey(key))
+                (outside ??= new()).Add((key, null));
+        return fromFile;
+    }
+
+    private void Tell(List<(string Key, int? Value)>? outside)
+    {
+        if (outside == null)
+            return;
+        foreach (var (key, value) in outside)
+            ChangedOutside?.Invoke(key, value);
     }
 
     // Called under _sync. The change gets the file's values (with this copy's unsaved ones) and returns whether it
     // changed them; an unchanged file is not rewritten, unless it was damaged or values are waiting to be saved.
     // Returns false, having reported why, when the file could not be read or saved.
     private bool Persist(Func<Dictionary<string, int>, bool> change)
+    {
+        List<(string, int?)>? outside = null;
+        bool saved = Persist(change, ref outside);
+        Tell(outside);
+        return saved;
+    }
+
+    private bool Persist(Func<Dictionary<string, int>, bool> change, ref List<(string, int?)>? outside)
     {
         if (!TryLock(out FileLock? held, out string? error))
             return SaveFailed(error);
@@ -97,7 +129,7 @@ public sealed partial class SavedValues
                 }
                 else
                 {
-                    values = Merge(load.Values);
+                    values = TakeIn(Merge(load.Values), ref outside);
                 }
                 if (change(values) || mustWrite)
                     PrefsFile.ReplaceWhole(FilePath, _tmpPath, values);

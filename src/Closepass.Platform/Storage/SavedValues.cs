@@ -5,7 +5,8 @@ namespace Closepass.Platform.Storage;
 /// <summary>
 /// The saved-values store: 32-bit integers by text key in prefs.json of the data folder; an absent key reads 0.
 /// Reads are a dictionary look-up on the copy in memory and allocate nothing; at most every 250 ms one of them also
-/// checks the file's time stamp and takes in another running copy's writes. Each write or delete-all re-reads the file
+/// checks the file's time stamp and takes in another running copy's writes (or, with <see cref="CheckOnRead"/> off,
+/// <see cref="TakeOutsideChanges"/> does, at a moment its owner chooses). Each write or delete-all re-reads the file
 /// under a lock between processes, applies its one change and replaces the file whole (see SavedValues.Disk.cs).
 /// Storage failures are reported through the log callback and standard error, never thrown.
 /// </summary>
@@ -61,26 +62,37 @@ public sealed partial class SavedValues : ISavedValues
         }
     }
 
+    /// <summary>True (the default) for reads that look at the file when a check is due. A host turns it off and calls
+    /// <see cref="TakeOutsideChanges"/> at the start of each frame, so other copies' changes arrive between frames,
+    /// where a recording can note them, and never halfway through one.</summary>
+    public bool CheckOnRead { get; set; } = true;
+
+    /// <summary>Raised, outside the store's lock, for each value another copy changed, as the store takes it in.</summary>
+    public event Action<string, int?>? ChangedOutside;
+
+    /// <summary>Takes in other copies' changes if the check is due.</summary>
+    public void TakeOutsideChanges() => RefreshIfDue();
+
     /// <summary>The stored value, or 0 when the key was never written.</summary>
     public int Read(string key) => Read(key, 0);
 
     /// <summary>The stored value, or fallback when the key was never written.</summary>
     public int Read(string key, int fallback)
     {
-        RefreshIfDue();
+        if (CheckOnRead) RefreshIfDue();
         return _values.TryGetValue(key, out int value) ? value : fallback;
     }
 
     public bool Has(string key)
     {
-        RefreshIfDue();
+        if (CheckOnRead) RefreshIfDue();
         return _values.ContainsKey(key);
     }
 
     /// <summary>A copy of every stored value, sorted by key (ordinal), for state dumps.</summary>
     public IReadOnlyDictionary<string, int> Snapshot()
     {
-        RefreshIfDue();
+        if (CheckOnRead) RefreshIfDue();
         return new SortedDictionary<string, int>(_values, StringComparer.Ordinal);
     }
 
