@@ -2,6 +2,7 @@ using Closepass.Assets.Sounds;
 using Closepass.Platform.Audio;
 using Closepass.Platform.Core;
 using Closepass.Platform.Storage;
+using Closepass.Replay;
 using Closepass.Scenes;
 using Closepass.Scenes.Cars;
 using Closepass.State;
@@ -35,10 +36,12 @@ public static class ClosepassGame
         PhysicsColliders = 128,
     };
 
-    public static Engine CreateEngine(ISavedValues prefs, int? seed = null, IAudioDevice? audio = null)
+    /// <param name="shelf">Where finished runs' replays are kept; in memory when null.</param>
+    public static Engine CreateEngine(ISavedValues prefs, int? seed = null, IAudioDevice? audio = null, ReplayShelf? shelf = null)
     {
         var engine = new Engine(prefs, seed, audio, Options);
         engine.Input.Bindings.Define(GameActions.All);
+        Replays.Attach(engine, shelf);
         engine.Scenes.Register(SceneIndex.Menu, MenuScene.Build);
         engine.Scenes.Register(SceneIndex.Location1, e => RaceScenes.Build(e, SceneIndex.Location1));
         engine.Scenes.Register(SceneIndex.Location2, e => RaceScenes.Build(e, SceneIndex.Location2));

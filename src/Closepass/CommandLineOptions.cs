@@ -24,6 +24,9 @@ public sealed class GameOptions
     public float Dt = 1f / 60f;
     public int? Frames;
     public Script? Script;
+    public string? ScriptPath;
+    /// <summary>Where to write a recording of this session.</summary>
+    public string? RecordPath;
     public string? ScreenshotPath;
     public int? AtFrame;
     public string? DumpPath;
@@ -51,13 +54,14 @@ public static class CommandLineOptions
     static readonly Option<string> Dt = new("--dt") { Description = "Seconds per frame when headless (default 1/60).", HelpName = "S" };
     static readonly Option<string> Frames = new("--frames") { Description = "Stop after N frames (window or headless).", HelpName = "N" };
     static readonly Option<string> ScriptFile = new("--script") { Description = "Play timed input from FILE (see the README for the format).", HelpName = "FILE" };
+    static readonly Option<string> Record = new("--record") { Description = "Record the session to FILE: closepass --script FILE replays it exactly.", HelpName = "FILE" };
     static readonly Option<string> Screenshot = new("--screenshot") { Description = "Save a PNG of the window to FILE at the frame given by --at-frame (window only).", HelpName = "FILE" };
     static readonly Option<string> AtFrame = new("--at-frame") { Description = "Frame number for --screenshot.", HelpName = "N" };
     static readonly Option<string> DumpState = new("--dump-state") { Description = "Write the game's state as JSON to FILE at exit.", HelpName = "FILE" };
 
     public static RootCommand BuildCommand() => new("Closepass: an endless traffic-driving game.")
     {
-        Scene, Mode, Seed, DataDir, Windowed, FullScreen, Size, Headless, Dt, Frames, ScriptFile, Screenshot, AtFrame, DumpState,
+        Scene, Mode, Seed, DataDir, Windowed, FullScreen, Size, Headless, Dt, Frames, ScriptFile, Record, Screenshot, AtFrame, DumpState,
     };
 
     /// <summary>
@@ -137,7 +141,18 @@ public static class CommandLineOptions
         }
         else if (o.AtFrame != null) throw new OptionException("--at-frame goes with --screenshot FILE");
         o.DumpPath = OutputPath(r, DumpState, "--dump-state");
-        if (PathValue(r, ScriptFile, "--script", "FILE") is string script) o.Script = Platform.Hosting.Script.Load(script);
+        if (PathValue(r, ScriptFile, "--script", "FILE") is string script)
+        {
+            o.Script = Platform.Hosting.Script.Load(script);
+            o.ScriptPath = script;
+            // A recording says how its session starts; an option that says otherwise would not replay it.
+            if (o.Script.IsRecording && (r.GetResult(Scene) != null || o.Mode != null || o.Seed != null))
+                throw new OptionException($"--script {script} is a recording, which gives its own scene, mode and seed: drop --scene, --mode and --seed");
+        }
+        if (r.GetValue(Record) is { } record && record.Trim().Length == 0) throw new OptionException("--record: the file name is empty");
+        o.RecordPath = OutputPath(r, Record, "--record");
+        if (o.RecordPath != null && o.ScriptPath != null && Path.GetFullPath(o.RecordPath) == Path.GetFullPath(o.ScriptPath))
+            throw new OptionException($"--record {o.RecordPath}: that is the script being played");
         return o;
     }
 

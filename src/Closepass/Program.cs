@@ -5,6 +5,7 @@ using Closepass.Platform.Audio.Recording;
 using Closepass.Platform.Core;
 using Closepass.Platform.Hosting;
 using Closepass.Platform.Storage;
+using Closepass.Replay;
 using Closepass.State;
 
 namespace Closepass;
@@ -36,18 +37,37 @@ public static class Program
         if (!o.Headless) GameSounds.Sounds.SynthesizeInBackground();
         var game = ClosepassGame.Options;
         string dataFolder = DataFolder.Prepare(game.Name, o.DataDir);
+        var recording = o.Script?.Recording;
         // The store may report a damaged file before the engine (and its log) exists: hold those lines until then.
         var early = new List<string>();
         Action<string> log = early.Add;
-        var prefs = new SavedValues(dataFolder, line => log(line));
-        using var engine = ClosepassGame.CreateEngine(prefs, o.Seed);
+        // A recording replays on a copy of the saved values it started with, and on the replays it names: the
+        // player's own are never touched.
+        ISavedValues prefs = recording != null ? RecordedStart.SavedCopy(recording) : new SavedValues(dataFolder, line => log(line));
+        var shelf = recording != null
+            ? ReplayShelf.ForReplay(dataFolder, o.ScriptPath, recording.Files, line => log(line))
+            : new ReplayShelf(dataFolder, line => log(line));
+        using var engine = ClosepassGame.CreateEngine(prefs, recording?.Seed ?? o.Seed, shelf: shelf);
         engine.Log.OpenFile(Path.Combine(dataFolder, game.Name + ".log"));
         engine.Log.EchoToStdout = true;
         engine.Log.Write(GameVersion.LogLine);
         log = engine.Log.Write;
         foreach (var line in early) engine.Log.Write(line);
-        new ControlsFile(dataFolder, engine.Log.Write).Attach(engine.Input.Bindings);
-        if (o.Mode is int mode) MainMenu.raceMode = mode;
+        int scene = o.Scene;
+        if (recording != null)
+        {
+            if (RecordedStart.PutInPlace(engine, recording, o.ScriptPath) is string bad)
+            {
+                Console.Error.WriteLine($"closepass: {bad}");
+                return CommandLineOptions.ExitBadUsage;
+            }
+            scene = recording.Scene;
+        }
+        else
+        {
+            new ControlsFile(dataFolder, engine.Log.Write).Attach(engine.Input.Bindings);
+            if (o.Mode is int mode) MainMenu.raceMode = mode;
+        }
         var host = new HostOptions
         {
             Dt = o.Dt,
@@ -56,27 +76,52 @@ public static class Program
             ScreenshotPath = o.ScreenshotPath,
             ScreenshotFrame = o.AtFrame,
             DumpPath = o.DumpPath,
-            Width = o.Width,
-            Height = o.Height,
+            Width = recording?.Screen?.Width ?? o.Width,
+            Height = recording?.Screen?.Height ?? o.Height,
             FullScreen = o.FullScreen,
             Statics = ProcessWide.Snapshot,
             DataFolder = dataFolder,
         };
+        SessionRecording? session = null;
+        if (o.RecordPath != null && (session = SessionRecording.Open(engine, o.RecordPath, scene, shelf, out string error)) == null)
+        {
+            Console.Error.WriteLine($"closepass: {error}");
+            return CommandLineOptions.ExitBadUsage;
+        }
+        using var recorded = session;
         engine.Scenes.CompactMemoryOnLoad = true;
-        engine.Scenes.LoadNow(o.Scene);
+        engine.Scenes.LoadNow(scene);
+        EngineHost runner;
         if (o.Headless)
         {
             // Headless runs stay silent, but can still record their mix for checking.
             if (MixdownAudioDevice.FromEnvironment(engine) is { } mixdown) engine.Audio.UseDevice(mixdown);
-            return new HeadlessHost(engine, host).Run();
+            runner = new HeadlessHost(engine, host);
         }
-        // Antialiasing belongs to the window's framebuffer, fixed when it opens: open it at the saved quality.
-        if (prefs.Read(Keys.Quality) is int quality and >= 1 and <= 3) engine.Graphics.Quality.SetLevel(MainMenu.PresetFor(quality));
-        using var window = new WindowHost(engine, host);
-        // The window first: without a display its one line comes before the sound library has said anything.
-        if (!window.Open()) return 1;
-        OpenSound(engine);
-        return window.Run();
+        else
+        {
+            // Antialiasing belongs to the window's framebuffer, fixed when it opens: open it at the saved quality.
+            if (prefs.Read(Keys.Quality) is int quality and >= 1 and <= 3) engine.Graphics.Quality.SetLevel(MainMenu.PresetFor(quality));
+            runner = new WindowHost(engine, host);
+        }
+        using (runner)
+        {
+            if (!o.Headless)
+            {
+                // The window first: without a display its one line comes before the sound library has said anything.
+                if (!runner.Open()) return 1;
+                OpenSound(engine);
+            }
+            int code = runner.Run();
+            // The recording is closed while the engine still stands.
+            session?.Stop();
+            if (Replays.For(engine)?.Theatre.Failure is string failure)
+            {
+                Console.Error.WriteLine($"closepass: {failure}");
+                return CommandLineOptions.ExitBadUsage;
+            }
+            return code;
+        }
     }
 
     static void OpenSound(Engine engine)

@@ -1,4 +1,5 @@
 using Closepass.Platform.Core;
+using Closepass.Replay;
 
 namespace Closepass.Menu;
 
@@ -12,6 +13,14 @@ public partial class MainMenu
         mainPanel.SetActive(false);
         settings.SetActive(false);
         recordsPanel.SetActive(true);
+    }
+
+    /// <summary>A replay watched from the records screen leads back to it.</summary>
+    void OpenRecordsAfterReplay()
+    {
+        if (Replays.For(Engine)?.Theatre is not { BackToRecords: true } theatre) return;
+        theatre.BackToRecords = false;
+        Records();
     }
 
     public void backFromRecords()

@@ -58,6 +58,7 @@ public partial class MainMenu : Component
         loadingScreen?.SetActive(false);
         quitPanel?.SetActive(false);
         ResolutionSet();
+        OpenRecordsAfterReplay();
     }
 
     protected override void Update()

@@ -1,5 +1,6 @@
 using Closepass.Platform.Core;
 using Closepass.Platform.UI;
+using Closepass.Replay;
 using Closepass.Scoring;
 using Closepass.State;
 
@@ -22,6 +23,8 @@ public sealed class RecordCell : Component
     public SceneObject filled;
     /// <summary>Shown while it has none.</summary>
     public SceneObject empty;
+    /// <summary>Plays the best run of this mode and location; usable while one is kept.</summary>
+    public Button watch;
 
     readonly int[] _shown = { -1, -1, -1, -1 };
 
@@ -40,6 +43,14 @@ public sealed class RecordCell : Component
         }
         if (filled != null && filled.ActiveSelf != any) filled.SetActive(any);
         if (empty != null && empty.ActiveSelf == any) empty.SetActive(!any);
+        if (watch != null) watch.Interactable = Replays.For(Engine)?.Shelf.Has(ReplayShelf.Best(Mode, Location)) == true;
+    }
+
+    /// <summary>Watches the best run of this mode and location, then comes back to the records screen.</summary>
+    public void Watch()
+    {
+        if (Replays.For(Engine) is { } replays)
+            replays.Theatre.WatchKept(replays.Shelf, ReplayShelf.Best(Mode, Location), ReplayOrigin.Records);
     }
 
     Label LabelFor(RecordFigure record) => record switch

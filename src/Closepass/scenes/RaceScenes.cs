@@ -76,6 +76,7 @@ public static class RaceScenes
         pauseObject.Add(new OnScreenControls { buttonSets = RaceHud.ButtonSets(director) });
         RaceMenus.Build(canvas, director, pause);
         score.crushMenu = SummaryPanel.Build(canvas, pause);
+        ReplayPanel.Build(canvas);
         pause.LoadScreen = Ui.LoadingScreen(canvas, "LoadScreen");
         TrafficCars.KeepCopies(engine);
     }

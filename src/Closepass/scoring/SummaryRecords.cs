@@ -36,6 +36,8 @@ public sealed class SummaryRecords : Component
         var run = new RunFigures(cash, meters, passes, (int)Math.Round(highSeconds * 10.0), crashes);
         Banked = Records.Bank(Engine.Prefs, MainMenu.raceMode, Engine.Scenes.Current, run);
         bool slot = Records.HasSlot(MainMenu.raceMode, Engine.Scenes.Current);
+        bool best = slot && Banked.Beat(RecordFigure.Cash);
+        Replay.Replays.For(Engine)?.Tape.RunOver(best ? Replay.ReplayShelf.Best(MainMenu.raceMode, Engine.Scenes.Current) : null);
         for (int i = 0; i < BankedRun.RecordCount; i++)
         {
             var record = (RecordFigure)i;

@@ -68,6 +68,7 @@ public static class RecordsPanel
         });
         var empty = Ui.Label(cell, name + "Empty", UIRect.Stretch(), "No run finished yet", UiStyle.SmallSize - 2f, color: UiStyle.TextDim);
         cellView.empty = empty.SceneObject;
+        cellView.watch = Ui.Button(filled, name + "Watch", MenuUi.At(-12, 12, 112, 44, 1f, 0f), "WATCH", cellView.Watch, UiStyle.Secondary, Icon.Play, UiStyle.SmallSize - 4f);
     }
 
     static Label Line(SceneObject parent, string name, float y) =>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Closepass.Platform.Core;
 using Closepass.Platform.UI;
 using Closepass.Race;
+using Closepass.Replay;
 using Closepass.Scoring;
 using Closepass.State;
 using Closepass.UI;
@@ -40,8 +41,10 @@ static class SummaryPanel
         menu.cashSumm = Ui.Label(panel, "CashSumm", UIRect.At(new Vector2(1f, 0f), new Vector2(-48, TotalY), new Vector2(300, 60), new Vector2(1f, 0f)), "0", 48f, TextAlign.Right, bold: true, color: UiStyle.Gold);
         Records(panel, "Cash", records, RecordFigure.Cash, new Vector2(300, TotalY + 15), new Vector2(48, TotalY + 54));
 
-        var restart = Ui.Button(panel, "SummaryRestart", UIRect.At(new Vector2(0.5f, 1f), new Vector2(-170, -32), new Vector2(300, 66), new Vector2(0.5f, 1f)), "RESTART", pause.OnRestart, UiStyle.Accent, Icon.Restart);
-        var toMenu = Ui.Button(panel, "SummaryMenu", UIRect.At(new Vector2(0.5f, 1f), new Vector2(170, -32), new Vector2(300, 66), new Vector2(0.5f, 1f)), "MENU", pause.OnMenu, UiStyle.Secondary, Icon.Home);
+        var restart = Ui.Button(panel, "SummaryRestart", UIRect.At(new Vector2(0.5f, 1f), new Vector2(-236, -28), new Vector2(220, 66), new Vector2(0.5f, 1f)), "RESTART", pause.OnRestart, UiStyle.Accent, Icon.Restart);
+        var desk = panel.Add(new ReplayDesk { records = records });
+        desk.watchButton = Ui.Button(panel, "SummaryWatch", UIRect.At(new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(220, 66), new Vector2(0.5f, 1f)), "WATCH REPLAY", desk.WatchReplay, UiStyle.Secondary, Icon.Play, UiStyle.SmallSize);
+        var toMenu = Ui.Button(panel, "SummaryMenu", UIRect.At(new Vector2(0.5f, 1f), new Vector2(236, -28), new Vector2(220, 66), new Vector2(0.5f, 1f)), "MENU", pause.OnMenu, UiStyle.Secondary, Icon.Home);
         // Once it is on the screen the summary holds the keys: Enter restarts, Escape goes to the menu, but only once
         // the panel has come to rest, so a pause key hit as the car crashes does not skip the summary.
         var scope = Ui.Screen(panel, restart, null, modal: true);
