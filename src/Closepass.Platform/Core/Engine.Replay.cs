@@ -28,8 +28,9 @@ public sealed partial class Engine
     /// <summary>Ends the playback; the game gets the player's input again, starting from nothing held.</summary>
     public void StopPlayback()
     {
-        if (Playback == null) return;
+        if (Playback is not { } playback) return;
         Playback = null;
+        playback.End();
         Input.Clear();
     }
 

@@ -67,6 +67,12 @@ public abstract class EngineHost : IScriptHost, IDisposable
     /// </summary>
     public void Step()
     {
+        Frame(draw: true);
+        CatchUp();
+    }
+
+    private protected void Frame(bool draw)
+    {
         Engine.Playback?.FinishIfEnded();
         int next = Engine.Time.FrameCount + 1;
         float measured = NextFrameTime();
@@ -84,7 +90,7 @@ public abstract class EngineHost : IScriptHost, IDisposable
         ActOnHostKeys(player);
         Engine.CaptureInput(dt);
         Engine.Simulate();
-        Draw();
+        if (draw) Draw();
         Engine.EndFrame();
     }
 
@@ -111,6 +117,9 @@ public abstract class EngineHost : IScriptHost, IDisposable
     /// <summary>Keys the host acts on itself (a window's full screen and screenshot keys), read once the script has
     /// played so a script can press them too; none by default.</summary>
     private protected virtual void ActOnHostKeys(InputState input) { }
+
+    /// <summary>After a frame drawn: frames the host runs on without drawing (a replay hurrying to its end); none by default.</summary>
+    private protected virtual void CatchUp() { }
 
     /// <summary>Draws the simulated frame; nothing by default.</summary>
     private protected virtual void Draw() { }

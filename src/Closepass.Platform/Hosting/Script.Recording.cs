@@ -1,4 +1,5 @@
 using System.Globalization;
+using Closepass.Platform.Input;
 
 namespace Closepass.Platform.Hosting;
 
@@ -25,6 +26,19 @@ public sealed class RecordingStart
     public readonly SortedDictionary<string, int> Saved = new(StringComparer.Ordinal);
     /// <summary>Files of the data folder by name, with the check of their text when the recording began.</summary>
     public readonly List<(string Name, string Check, int Line)> Files = new();
+    /// <summary>Each action's keys and pad button, by the action's id.</summary>
+    public readonly List<(string Action, Key Key, Key Key2, PadButton Pad, int Line)> Bindings = new();
+
+    /// <summary>Binds the keys and pad buttons as they were; why not, naming the line, for an action the game lacks.</summary>
+    public string ApplyBindings(Input.Bindings bindings, string source)
+    {
+        foreach (var (id, key, key2, pad, line) in Bindings)
+        {
+            if (bindings.Find(id) is not { } action) return $"{source}:{line}: the game has no action '{id}' to bind";
+            bindings.Restore(action, key, key2, pad);
+        }
+        return null;
+    }
 }
 
 public sealed partial class Script
@@ -97,6 +111,10 @@ public sealed partial class Script
                 throw new ScriptException($"{source}:{_firstUnchecked}: the recording goes on without a check from this line to line {lines}: it was cut short or added to");
         }
 
+        /// <summary>A key or pad button by name, or its None.</summary>
+        static T? Bound<T>(string name, Func<string, T?> parse) where T : struct =>
+            name.Equals("none", StringComparison.OrdinalIgnoreCase) ? default(T) : parse(name);
+
         /// <summary>The verbs of a recording: false for a verb that is none of them.</summary>
         public bool TryRecordingLine(string verb, string[] parts, int frame, int n, string line, out ScriptCommand command)
         {
@@ -145,6 +163,14 @@ public sealed partial class Script
                     Opening();
                     Args(2);
                     Start.Statics.Add((parts[2], parts[3], n));
+                    return true;
+                case "bind":
+                    Opening();
+                    Args(4);
+                    Key? key = Bound(parts[3], KeyNames.ParseKey), key2 = Bound(parts[4], KeyNames.ParseKey);
+                    PadButton? pad = Bound(parts[5], KeyNames.ParsePad);
+                    if (key == null || key2 == null || pad == null) throw Bad("expected 'bind ACTION KEY KEY2 PAD' with names of keys and a pad button, or None");
+                    Start.Bindings.Add((parts[2], key.Value, key2.Value, pad.Value, n));
                     return true;
                 case "file":
                     Opening();

@@ -183,6 +183,11 @@ public sealed partial class Script
                     "gained" => new ScriptCommand(n, frame, ScriptVerb.FocusGained),
                     _ => throw Bad("expected 'focus lost' or 'focus gained'"),
                 };
+            case "device":
+                Args(1);
+                if (!Enum.TryParse(parts[2], ignoreCase: true, out InputDevice device) || !Enum.IsDefined(device) || char.IsDigit(parts[2][0]))
+                    throw Bad("expected 'device pointer', 'device keyboard' or 'device pad'");
+                return new ScriptCommand(n, frame, ScriptVerb.Device, Value: (int)device);
             case "tilt":
                 Args(1);
                 float tilt = Num(2);

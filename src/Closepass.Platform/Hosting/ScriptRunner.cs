@@ -30,11 +30,10 @@ public sealed class ScriptRunner
     readonly ISavedValues _store;
     readonly int _frameBase;
     readonly Action _quit;
+    readonly ScriptInput _played = new();
     int _next;
     int _nextStep;
     float? _step;
-    bool _pointerDown;
-    Vector2 _pointer;
 
     /// <param name="input">Where the input goes; the player's input when null.</param>
     /// <param name="frameBase">The engine frame that is the script's frame 0.</param>
@@ -65,14 +64,14 @@ public sealed class ScriptRunner
     }
 
     /// <summary>True once a script pointer command has run: the host then leaves the pointer to the script.</summary>
-    public bool DrivesPointer { get; private set; }
+    public bool DrivesPointer => _played.DrivesPointer;
 
     /// <summary>True once a script pad command has run: the host then leaves the pad to the script.</summary>
-    public bool DrivesPad { get; private set; }
+    public bool DrivesPad => _played.DrivesPad;
 
     /// <summary>Where the script holds the pointer, and whether it holds it down.</summary>
-    public Vector2 PointerAt => _pointer;
-    public bool PointerHeld => _pointerDown;
+    public Vector2 PointerAt => _played.PointerAt;
+    public bool PointerHeld => _played.PointerHeld;
 
     public bool Finished => _next >= _script.Commands.Count;
 
@@ -102,19 +101,14 @@ public sealed class ScriptRunner
                 _engine.Log.Write($"script line {c.Line} ({Describe(c)}) failed: {e.GetType().Name}: {Printable.Of(e.Message)}");
             }
         }
-        if (DrivesPointer) Input.SetMouse(_pointer, _pointerDown);
+        _played.Hold(Input);
     }
 
     void Run(ScriptCommand c)
     {
-        var input = Input;
+        if (_played.Apply(Input, c)) return;
         switch (c.Verb)
         {
-            case ScriptVerb.KeyDown: input.SetKey(c.Key, true); break;
-            case ScriptVerb.KeyUp: input.SetKey(c.Key, false); break;
-            case ScriptVerb.PointerDown: Pointer(c, true); break;
-            case ScriptVerb.PointerMove: Pointer(c, _pointerDown); break;
-            case ScriptVerb.PointerUp: Pointer(c, false); break;
             case ScriptVerb.Press: Note(c); _engine.UI.Press(c.Text); break;
             case ScriptVerb.Release: Note(c); _engine.UI.Release(c.Text); break;
             case ScriptVerb.Click: Note(c); _engine.UI.Click(c.Text); break;
@@ -122,18 +116,6 @@ public sealed class ScriptRunner
             case ScriptVerb.Screen: _engine.Graphics.SetScreenSize((int)c.X, (int)c.Y); break;
             case ScriptVerb.Saved: _store.Write(c.Text, c.Value); break;
             case ScriptVerb.Unsaved: (_store as MemorySavedValues)?.Remove(c.Text); break;
-            case ScriptVerb.Tilt: input.AccelerometerX = c.X; break;
-            case ScriptVerb.PadConnect: DrivesPad = true; input.SetPadConnected(true); break;
-            case ScriptVerb.PadDisconnect: DrivesPad = true; input.SetPadConnected(false); break;
-            case ScriptVerb.PadDown: Pad(c, true); break;
-            case ScriptVerb.PadUp: Pad(c, false); break;
-            case ScriptVerb.PadAxis:
-                DrivesPad = true;
-                input.SetPadConnected(true);
-                input.SetPadAxis(c.Axis, c.X);
-                break;
-            case ScriptVerb.FocusLost: input.SetWindowFocused(false); break;
-            case ScriptVerb.FocusGained: input.SetWindowFocused(true); break;
             case ScriptVerb.Screenshot:
                 if (_host != null && !_host.Screenshot(c.Text)) _engine.Log.Write($"screenshot {Printable.Of(c.Text, 300)}: needs a window");
                 break;
@@ -143,14 +125,6 @@ public sealed class ScriptRunner
                 else _engine.Quit();
                 break;
         }
-    }
-
-    /// <summary>A pad button: pressing one plugs the pad in, as a real pad is there before its buttons are.</summary>
-    void Pad(ScriptCommand c, bool down)
-    {
-        DrivesPad = true;
-        if (down) Input.SetPadConnected(true);
-        Input.SetPadButton(c.Pad, down);
     }
 
     // What the player's script does is recorded; a recording played into the game is already one.
@@ -166,14 +140,6 @@ public sealed class ScriptRunner
         ScriptVerb.Screenshot or ScriptVerb.Dump => c.Verb.ToString().ToLowerInvariant() + " " + Printable.Of(c.Text, 300),
         _ => c.Verb.ToString(),
     };
-
-    void Pointer(ScriptCommand c, bool down)
-    {
-        DrivesPointer = true;
-        _pointer = new Vector2(c.X, c.Y);
-        _pointerDown = down;
-        Input.SetMouse(_pointer, down);
-    }
 
     /// <summary>Calls a public parameterless operation "Type.Operation" on the first component of that type, active ones first.</summary>
     public static bool Call(Engine engine, string typeDotOperation)

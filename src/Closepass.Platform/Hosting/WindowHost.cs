@@ -71,6 +71,15 @@ public sealed partial class WindowHost : EngineHost
         return dt;
     }
 
+    /// <summary>A replay hurrying to its end runs on without drawing for a twenty-fifth of a second more, so the
+    /// window keeps answering while it catches up.</summary>
+    private protected override void CatchUp()
+    {
+        long until = Stopwatch.GetTimestamp() + Stopwatch.Frequency / 25;
+        while (Engine.Playback is { Skipping: true, Ended: false } && !Engine.QuitRequested && Stopwatch.GetTimestamp() < until)
+            Frame(draw: false);
+    }
+
     private protected override void Draw()
     {
         if (Options.ScreenshotPath != null && Engine.Time.FrameCount == (Options.ScreenshotFrame ?? Options.Frames ?? 1))

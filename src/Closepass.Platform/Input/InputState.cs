@@ -58,6 +58,9 @@ public sealed class InputState
     /// <summary>The device of the player's last key press, pointer move or click, or pad button or stick push.</summary>
     public InputDevice LastDevice { get; private set; } = InputDevice.Pointer;
 
+    /// <summary>A replay sets the device the player used last as the recording noted it.</summary>
+    internal void SetLastDevice(InputDevice device) => LastDevice = device;
+
     public IReadOnlyList<Touch> Touches => _touches;
     public int TouchCount => _touches.Count;
 

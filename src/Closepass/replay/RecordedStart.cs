@@ -21,6 +21,7 @@ public static class RecordedStart
         if (!engine.Scenes.Has(start.Scene)) return $"{source}:{start.SceneLine}: the recording starts in scene {start.Scene}, which this game does not have";
         foreach (var (name, value, line) in start.Statics)
             if (!ProcessWide.Set(name, value)) return $"{source}:{line}: the game has no process-wide value {name} = {value}";
+        if (start.ApplyBindings(engine.Input.Bindings, source) is { } unbound) return unbound;
         engine.Random.Restore(start.Seed, start.Draws);
         engine.Time.TimeScale = start.TimeScale;
         if (start.Screen is var (width, height)) engine.Graphics.SetScreenSize(width, height);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Closepass.Platform.Core;
 using Closepass.Platform.Input;
 using Closepass.Platform.Storage;
@@ -7,10 +6,12 @@ namespace Closepass.Platform.Hosting;
 
 /// <summary>
 /// Records a run as a script that replays it exactly: first how it starts (the random generator, the scene, the
-/// time scale, the screen, the game's process-wide values, the saved values), then frame by frame the frame's step
-/// when it changes and every change of the input since the frame before, the UI presses and calls a script made,
-/// and saved values another running copy changed. Each kind of input is one small case below. Frames count from
-/// the recording's start; the engine captures each frame once its input is complete, just before it simulates.
+/// time scale, the screen, the key and pad bindings, the game's process-wide values, the saved values), then frame
+/// by frame the frame's step when it changes and every change of the input since the frame before, the UI presses
+/// and calls a script made, and saved values another running copy changed. Frames count from the recording's
+/// start; the engine captures each frame once its input is complete, just before it simulates. The recorder plays
+/// its own lines into a copy of the input, as a replay will, and writes whatever still differs from the real
+/// input: one small case per kind of input below.
 /// </summary>
 public sealed class InputRecorder
 {
@@ -19,10 +20,10 @@ public sealed class InputRecorder
     readonly bool _player;
     readonly int _frameBase;
     readonly ISavedValues _store;
-    readonly bool[] _keys = new bool[(int)Key.Count];
-    Vector2 _pointer;
-    bool _pointerDown;
-    float _tilt;
+    // The input as a replay of the lines so far sets it.
+    readonly InputState _replayed = new();
+    readonly ScriptInput _lines = new();
+    bool _captured;
     float _step = float.NaN;
     int _screenWidth, _screenHeight;
     int _frame;
@@ -68,6 +69,10 @@ public sealed class InputRecorder
             if (Writable(key)) _out.Line(0).Word("saved").Word(key).Number(value).End();
         if (files != null)
             foreach (var (name, check) in files) _out.Line(0).Word("file").Word(name).Word(check).End();
+        var bindings = _engine.Input.Bindings;
+        foreach (var action in bindings.Actions)
+            _out.Line(0).Word("bind").Word(action.Id).Word(KeyName(bindings.KeyOf(action, 0))).Word(KeyName(bindings.KeyOf(action, 1)))
+                .Word(PadName(bindings.PadOf(action))).End();
     }
 
     /// <summary>A key that fits on a script line; the game's own keys all do.</summary>
@@ -85,12 +90,24 @@ public sealed class InputRecorder
     {
         if (_stopped) return;
         _frame = _engine.Time.FrameCount - _frameBase;
+        if (_captured)
+        {
+            _replayed.EndFrame();
+            _replayed.NewFrame();
+        }
+        _captured = true;
         var input = Source;
         Step(step);
         Screen();
+        Focus(input);
         Keys(input);
         Pointer(input);
+        PadConnected(input);
+        PadAxes(input);
+        PadButtons(input);
         Tilt(input);
+        _lines.Hold(_replayed);
+        Device(input);
     }
 
     void Step(float step)
@@ -109,14 +126,21 @@ public sealed class InputRecorder
         _out.Line(_frame).Word("screen").Number(_screenWidth).Number(_screenHeight).End();
     }
 
+    void Focus(InputState input)
+    {
+        if (input.WindowFocused == _replayed.WindowFocused) return;
+        _out.Line(_frame).Word("focus").Word(input.WindowFocused ? "gained" : "lost").End();
+        _replayed.SetWindowFocused(input.WindowFocused);
+    }
+
     void Keys(InputState input)
     {
         for (int i = (int)Key.None + 1; i < (int)Key.Count; i++)
         {
             bool held = input.GetKey((Key)i);
-            if (held == _keys[i]) continue;
-            _keys[i] = held;
+            if (held == _replayed.GetKey((Key)i)) continue;
             _out.Line(_frame).Word("key").Word(held ? "down" : "up").Word(KeyName((Key)i)).End();
+            _replayed.SetKey((Key)i, held);
         }
     }
 
@@ -124,18 +148,53 @@ public sealed class InputRecorder
     {
         var at = input.MousePosition;
         bool down = input.MouseDown;
-        if (down == _pointerDown && at == _pointer) return;
-        string how = down == _pointerDown ? "move" : down ? "down" : "up";
-        _pointer = at;
-        _pointerDown = down;
+        if (down == _replayed.MouseDown && at == _replayed.MousePosition) return;
+        string how = down == _replayed.MouseDown ? "move" : down ? "down" : "up";
         _out.Line(_frame).Word("pointer").Word(how).Number(at.X).Number(at.Y).End();
+        _lines.Pointer(_replayed, at, how == "move" ? _lines.PointerHeld : down);
+    }
+
+    void PadConnected(InputState input)
+    {
+        if (input.PadConnected == _replayed.PadConnected) return;
+        _out.Line(_frame).Word("pad").Word(input.PadConnected ? "connect" : "disconnect").End();
+        _lines.Connect(_replayed, input.PadConnected);
+    }
+
+    void PadAxes(InputState input)
+    {
+        for (var a = (PadAxis)0; a < PadAxis.Count; a++)
+        {
+            float value = input.GetPadAxis(a);
+            if (value.Equals(_replayed.GetPadAxis(a))) continue;
+            _out.Line(_frame).Word("pad").Word("axis").Word(AxisNames[(int)a]).Number(value).End();
+            _lines.Axis(_replayed, a, value);
+        }
+    }
+
+    void PadButtons(InputState input)
+    {
+        for (int i = (int)PadButton.None + 1; i < (int)PadButton.Count; i++)
+        {
+            bool held = input.GetPadButton((PadButton)i);
+            if (held == _replayed.GetPadButton((PadButton)i)) continue;
+            _out.Line(_frame).Word("pad").Word(held ? "down" : "up").Word(PadName((PadButton)i)).End();
+            _lines.Pad(_replayed, (PadButton)i, held);
+        }
     }
 
     void Tilt(InputState input)
     {
-        if (input.AccelerometerX.Equals(_tilt)) return;
-        _tilt = input.AccelerometerX;
-        _out.Line(_frame).Word("tilt").Number(_tilt).End();
+        if (input.AccelerometerX.Equals(_replayed.AccelerometerX)) return;
+        _out.Line(_frame).Word("tilt").Number(input.AccelerometerX).End();
+        _replayed.AccelerometerX = input.AccelerometerX;
+    }
+
+    void Device(InputState input)
+    {
+        if (input.LastDevice == _replayed.LastDevice) return;
+        _out.Line(_frame).Word("device").Word(DeviceNames[(int)input.LastDevice]).End();
+        _replayed.SetLastDevice(input.LastDevice);
     }
 
     /// <summary>A UI press, release or click by name, or a call, that a script made this frame.</summary>
@@ -174,14 +233,19 @@ public sealed class InputRecorder
         _out.Close();
     }
 
-    static readonly string[] KeyNames = BuildKeyNames();
+    // Names as the script reads them, made once so a line costs no string.
+    static readonly string[] KeyNames = Names<Key>((int)Key.Count);
+    static readonly string[] PadNames = Names<PadButton>((int)PadButton.Count);
+    static readonly string[] AxisNames = Names<PadAxis>((int)PadAxis.Count);
+    static readonly string[] DeviceNames = { "pointer", "keyboard", "pad" };
 
-    static string KeyName(Key key) => KeyNames[(int)key];
+    static string KeyName(Key key) => key > Key.None && key < Key.Count ? KeyNames[(int)key] : "None";
+    static string PadName(PadButton b) => b > PadButton.None && b < PadButton.Count ? PadNames[(int)b] : "None";
 
-    static string[] BuildKeyNames()
+    static string[] Names<T>(int count) where T : struct, Enum
     {
-        var names = new string[(int)Key.Count];
-        for (int i = 0; i < names.Length; i++) names[i] = ((Key)i).ToString();
+        var names = new string[count];
+        for (int i = 0; i < count; i++) names[i] = Enum.GetName(typeof(T), i) ?? i.ToString(System.Globalization.CultureInfo.InvariantCulture);
         return names;
     }
 }

@@ -6,8 +6,9 @@ namespace Closepass.Platform.Hosting;
 /// <summary>
 /// A recording played into the running game: a replay being watched. From its start (a scene load) its input is
 /// what the game sees and its frame steps time the frames; the player's own input goes to <see cref="Devices"/>,
-/// where the game looks for a way out. It ends at the recording's last frame. The game puts the rest of the
-/// recording's start in place (saved values, process-wide values, the random generator) before the scene is built.
+/// where the game looks for a way out. It ends at the recording's last frame. The key and pad bindings are the
+/// recording's while it plays (the player's own, and their saving, come back after); the game puts the rest of
+/// the recording's start in place (saved values, process-wide values, the random generator) before the scene is built.
 /// </summary>
 public sealed class Playback
 {
@@ -45,13 +46,28 @@ public sealed class Playback
     public int Frame => _runner == null ? 0 : _engine.Time.FrameCount - _frameBase;
 
     int _frameBase;
+    readonly List<(InputAction Action, Key Key, Key Key2, PadButton Pad)> _playerBindings = new();
+    Action<Bindings> _playerSaves;
 
     /// <summary>From the engine's next frame on, the recording plays; the input it holds at its start is put in place now.</summary>
     internal void Begin()
     {
+        var bindings = _engine.Input.Bindings;
+        foreach (var a in bindings.Actions) _playerBindings.Add((a, bindings.KeyOf(a, 0), bindings.KeyOf(a, 1), bindings.PadOf(a)));
+        _playerSaves = bindings.Changed;
+        bindings.Changed = null;
+        _recording.Recording?.ApplyBindings(bindings, "replay");
         _frameBase = _engine.Time.FrameCount;
         _runner = new ScriptRunner(_recording, _engine, null, _engine.Input, _frameBase, () => Ended = true);
         _runner.RunOpening();
+    }
+
+    /// <summary>The player's bindings, and their saving, come back.</summary>
+    internal void End()
+    {
+        var bindings = _engine.Input.Bindings;
+        foreach (var (action, key, key2, pad) in _playerBindings) bindings.Restore(action, key, key2, pad);
+        bindings.Changed = _playerSaves;
     }
 
     /// <summary>The recorded step of the engine frame about to begin; null when the recording gives none.</summary>

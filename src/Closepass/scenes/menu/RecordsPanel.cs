@@ -27,15 +27,22 @@ public static class RecordsPanel
         var screen = Ui.Group(canvas, "recordsPanel", UIRect.Stretch());
         menu.recordsPanel = screen;
         MenuUi.Heading(screen, "RecordsHeading", "RECORDS");
-        Board(screen);
+        var watches = Board(screen);
         Totals(screen);
         var back = Ui.Button(screen, "BackFromRecords", UIRect.At(new Vector2(0f, 1f), new Vector2(40, -36), new Vector2(200, 62)), "BACK", menu.backFromRecords, UiStyle.Secondary, Icon.ArrowLeft);
-        Ui.Screen(screen, back, back);
+        // Keys and pads land on the first best run there is to watch, else on the way back.
+        Ui.Screen(screen, back, back).ChooseFirst = () =>
+        {
+            foreach (var watch in watches)
+                if (watch.Interactable && watch.SceneObject.ActiveInHierarchy) return watch;
+            return back;
+        };
         screen.SetActive(false);
     }
 
-    static void Board(SceneObject screen)
+    static List<Button> Board(SceneObject screen)
     {
+        var watches = new List<Button>();
         var board = Ui.Panel(screen, "RecordsBoard", MenuUi.At(40, BoardTop, FirstColumn + 2 * ColumnPitch - 10, FirstRow + 2 * RowPitch + CellHeight + 12, 0f, 0f));
         for (int l = 0; l < LocationNames.Length; l++)
             Ui.Label(board, "RecordsLocation" + (l + 1), MenuUi.At(FirstColumn + l * ColumnPitch, 14, CellWidth, 32, 0f, 0f), LocationNames[l], UiStyle.SmallSize, bold: true, color: UiStyle.TextDim);
@@ -43,12 +50,13 @@ public static class RecordsPanel
         {
             float y = FirstRow + m * RowPitch;
             Ui.Label(board, "RecordsMode" + (m + 1), MenuUi.At(20, y, FirstColumn - 30, CellHeight, 0f, 0f), ModeNames[m], UiStyle.BodySize - 2f, TextAlign.Left, bold: true);
-            for (int l = 0; l < LocationNames.Length; l++) Cell(board, m + 1, l + 1, new Vector2(FirstColumn + l * ColumnPitch, y));
+            for (int l = 0; l < LocationNames.Length; l++) watches.Add(Cell(board, m + 1, l + 1, new Vector2(FirstColumn + l * ColumnPitch, y)));
         }
+        return watches;
     }
 
     /// <summary>One mode in one location: named "Record" + mode + location ("Record12"), with its labels inside.</summary>
-    static void Cell(SceneObject board, int mode, int location, Vector2 at)
+    static Button Cell(SceneObject board, int mode, int location, Vector2 at)
     {
         string name = "Record" + mode + location;
         var cell = Ui.Panel(board, name, MenuUi.At(at.X, at.Y, CellWidth, CellHeight, 0f, 0f), UiStyle.PanelLight, blocks: false, radius: 12f);
@@ -69,6 +77,7 @@ public static class RecordsPanel
         var empty = Ui.Label(cell, name + "Empty", UIRect.Stretch(), "No run finished yet", UiStyle.SmallSize - 2f, color: UiStyle.TextDim);
         cellView.empty = empty.SceneObject;
         cellView.watch = Ui.Button(filled, name + "Watch", MenuUi.At(-12, 12, 112, 44, 1f, 0f), "WATCH", cellView.Watch, UiStyle.Secondary, Icon.Play, UiStyle.SmallSize - 4f);
+        return cellView.watch;
     }
 
     static Label Line(SceneObject parent, string name, float y) =>
