@@ -26,14 +26,15 @@ public sealed class HeadlessHost : EngineHost
     /// <summary>Runs whole frames until at least <paramref name="seconds"/> of frame time have passed.</summary>
     public void RunFor(float seconds) => RunFrames((int)Math.Ceiling(seconds / Options.Dt - 1e-4));
 
-    public void Hold(Key key) => Engine.Input.SetKey(key, true);
-    public void Release(Key key) => Engine.Input.SetKey(key, false);
+    // The test stands for the player: while a replay plays, what it does goes to the player's input, not the game's.
+    public void Hold(Key key) => Engine.PlayerInput.SetKey(key, true);
+    public void Release(Key key) => Engine.PlayerInput.SetKey(key, false);
 
     public void PointerDown(float x, float y) { _pointer = new(x, y); _pointerDown = true; }
     public void PointerMove(float x, float y) => _pointer = new(x, y);
     public void PointerUp(float x, float y) { _pointer = new(x, y); _pointerDown = false; }
 
-    public void SetTilt(float x) => Engine.Input.AccelerometerX = x;
+    public void SetTilt(float x) => Engine.PlayerInput.AccelerometerX = x;
 
     /// <summary>A pad button, as the window would pass it on; pressing one plugs the pad in.</summary>
     public void PadDown(PadButton b)

@@ -28,6 +28,7 @@ public sealed class InputState
     readonly float[] _axes = new float[(int)PadAxis.Count];
     readonly List<Touch> _touches = new();
     bool _mouseReleaseDue;
+    Vector2 _mouseAtFrameStart;
     bool _focusedLastFrame = true;
     bool _padConnectedLastFrame;
 
@@ -104,6 +105,7 @@ public sealed class InputState
     {
         MouseDownLastFrame = MouseDown;
         MouseDelta = Vector2.Zero;
+        _mouseAtFrameStart = MousePosition;
         if (_mouseReleaseDue)
         {
             // A click that went down and up between two frames: the last frame saw it down, this one sees it up.
@@ -205,7 +207,9 @@ public sealed class InputState
     {
         var delta = position - MousePosition;
         if (delta != Vector2.Zero || (down && !MouseDown)) LastDevice = InputDevice.Pointer;
-        MouseDelta += delta;
+        // From where the frame began, not summed move by move: however many moves a frame takes, the same path
+        // gives the same movement to the last bit, as a replay's one move does.
+        MouseDelta = position - _mouseAtFrameStart;
         MousePosition = position;
         if (down)
         {

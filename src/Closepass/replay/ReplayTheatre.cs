@@ -92,6 +92,7 @@ public sealed class ReplayTheatre
         _origin = origin;
         _pending = script;
         _engine.Scenes.Load(start.Scene);
+        _engine.Log.Write($"Replay: watching {source}");
         return true;
     }
 

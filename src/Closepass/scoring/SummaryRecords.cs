@@ -21,6 +21,9 @@ public sealed class SummaryRecords : Component
     /// <summary>This run's records once banked; null before the run ends.</summary>
     public BankedRun Banked { get; private set; }
 
+    /// <summary>The engine frame in which the run ended (0 before): where a replay of it must end too.</summary>
+    public int EndFrame { get; private set; }
+
     protected override void Awake()
     {
         for (int i = 0; i < newBest.Length; i++) newBest[i]?.SetActive(false);
@@ -30,6 +33,7 @@ public sealed class SummaryRecords : Component
     public void Bank(int cash, int passes, double highSeconds)
     {
         if (Banked != null) return;
+        EndFrame = Engine.Time.FrameCount;
         var camera = Engine.Graphics.MainCamera?.SceneObject;
         int meters = camera?.GetComponent<ScoreSys>()?.Meters ?? 0;
         int crashes = Engine.FindWithTag(Tags.Player)?.GetComponent<carControl>()?.crashCount ?? 0;

@@ -111,6 +111,33 @@ public class SavedValuesTests
     }
 
     [Fact]
+    public void With_checks_left_to_its_owner_a_store_takes_in_another_copys_changes_only_when_asked_and_names_each()
+    {
+        using var f = new StorageFixture();
+        var other = f.Open(checkIntervalMs: 0);
+        other.Write("newMoney", 500);
+        other.Write("car3", 1);
+        var store = f.Open(checkIntervalMs: 0);
+        store.CheckOnRead = false;
+        var told = new List<(string, int?)>();
+        store.ChangedOutside += (key, value) => told.Add((key, value));
+
+        other.Write("newMoney", 700);
+        other.Write("Green", 1);
+        Assert.Equal(500, store.Read("newMoney"));   // between frames only: reads never look at the file
+        Assert.Empty(told);
+
+        store.TakeOutsideChanges();
+        Assert.Equal(700, store.Read("newMoney"));
+        Assert.Equal(new (string, int?)[] { ("Green", 1), ("newMoney", 700) }, told.Order().ToArray());
+
+        told.Clear();
+        other.DeleteAll();
+        store.Write("MusicSet", 1);                 // a write takes in what it finds too, and says so
+        Assert.Equal(new (string, int?)[] { ("Green", null), ("car3", null), ("newMoney", null) }, told.Order().ToArray());
+    }
+
+    [Fact]
     public void A_read_takes_in_another_copys_write_only_when_its_check_is_due()
     {
         using var f = new StorageFixture();

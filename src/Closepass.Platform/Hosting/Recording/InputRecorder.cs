@@ -102,9 +102,11 @@ public sealed class InputRecorder
         Focus(input);
         Keys(input);
         Pointer(input);
-        PadConnected(input);
+        // Buttons before the plug: a pad line plugs the pad in, and a button tapped as the pad was pulled out is
+        // held for the frame, unplugged.
         PadAxes(input);
         PadButtons(input);
+        PadConnected(input);
         Tilt(input);
         _lines.Hold(_replayed);
         Device(input);
@@ -144,14 +146,15 @@ public sealed class InputRecorder
         }
     }
 
+    // Against where the lines hold the pointer: a replay puts it back there after every frame's lines.
     void Pointer(InputState input)
     {
         var at = input.MousePosition;
         bool down = input.MouseDown;
-        if (down == _replayed.MouseDown && at == _replayed.MousePosition) return;
-        string how = down == _replayed.MouseDown ? "move" : down ? "down" : "up";
+        if (down == _lines.PointerHeld && at == _lines.PointerAt) return;
+        string how = down == _lines.PointerHeld ? "move" : down ? "down" : "up";
         _out.Line(_frame).Word("pointer").Word(how).Number(at.X).Number(at.Y).End();
-        _lines.Pointer(_replayed, at, how == "move" ? _lines.PointerHeld : down);
+        _lines.Pointer(_replayed, at, down);
     }
 
     void PadConnected(InputState input)
