@@ -239,4 +239,63 @@ public sealed class CommandLineTests : IDisposable
         }
         Assert.Equal(Once("a.json"), Once("b.json"));
     }
+
+    [Fact]
+    public void A_session_recorded_with_record_replays_from_script_to_the_same_dump_and_leaves_the_data_folder_as_it_was()
+    {
+        var script = File("drive.script", "10 click PlayButton\n20 click ModeTwo\n30 click Location1Card\n100 key down W\n300 key down A\n340 key up A\n"
+            + "1900 click SummaryWatch\n2400 key down Escape\n2402 key up Escape\n3000 click SummaryMenu\n3100 quit\n");
+        string data = Path.Combine(_dir, "data"), recording = File("session.rec");
+        Directory.CreateDirectory(data);
+        System.IO.File.WriteAllText(Path.Combine(data, "prefs.json"), "{ \"car0\": 1, \"newMoney\": 500 }");
+        Assert.Equal(0, Run("--headless", "--seed", "1", "--script", script, "--record", recording, "--data-dir", data, "--dump-state", File("played.json")));
+        string prefs = System.IO.File.ReadAllText(Path.Combine(data, "prefs.json"));
+        var replays = Directory.GetFiles(Path.Combine(data, "replays")).ToDictionary(f => f, System.IO.File.ReadAllText);
+        Assert.Contains("\"TotalRuns\": 1", prefs);
+
+        ProcessWide.Reset();
+        Assert.Equal(0, Run("--headless", "--script", recording, "--data-dir", data, "--dump-state", File("replayed.json")));
+        Assert.Equal(System.IO.File.ReadAllText(File("played.json")), System.IO.File.ReadAllText(File("replayed.json")));
+        Assert.Equal(prefs, System.IO.File.ReadAllText(Path.Combine(data, "prefs.json")));
+        Assert.Equal(replays, Directory.GetFiles(Path.Combine(data, "replays")).ToDictionary(f => f, System.IO.File.ReadAllText));
+    }
+
+    [Theory]
+    [InlineData("--seed", "recording, which gives its own scene, mode and seed")]
+    [InlineData("--scene", "recording, which gives its own scene, mode and seed")]
+    [InlineData("edited", "do not match their check")]
+    [InlineData("unknown static", "no process-wide value")]
+    public void A_recording_that_cannot_be_replayed_as_it_was_made_exits_with_code_2_saying_why(string trouble, string why)
+    {
+        string recording = File("run.rec");
+        Assert.Equal(0, Run("--headless", "--scene", "1", "--mode", "1", "--seed", "4", "--frames", "30", "--record", recording, "--data-dir", Path.Combine(_dir, "d")));
+        ProcessWide.Reset();
+        var text = System.IO.File.ReadAllText(recording);
+        var args = new List<string> { "--headless", "--script", recording, "--data-dir", Path.Combine(_dir, "d") };
+        if (trouble == "--seed") args.AddRange(new[] { "--seed", "4" });
+        if (trouble == "--scene") args.AddRange(new[] { "--scene", "1" });
+        if (trouble == "edited") System.IO.File.WriteAllText(recording, text.Replace("0 recording 1", "0 recording 1 ").Replace("0 scene 1", "0 scene 2"));
+        if (trouble == "unknown static")
+        {
+            // A well-made recording of a game that had a value this one lacks: its check is right, its value is not.
+            var lines = text.Split('\n').Where(l => !l.Contains(" check ")).Select(l => l.Replace("static MainMenu.setQual", "static MainMenu.gone")).ToList();
+            var check = Platform.Hosting.Script.TextCheck(string.Join('\n', lines.Where(l => l.Length > 0)));
+            System.IO.File.WriteAllText(recording, string.Join('\n', lines.Where(l => l.Length > 0)) + "\n30 check " + check + "\n");
+        }
+        var err = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(err);
+        int code;
+        try { code = Program.Main(args.ToArray()); }
+        finally { Console.SetError(old); }
+        Assert.Equal(2, code);
+        Assert.True(err.ToString().Contains(why), err.ToString());
+    }
+
+    [Fact]
+    public void A_recording_that_cannot_be_written_exits_with_code_2()
+    {
+        string blocker = File("blocker", "a file where a folder should be");
+        Assert.Equal(2, Run("--headless", "--frames", "3", "--data-dir", Path.Combine(_dir, "d"), "--record", Path.Combine(blocker, "session.rec")));
+    }
 }
