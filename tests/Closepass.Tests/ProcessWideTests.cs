@@ -66,6 +66,27 @@ public class ProcessWideTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Fields))]
+    public void A_replay_puts_the_value_back_from_the_text_its_recording_holds(string name)
+    {
+        var field = MutableStatics(Game).Single(f => NameOf(f) == name);
+        try
+        {
+            var dirty = Unlike(FreshProcessValue(name));
+            field.SetValue(null, dirty);
+            string text = ProcessWide.Texts().Single(p => p.Key == name).Value;
+            ProcessWide.Reset();
+            Assert.True(ProcessWide.Set(name, text), $"{name} = {text}");
+            Assert.Equal(dirty, field.GetValue(null));
+            Assert.False(ProcessWide.Set(name, "nonsense"));
+        }
+        finally
+        {
+            ProcessWide.Reset();
+        }
+    }
+
     /// <summary>Static fields that can change at run time, in every namespace but the content ones, as "Class.field".</summary>
     static IEnumerable<FieldInfo> MutableStatics(Assembly game)
     {
