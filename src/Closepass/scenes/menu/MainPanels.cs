@@ -13,7 +13,7 @@ public static class MainPanels
     {
         var main = Ui.Group(canvas, "mainPanel", UIRect.Stretch());
         menu.mainPanel = main;
-        var column = Ui.Panel(main, "MainColumn", UIRect.At(new Vector2(0f, 0.5f), new Vector2(48, 0), new Vector2(420, 600), new Vector2(0f, 0.5f)));
+        var column = Ui.Panel(main, "MainColumn", UIRect.At(new Vector2(0f, 0.5f), new Vector2(48, 0), new Vector2(420, 620), new Vector2(0f, 0.5f)));
         Ui.Label(column, "MainTitle", MenuUi.At(0, 40, 380, 76, 0.5f, 0f), "CLOSEPASS", UiStyle.TitleSize + 6f, bold: true, color: UiStyle.Accent);
         Ui.Label(column, "MainTagline", MenuUi.At(0, 116, 380, 30, 0.5f, 0f), "Endless traffic. Close passes pay.", UiStyle.SmallSize, color: UiStyle.TextDim);
         var accentLine = Ui.Panel(column, "MainTitleLine", MenuUi.At(0, 156, 120, 4, 0.5f, 0f), UiStyle.Accent, blocks: false, radius: 2f);
