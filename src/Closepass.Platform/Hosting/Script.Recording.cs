@@ -14,6 +14,10 @@ public sealed class RecordingStart
     /// <summary>The one version of the format this game writes and plays.</summary>
     public const int Version = 1;
 
+    /// <summary>More samples than any session draws (a few a second): a recording that says more is refused rather
+    /// than made to draw them all before it starts.</summary>
+    public const long MaxDraws = 100_000_000;
+
     /// <summary>The shared random generator: its seed and the samples already drawn from it.</summary>
     public int Seed;
     public long Draws;
@@ -144,6 +148,7 @@ public sealed partial class Script
                     if (!int.TryParse(parts[2], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out Start.Seed)
                         || !long.TryParse(parts[3], NumberStyles.None, CultureInfo.InvariantCulture, out Start.Draws))
                         throw Bad("expected 'seed S DRAWS' with whole numbers");
+                    if (Start.Draws > RecordingStart.MaxDraws) throw Bad($"no session draws more than {RecordingStart.MaxDraws} random samples");
                     _seedLine = n;
                     return true;
                 case "scene":

@@ -25,6 +25,8 @@ public sealed class RecordCell : Component
     public SceneObject empty;
     /// <summary>Plays the best run of this mode and location; usable while one is kept.</summary>
     public Button watch;
+    /// <summary>Says so when the replay cannot be played.</summary>
+    public Label note;
 
     readonly int[] _shown = { -1, -1, -1, -1 };
 
@@ -49,8 +51,9 @@ public sealed class RecordCell : Component
     /// <summary>Watches the best run of this mode and location, then comes back to the records screen.</summary>
     public void Watch()
     {
-        if (Replays.For(Engine) is { } replays)
-            replays.Theatre.WatchKept(replays.Shelf, ReplayShelf.Best(Mode, Location), ReplayOrigin.Records);
+        if (Replays.For(Engine) is not { } replays) return;
+        bool started = replays.Theatre.WatchKept(replays.Shelf, ReplayShelf.Best(Mode, Location), ReplayOrigin.Records);
+        if (note != null) note.Text = started ? "" : "That replay could not be played: it was damaged, and is set aside.";
     }
 
     Label LabelFor(RecordFigure record) => record switch

@@ -15,11 +15,14 @@ public sealed class ReplayShelf
     public const string FolderName = "replays";
     public const string Extension = ".replay";
     public const string Last = "last";
+    /// <summary>Longer than any run's recording (a window run writes some 25 bytes a frame): a file longer is damaged.</summary>
+    public const long MaxBytes = 64L << 20;
 
     static readonly string[,] BestNames = BuildBestNames();
 
     readonly string _folder;
     readonly Action<string> _log;
+    readonly Func<DateTime> _now;
     readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
     readonly HashSet<string> _onDisk = new(StringComparer.Ordinal);
     // Files a replayed recording read as they were when it was made: the ones no longer as they were, by name, with
@@ -28,9 +31,10 @@ public sealed class ReplayShelf
     bool _writeFailureReported;
 
     /// <param name="dataFolder">The data folder; null keeps the replays in memory only.</param>
-    public ReplayShelf(string dataFolder, Action<string> log)
+    public ReplayShelf(string dataFolder, Action<string> log, Func<DateTime> utcNow = null)
     {
         _log = log;
+        _now = utcNow ?? (() => DateTime.UtcNow);
         if (dataFolder == null) return;
         _folder = Path.Combine(dataFolder, FolderName);
         foreach (var name in AllNames())
@@ -75,6 +79,11 @@ public sealed class ReplayShelf
         if (!_onDisk.Contains(name)) return null;
         try
         {
+            if (new FileInfo(PathOf(name)).Length > MaxBytes)
+            {
+                SetAside(name, $"longer than {MaxBytes >> 20} MB");
+                return null;
+            }
             text = File.ReadAllText(PathOf(name));
             _texts[name] = text;
             return text;
@@ -87,9 +96,31 @@ public sealed class ReplayShelf
         }
     }
 
+    /// <summary>A kept replay that does not play: it is moved aside (replays/NAME.replay.damaged-TIME), said so in the
+    /// log, and no longer offered; a file that cannot even be moved is left where it is and offered no more.</summary>
+    public void SetAside(string name, string why)
+    {
+        _texts.Remove(name);
+        if (!_onDisk.Remove(name) || _folder == null) return;
+        string path = PathOf(name);
+        string aside = $"{path}.damaged-{_now():yyyyMMddTHHmmssZ}";
+        for (int n = 2; File.Exists(aside); n++) aside = $"{path}.damaged-{_now():yyyyMMddTHHmmssZ}-{n}";
+        try
+        {
+            File.Move(path, aside);
+            _log?.Invoke($"Replays: {path} is damaged ({why}); moved it to {Path.GetFileName(aside)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log?.Invoke($"Replays: {path} is damaged ({why}) and could not be moved aside ({e.Message}); it is left as it is");
+        }
+    }
+
     /// <summary>Keeps a replay under its name, replacing the one before.</summary>
     public void Keep(string name, string text)
     {
+        // One that this copy did not write and that does not play is set aside first, never written over unseen.
+        if (!_texts.ContainsKey(name) && _onDisk.Contains(name) && Text(name) is { } old && Damage(old) is { } why) SetAside(name, why);
         _texts[name] = text;
         _changed.Remove(name);
         if (_folder == null) return;
@@ -116,6 +147,19 @@ public sealed class ReplayShelf
     {
         foreach (var name in AllNames())
             if (Has(name) && Text(name) is { } text) yield return new(FileOf(name), Script.TextCheck(text));
+    }
+
+    /// <summary>Why a kept replay does not play, or null when it does.</summary>
+    public static string Damage(string text)
+    {
+        try
+        {
+            return Script.Parse(text, "replay").IsRecording ? null : "not a recording";
+        }
+        catch (ScriptException e)
+        {
+            return e.Message;
+        }
     }
 
     string PathOf(string name) => Path.Combine(_folder, name + Extension);

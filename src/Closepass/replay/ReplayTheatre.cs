@@ -57,7 +57,13 @@ public sealed class ReplayTheatre
             _engine.Quit();
             return false;
         }
-        return Watch(shelf.Text(name), ReplayShelf.FileOf(name), origin);
+        string text = shelf.Text(name);
+        if (text != null && ReplayShelf.Damage(text) is { } why)
+        {
+            shelf.SetAside(name, why);
+            return false;
+        }
+        return Watch(text, ReplayShelf.FileOf(name), origin);
     }
 
     /// <summary>Starts a replay of a recording at the end of this frame; false (with a log line) when it cannot be played.</summary>

@@ -44,15 +44,15 @@ public sealed class KeysOnlyTests
         d.Press(p, d.Paint); Mark("paint");
         d.Press(p, d.Right, d.Go); Mark("blue");
         d.Press(p, d.Back, d.Back); Mark("main");
-        d.Press(p, d.Down, d.Down, d.Go); Mark("settings");
+        d.Press(p, d.Down, d.Down, d.Down, d.Go); Mark("settings");
         d.Press(p, d.Go, d.Back); Mark("music off");
-        d.Press(p, d.Up, d.Up, d.Go); Mark("modes");
+        d.Press(p, d.Up, d.Up, d.Up, d.Go); Mark("modes");
         d.Press(p, d.Go); Mark("locations");
         d.Press(p, d.Go); Mark("race");
         p.WaitSeconds(3.5f).Line(d.ThrottleOn).WaitSeconds(40);
         Mark("summary");
         p.Line(d.ThrottleOff).Wait(3);
-        d.Press(p, d.Right, d.Go);
+        d.Press(p, d.Right, d.Right, d.Go);
         p.Wait(10); Mark("back in the menu");
         p.Wait(5);
         d.Press(p, d.Go, d.Go, d.Right, d.Go); Mark("buy dialog");

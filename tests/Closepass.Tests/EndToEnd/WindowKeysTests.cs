@@ -48,7 +48,7 @@ public sealed class WindowKeysTests : IDisposable
         WindowTools.Xdotool("keyup", "w");
         Assert.True(crashed, "the car never crashed in 90 s of full throttle");
         Thread.Sleep(3000);
-        Press("Right", "Return");             // the summary's MENU
+        Press("Right", "Right", "Return");    // past WATCH REPLAY to the summary's MENU
         Thread.Sleep(4000);
         Press("Escape", "Right", "Return");   // the quit dialog, QUIT
         Assert.Equal(0, game.WaitForExit(30_000));

@@ -223,4 +223,40 @@ public sealed class WatchingTests : IDisposable
         _host.Call("carControl.GameOver");
         Step((int)(RunTape.SummarySeconds * 60) + 5);
     }
+
+    [Fact]
+    public void A_kept_replay_found_damaged_at_the_next_launch_is_set_aside_and_said_so_and_never_written_over_unseen()
+    {
+        FinishAt(1500f);
+        string best = Path.Combine(_folder, "replays/best-1-1.replay");
+        string last = File.ReadAllText(Path.Combine(_folder, "replays/last.replay"));
+        File.WriteAllText(best, File.ReadAllText(best).Replace("0 scene 1", "0 scene 2"));
+        File.WriteAllText(Path.Combine(_folder, "replays/best-2-1.replay"), "0 recording 1\nnot a recording\n");
+
+        // The next launch on the folder: the records screen offers the replay; watching it finds the damage.
+        ProcessWide.Reset();
+        var log = new List<string>();
+        using var next = new HeadlessHost(ClosepassGame.CreateEngine(new SavedValues(_folder, null), 2,
+            shelf: new ReplayShelf(_folder, log.Add, () => new DateTime(2030, 1, 2, 3, 4, 5, DateTimeKind.Utc))));
+        var engine = next.Engine;
+        engine.Log.EchoToStdout = false;
+        engine.Scenes.LoadNow(SceneIndex.Menu);
+        next.RunFrames(2);
+        Assert.True(next.Click("RecordsButton"));
+        next.RunFrames(2);
+        Assert.True(next.Click("Record11Watch"));
+        next.RunFrames(2);
+
+        Assert.Equal(SceneIndex.Menu, engine.Scenes.Current);
+        Assert.Contains("damaged", engine.UI.FindElement("RecordsNote").GetComponent<Platform.UI.Label>().Text);
+        Assert.False(File.Exists(best));
+        Assert.True(File.Exists(best + ".damaged-20300102T030405Z"));
+        Assert.False(engine.UI.FindElement("Record11Watch").GetComponent<Platform.UI.Button>().Interactable);
+        Assert.Contains(log, l => l.Contains("best-1-1.replay is damaged"));
+
+        // One this copy did not write and that does not play is moved aside before a better run takes its place.
+        Replays.For(engine).Shelf.Keep("best-2-1", last);
+        Assert.True(File.Exists(Path.Combine(_folder, "replays/best-2-1.replay.damaged-20300102T030405Z")));
+        Assert.Equal(last, File.ReadAllText(Path.Combine(_folder, "replays/best-2-1.replay")));
+    }
 }

@@ -27,7 +27,8 @@ public static class RecordsPanel
         var screen = Ui.Group(canvas, "recordsPanel", UIRect.Stretch());
         menu.recordsPanel = screen;
         MenuUi.Heading(screen, "RecordsHeading", "RECORDS");
-        var watches = Board(screen);
+        var note = Ui.Label(screen, "RecordsNote", MenuUi.At(0, -50, 640, 30, 0.5f, 1f), "", UiStyle.SmallSize - 2f, color: UiStyle.Danger);
+        var watches = Board(screen, note);
         Totals(screen);
         var back = Ui.Button(screen, "BackFromRecords", UIRect.At(new Vector2(0f, 1f), new Vector2(40, -36), new Vector2(200, 62)), "BACK", menu.backFromRecords, UiStyle.Secondary, Icon.ArrowLeft);
         // Keys and pads land on the first best run there is to watch, else on the way back.
@@ -40,7 +41,7 @@ public static class RecordsPanel
         screen.SetActive(false);
     }
 
-    static List<Button> Board(SceneObject screen)
+    static List<Button> Board(SceneObject screen, Label note)
     {
         var watches = new List<Button>();
         var board = Ui.Panel(screen, "RecordsBoard", MenuUi.At(40, BoardTop, FirstColumn + 2 * ColumnPitch - 10, FirstRow + 2 * RowPitch + CellHeight + 12, 0f, 0f));
@@ -50,13 +51,13 @@ public static class RecordsPanel
         {
             float y = FirstRow + m * RowPitch;
             Ui.Label(board, "RecordsMode" + (m + 1), MenuUi.At(20, y, FirstColumn - 30, CellHeight, 0f, 0f), ModeNames[m], UiStyle.BodySize - 2f, TextAlign.Left, bold: true);
-            for (int l = 0; l < LocationNames.Length; l++) watches.Add(Cell(board, m + 1, l + 1, new Vector2(FirstColumn + l * ColumnPitch, y)));
+            for (int l = 0; l < LocationNames.Length; l++) watches.Add(Cell(board, m + 1, l + 1, new Vector2(FirstColumn + l * ColumnPitch, y), note));
         }
         return watches;
     }
 
     /// <summary>One mode in one location: named "Record" + mode + location ("Record12"), with its labels inside.</summary>
-    static Button Cell(SceneObject board, int mode, int location, Vector2 at)
+    static Button Cell(SceneObject board, int mode, int location, Vector2 at, Label note)
     {
         string name = "Record" + mode + location;
         var cell = Ui.Panel(board, name, MenuUi.At(at.X, at.Y, CellWidth, CellHeight, 0f, 0f), UiStyle.PanelLight, blocks: false, radius: 12f);
@@ -69,6 +70,7 @@ public static class RecordsPanel
             Mode = mode,
             Location = location,
             filled = filled,
+            note = note,
             cash = Ui.Label(filled, name + "Cash", MenuUi.At(52, 10, 150, 38, 0f, 0f), "", UiStyle.BodySize + 4f, TextAlign.Left, bold: true, color: UiStyle.Gold),
             dist = Line(filled, name + "Dist", 56),
             passes = Line(filled, name + "Passes", 78),
