@@ -38,7 +38,8 @@ public sealed class InputHint : Component
             _ => null,
         };
         var focus = Engine.UI.Focus;
-        if (string.IsNullOrEmpty(text) || !focus.Reaches(SceneObject) || (CancelOf != null && focus.CancelTarget != CancelOf)) text = null;
+        // While a replay plays, the player's keys do not reach the game: no hint offers them.
+        if (string.IsNullOrEmpty(text) || Engine.Playback != null || !focus.Reaches(SceneObject) || (CancelOf != null && focus.CancelTarget != CancelOf)) text = null;
         if (ReferenceEquals(text, _shown) && Badge.ActiveSelf == (text != null)) return;
         _shown = text;
         Badge.SetActive(text != null);
