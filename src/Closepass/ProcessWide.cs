@@ -45,7 +45,7 @@ public static class ProcessWide
         double d => d.ToString("R", CultureInfo.InvariantCulture),
         float f => f.ToString("R", CultureInfo.InvariantCulture),
         IFormattable n => n.ToString(null, CultureInfo.InvariantCulture),
-        _ => value.ToString(),
+        _ => value.ToString() ?? "",
     };
 
     /// <summary>Sets a value by its name from its text, as a replay starts; false for a name or text that is none.</summary>

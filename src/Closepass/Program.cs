@@ -45,7 +45,7 @@ public static class Program
         // player's own are never touched.
         ISavedValues prefs = recording != null ? RecordedStart.SavedCopy(recording) : new SavedValues(dataFolder, line => log(line));
         var shelf = recording != null
-            ? ReplayShelf.ForReplay(dataFolder, o.ScriptPath, recording.Files, line => log(line))
+            ? ReplayShelf.ForReplay(dataFolder, o.ScriptPath ?? "the recording", recording.Files, line => log(line))
             : new ReplayShelf(dataFolder, line => log(line));
         using var engine = ClosepassGame.CreateEngine(prefs, recording?.Seed ?? o.Seed, shelf: shelf);
         engine.Log.OpenFile(Path.Combine(dataFolder, game.Name + ".log"));
@@ -56,7 +56,7 @@ public static class Program
         int scene = o.Scene;
         if (recording != null)
         {
-            if (RecordedStart.PutInPlace(engine, recording, o.ScriptPath) is string bad)
+            if (RecordedStart.PutInPlace(engine, recording, o.ScriptPath ?? "the recording") is string bad)
             {
                 Console.Error.WriteLine($"closepass: {bad}");
                 return CommandLineOptions.ExitBadUsage;
@@ -83,7 +83,7 @@ public static class Program
             DataFolder = dataFolder,
         };
         SessionRecording? session = null;
-        if (o.RecordPath != null && (session = SessionRecording.Open(engine, o.RecordPath, scene, shelf, out string error)) == null)
+        if (o.RecordPath != null && (session = SessionRecording.Open(engine, o.RecordPath, scene, shelf, out string? error)) == null)
         {
             Console.Error.WriteLine($"closepass: {error}");
             return CommandLineOptions.ExitBadUsage;

@@ -11,7 +11,7 @@ public sealed partial class Engine
     readonly List<InputRecorder> _recorders = new(2);
 
     /// <summary>The recording being played into the game (a replay being watched), or null.</summary>
-    public Playback Playback { get; private set; }
+    public Playback? Playback { get; private set; }
 
     /// <summary>What the player does: the game's own input, except while a playback plays a recording into the
     /// game; the devices (and a script) then write here instead, so the player can leave the replay.</summary>
@@ -39,7 +39,7 @@ public sealed partial class Engine
     public void RemoveRecorder(InputRecorder recorder) => _recorders.Remove(recorder);
 
     /// <summary>Puts another store in place of the saved values and returns the one it replaces.</summary>
-    public ISavedValues UsePrefs(ISavedValues prefs)
+    public ISavedValues UsePrefs(ISavedValues? prefs)
     {
         var old = Prefs;
         Prefs = prefs ?? new MemorySavedValues();

@@ -30,7 +30,7 @@ public sealed class SceneManager
 
     /// <summary>Raised at each load with the scene's index, once the old scene is gone and before the new one is
     /// built: what a recording of the new scene starts from, and where a replay puts its start in place.</summary>
-    public event Action<int> Loading;
+    public event Action<int>? Loading;
 
     public void Register(int index, Action<Engine> build) => _builders[index] = build;
 

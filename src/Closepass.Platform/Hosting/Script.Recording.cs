@@ -34,7 +34,7 @@ public sealed class RecordingStart
     public readonly List<(string Action, Key Key, Key Key2, PadButton Pad, int Line)> Bindings = new();
 
     /// <summary>Binds the keys and pad buttons as they were; why not, naming the line, for an action the game lacks.</summary>
-    public string ApplyBindings(Input.Bindings bindings, string source)
+    public string? ApplyBindings(Input.Bindings bindings, string source)
     {
         foreach (var (id, key, key2, pad, line) in Bindings)
         {
@@ -48,7 +48,7 @@ public sealed class RecordingStart
 public sealed partial class Script
 {
     /// <summary>How the recording starts; null for a script that is not a recording.</summary>
-    public readonly RecordingStart Recording;
+    public readonly RecordingStart? Recording;
 
     /// <summary>Frame steps, by frame: from each frame on, a frame advances the clock by its seconds.</summary>
     public readonly List<(int Frame, float Seconds)> Steps;
@@ -76,7 +76,7 @@ public sealed partial class Script
     /// </summary>
     sealed class Parsing(string source)
     {
-        public RecordingStart Start;
+        public RecordingStart? Start;
         public readonly List<(int Frame, float Seconds)> Steps = new();
         ulong _hash = LineCheck.Empty;
         int _firstUnchecked;
@@ -92,7 +92,7 @@ public sealed partial class Script
         /// <summary>True for a check line, having checked it.</summary>
         public bool TryCheck(string line, int n)
         {
-            var parts = line.Split((char[])null, StringSplitOptions.RemoveEmptyEntries);
+            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length < 2 || !parts[1].Equals("check", StringComparison.OrdinalIgnoreCase)) return false;
             if (parts.Length != 3) throw new ScriptException($"{source}:{n}: 'check' takes 1 argument: '{line}'");
             if (!string.Equals(parts[2], LineCheck.Text(_hash), StringComparison.OrdinalIgnoreCase))
@@ -120,7 +120,7 @@ public sealed partial class Script
             name.Equals("none", StringComparison.OrdinalIgnoreCase) ? default(T) : parse(name);
 
         /// <summary>The verbs of a recording: false for a verb that is none of them.</summary>
-        public bool TryRecordingLine(string verb, string[] parts, int frame, int n, string line, out ScriptCommand command)
+        public bool TryRecordingLine(string verb, string[] parts, int frame, int n, string line, out ScriptCommand? command)
         {
             command = null;
             ScriptException Bad(string why) => new($"{source}:{n}: {why}: '{line}'");
@@ -128,6 +128,7 @@ public sealed partial class Script
             {
                 if (parts.Length != 2 + count) throw Bad($"'{verb}' takes {count} argument{(count == 1 ? "" : "s")}");
             }
+            [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(Start))]
             void Opening()
             {
                 if (Start == null) throw Bad($"'{verb}' belongs to a recording, which begins with '0 recording {RecordingStart.Version}'");

@@ -104,7 +104,7 @@ public sealed partial class Script
         return new Script(list, parsing);
     }
 
-    static ScriptCommand ParseLine(string line, int n, string source, Parsing parsing)
+    static ScriptCommand? ParseLine(string line, int n, string source, Parsing parsing)
     {
         var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
         ScriptException Bad(string why) => new($"{Printable.Of(source, 500)}:{n}: {why}: '{Printable.Of(line)}'");

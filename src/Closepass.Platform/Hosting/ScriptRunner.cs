@@ -25,11 +25,11 @@ public sealed class ScriptRunner
 {
     readonly Script _script;
     readonly Engine _engine;
-    readonly IScriptHost _host;
-    readonly InputState _input;
+    readonly IScriptHost? _host;
+    readonly InputState? _input;
     readonly ISavedValues _store;
     readonly int _frameBase;
-    readonly Action _quit;
+    readonly Action? _quit;
     readonly ScriptInput _played = new();
     int _next;
     int _nextStep;
@@ -38,7 +38,7 @@ public sealed class ScriptRunner
     /// <param name="input">Where the input goes; the player's input when null.</param>
     /// <param name="frameBase">The engine frame that is the script's frame 0.</param>
     /// <param name="quit">What <c>quit</c> does; the engine quits when null.</param>
-    public ScriptRunner(Script script, Engine engine, IScriptHost host, InputState input = null, int frameBase = 0, Action quit = null)
+    public ScriptRunner(Script script, Engine engine, IScriptHost? host, InputState? input = null, int frameBase = 0, Action? quit = null)
     {
         _script = script;
         _engine = engine;

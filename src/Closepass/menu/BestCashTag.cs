@@ -15,8 +15,8 @@ public sealed class BestCashTag : Component
     public int Mode;
     /// <summary>The location's best (1–2), or 0 for the best over every location.</summary>
     public int Location;
-    public SceneObject tag;
-    public Label amount;
+    public SceneObject? tag;
+    public Label? amount;
 
     int _shown = -1;
 

@@ -9,11 +9,11 @@ namespace Closepass.Menu;
 /// every finished run. The texts change only when a total does.</summary>
 public sealed class CareerTotals : Component
 {
-    public Label runs;
-    public Label distance;
-    public Label passes;
-    public Label cash;
-    public Label crashes;
+    public Label? runs;
+    public Label? distance;
+    public Label? passes;
+    public Label? cash;
+    public Label? crashes;
 
     static readonly string[] Totals = { Keys.TotalRuns, Keys.TotalMeters, Keys.TotalPasses, Keys.TotalCash, Keys.TotalCrashes };
     readonly int[] _shown = { -1, -1, -1, -1, -1 };

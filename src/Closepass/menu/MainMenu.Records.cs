@@ -6,13 +6,13 @@ namespace Closepass.Menu;
 // The records screen: the personal bests of each mode and location and the career totals, from the main panel.
 public partial class MainMenu
 {
-    public SceneObject recordsPanel;
+    public SceneObject? recordsPanel;
 
     public void Records()
     {
-        mainPanel.SetActive(false);
-        settings.SetActive(false);
-        recordsPanel.SetActive(true);
+        mainPanel?.SetActive(false);
+        settings?.SetActive(false);
+        recordsPanel?.SetActive(true);
     }
 
     /// <summary>A replay watched from the records screen leads back to it.</summary>
@@ -25,7 +25,7 @@ public partial class MainMenu
 
     public void backFromRecords()
     {
-        recordsPanel.SetActive(false);
-        mainPanel.SetActive(true);
+        recordsPanel?.SetActive(false);
+        mainPanel?.SetActive(true);
     }
 }

@@ -15,18 +15,18 @@ public sealed class RecordCell : Component
     /// <summary>Race mode 1–3 and location 1–2.</summary>
     public int Mode;
     public int Location;
-    public Label cash;
-    public Label dist;
-    public Label passes;
-    public Label high;
+    public Label? cash;
+    public Label? dist;
+    public Label? passes;
+    public Label? high;
     /// <summary>Shown while the cell has records.</summary>
-    public SceneObject filled;
+    public SceneObject? filled;
     /// <summary>Shown while it has none.</summary>
-    public SceneObject empty;
+    public SceneObject? empty;
     /// <summary>Plays the best run of this mode and location; usable while one is kept.</summary>
-    public Button watch;
+    public Button? watch;
     /// <summary>Says so when the replay cannot be played.</summary>
-    public Label note;
+    public Label? note;
 
     readonly int[] _shown = { -1, -1, -1, -1 };
 
@@ -56,7 +56,7 @@ public sealed class RecordCell : Component
         if (note != null) note.Text = started ? "" : "That replay could not be played: it was damaged, and is set aside.";
     }
 
-    Label LabelFor(RecordFigure record) => record switch
+    Label? LabelFor(RecordFigure record) => record switch
     {
         RecordFigure.Cash => cash,
         RecordFigure.Dist => dist,

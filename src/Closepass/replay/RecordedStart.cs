@@ -16,7 +16,7 @@ public static class RecordedStart
     }
 
     /// <summary>Puts the start in place before the first scene is built; why not, naming the line, when it cannot be.</summary>
-    public static string PutInPlace(Engine engine, RecordingStart start, string source)
+    public static string? PutInPlace(Engine engine, RecordingStart start, string source)
     {
         if (!engine.Scenes.Has(start.Scene)) return $"{source}:{start.SceneLine}: the recording starts in scene {start.Scene}, which this game does not have";
         foreach (var (name, value, line) in start.Statics)

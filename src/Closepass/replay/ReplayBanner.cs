@@ -11,9 +11,9 @@ namespace Closepass.Replay;
 /// </summary>
 public sealed class ReplayBanner : Component
 {
-    public SceneObject banner;
-    public Label hint;
-    Replays _replays;
+    public SceneObject? banner;
+    public Label? hint;
+    Replays? _replays;
     int _shownHint = -1;
 
     static readonly string[] Hints = { "ESC  SKIP TO THE END", "ESC  BACK TO RECORDS", "SKIPPING TO THE END..." };
@@ -29,7 +29,7 @@ public sealed class ReplayBanner : Component
         var theatre = _replays?.Theatre;
         bool watching = theatre is { Watching: true };
         if (banner != null && banner.ActiveSelf != watching) banner.SetActive(watching);
-        if (!watching) return;
+        if (theatre == null || !watching) return;
         var player = Engine.PlayerInput;
         if (player.GetKeyDown(Key.Escape) || player.GetPadButtonDown(PadButton.B) || player.GetPadButtonDown(PadButton.Start)) theatre.Skip();
         int shown = Engine.Playback is { Skipping: true } ? 2 : theatre.Origin == ReplayOrigin.Summary ? 0 : 1;

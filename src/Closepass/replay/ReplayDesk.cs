@@ -9,10 +9,10 @@ namespace Closepass.Replay;
 /// </summary>
 public sealed class ReplayDesk : Component
 {
-    public Button watchButton;
+    public Button? watchButton;
     /// <summary>The summary's records: banked once this scene's run is over.</summary>
-    public Scoring.SummaryRecords records;
-    Replays _replays;
+    public Scoring.SummaryRecords? records;
+    Replays? _replays;
 
     protected override void Start() => _replays = Replays.For(Engine);
 
@@ -23,7 +23,7 @@ public sealed class ReplayDesk : Component
         if (watchButton != null) watchButton.Interactable = CanWatch;
     }
 
-    bool CanWatch => records?.Banked != null && !_replays.Theatre.Watching && (_replays.Tape.RunIsOver || _replays.Tape.LastRun != null);
+    bool CanWatch => records?.Banked != null && _replays != null && !_replays.Theatre.Watching && (_replays.Tape.RunIsOver || _replays.Tape.LastRun != null);
 
     public void WatchReplay()
     {

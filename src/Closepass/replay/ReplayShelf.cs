@@ -20,8 +20,8 @@ public sealed class ReplayShelf
 
     static readonly string[,] BestNames = BuildBestNames();
 
-    readonly string _folder;
-    readonly Action<string> _log;
+    readonly string? _folder;
+    readonly Action<string>? _log;
     readonly Func<DateTime> _now;
     readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
     readonly HashSet<string> _onDisk = new(StringComparer.Ordinal);
@@ -31,7 +31,7 @@ public sealed class ReplayShelf
     bool _writeFailureReported;
 
     /// <param name="dataFolder">The data folder; null keeps the replays in memory only.</param>
-    public ReplayShelf(string dataFolder, Action<string> log, Func<DateTime> utcNow = null)
+    public ReplayShelf(string? dataFolder, Action<string>? log, Func<DateTime>? utcNow = null)
     {
         _log = log;
         _now = utcNow ?? (() => DateTime.UtcNow);
@@ -43,13 +43,13 @@ public sealed class ReplayShelf
 
     /// <summary>The shelf a replayed recording sees: in memory only, holding each file the recording names as it
     /// was when it was made (the file of that name in <paramref name="dataFolder"/>, when its check still matches).</summary>
-    public static ReplayShelf ForReplay(string dataFolder, string source, IEnumerable<(string Name, string Check, int Line)> files, Action<string> log)
+    public static ReplayShelf ForReplay(string? dataFolder, string source, IEnumerable<(string Name, string Check, int Line)> files, Action<string>? log)
     {
         var shelf = new ReplayShelf(null, log);
         foreach (var (file, check, line) in files)
         {
-            string name = NameOf(file);
-            string text = null;
+            string? name = NameOf(file);
+            string? text = null;
             if (name != null && dataFolder != null)
                 try { text = File.ReadAllText(Path.Combine(dataFolder, file)); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
@@ -59,20 +59,20 @@ public sealed class ReplayShelf
         return shelf;
     }
 
-    public static string Best(int mode, int location) =>
+    public static string? Best(int mode, int location) =>
         mode >= 1 && mode <= Keys.ModeCount && location >= 1 && location <= Keys.LocationCount ? BestNames[mode - 1, location - 1] : null;
 
     /// <summary>The file of a replay, relative to the data folder: "replays/best-1-2.replay".</summary>
     public static string FileOf(string name) => FolderName + "/" + name + Extension;
 
-    public bool Has(string name) => name != null && (_texts.ContainsKey(name) || _onDisk.Contains(name));
+    public bool Has(string? name) => name != null && (_texts.ContainsKey(name) || _onDisk.Contains(name));
 
     /// <summary>The line of the replayed recording that named this replay ("session.rec:12"), when the file is no
     /// longer as it was; null otherwise.</summary>
-    public string ChangedSince(string name) => name != null && _changed.TryGetValue(name, out var line) ? line : null;
+    public string? ChangedSince(string? name) => name != null && _changed.TryGetValue(name, out var line) ? line : null;
 
     /// <summary>A replay's recording, or null when there is none or it cannot be read.</summary>
-    public string Text(string name)
+    public string? Text(string? name)
     {
         if (name == null) return null;
         if (_texts.TryGetValue(name, out var text)) return text;
@@ -150,7 +150,7 @@ public sealed class ReplayShelf
     }
 
     /// <summary>Why a kept replay does not play, or null when it does.</summary>
-    public static string Damage(string text)
+    public static string? Damage(string text)
     {
         try
         {
@@ -162,9 +162,10 @@ public sealed class ReplayShelf
         }
     }
 
-    string PathOf(string name) => Path.Combine(_folder, name + Extension);
+    // Only replays on disk have a path, and only a shelf with a folder has those.
+    string PathOf(string name) => Path.Combine(_folder ?? throw new InvalidOperationException("This shelf keeps its replays in memory."), name + Extension);
 
-    static string NameOf(string file)
+    static string? NameOf(string file)
     {
         foreach (var name in AllNames())
             if (file == FileOf(name)) return name;

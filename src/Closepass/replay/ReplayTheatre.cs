@@ -25,11 +25,11 @@ public enum ReplayOrigin
 public sealed class ReplayTheatre
 {
     readonly Engine _engine;
-    Script _pending;
+    Script? _pending;
     bool _leaving;
     ReplayOrigin _origin;
-    ISavedValues _sessionPrefs;
-    List<KeyValuePair<string, string>> _sessionStatics;
+    ISavedValues? _sessionPrefs;
+    List<KeyValuePair<string, string>> _sessionStatics = new();
     (int Seed, long Draws) _sessionRandom;
     float _sessionTimeScale;
 
@@ -45,11 +45,12 @@ public sealed class ReplayTheatre
 
     /// <summary>Why the replay of a recorded session had to stop (it watches a kept replay that is no longer as it
     /// was when the session was recorded); null while all is well.</summary>
-    public string Failure { get; private set; }
+    public string? Failure { get; private set; }
 
     /// <summary>Starts the replay kept under a name on the shelf; false when there is none or it cannot be played.</summary>
-    public bool WatchKept(ReplayShelf shelf, string name, ReplayOrigin origin)
+    public bool WatchKept(ReplayShelf shelf, string? name, ReplayOrigin origin)
     {
+        if (name == null) return false;
         if (shelf.ChangedSince(name) is { } line)
         {
             Failure = $"{line}: {ReplayShelf.FileOf(name)} is not as it was when this was recorded, so the replay stops here";
@@ -57,7 +58,7 @@ public sealed class ReplayTheatre
             _engine.Quit();
             return false;
         }
-        string text = shelf.Text(name);
+        string? text = shelf.Text(name);
         if (text != null && ReplayShelf.Damage(text) is { } why)
         {
             shelf.SetAside(name, why);
@@ -67,7 +68,7 @@ public sealed class ReplayTheatre
     }
 
     /// <summary>Starts a replay of a recording at the end of this frame; false (with a log line) when it cannot be played.</summary>
-    public bool Watch(string recording, string source, ReplayOrigin origin)
+    public bool Watch(string? recording, string source, ReplayOrigin origin)
     {
         if (Watching || _pending != null || recording == null) return false;
         Script script;
@@ -108,8 +109,7 @@ public sealed class ReplayTheatre
         // Any load during a replay leaves it (a script's call may load a scene too): everything goes back as it was.
         if (Watching) _leaving = true;
         if (_leaving) GiveBack();
-        if (_pending == null) return;
-        var start = _pending.Recording;
+        if (_pending?.Recording is not { } start) return;
         _sessionPrefs = _engine.UsePrefs(RecordedStart.SavedCopy(start));
         foreach (var (name, value, _) in start.Statics) ProcessWide.Set(name, value);
         _engine.Random.Restore(start.Seed, start.Draws);
@@ -125,7 +125,7 @@ public sealed class ReplayTheatre
     public void Skip()
     {
         if (!Watching || _leaving) return;
-        if (_origin == ReplayOrigin.Summary) _engine.Playback.Skipping = true;
+        if (_origin == ReplayOrigin.Summary && _engine.Playback is { } playback) playback.Skipping = true;
         else Leave();
     }
 

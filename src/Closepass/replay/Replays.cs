@@ -29,7 +29,7 @@ public sealed class Replays
     }
 
     /// <summary>Sets up the replays of an engine, on a shelf in memory when none is given.</summary>
-    public static Replays Attach(Engine engine, ReplayShelf shelf = null)
+    public static Replays Attach(Engine engine, ReplayShelf? shelf = null)
     {
         var replays = new Replays(engine, shelf ?? new ReplayShelf(null, engine.Log.Write));
         ByEngine.AddOrUpdate(engine, replays);
@@ -37,5 +37,5 @@ public sealed class Replays
     }
 
     /// <summary>The engine's replays; null for an engine the game did not make.</summary>
-    public static Replays For(Engine engine) => ByEngine.TryGetValue(engine, out var r) ? r : null;
+    public static Replays? For(Engine engine) => ByEngine.TryGetValue(engine, out var r) ? r : null;
 }

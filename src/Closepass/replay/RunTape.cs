@@ -17,10 +17,10 @@ public sealed class RunTape
 
     readonly Engine _engine;
     readonly ReplayShelf _shelf;
-    InputRecorder _recorder;
-    StringWriter _text;
+    InputRecorder? _recorder;
+    readonly System.Text.StringBuilder _text = new();
     bool _over;
-    string _best;
+    string? _best;
     double _overAt;
 
     public RunTape(Engine engine, ReplayShelf shelf)
@@ -30,7 +30,7 @@ public sealed class RunTape
     }
 
     /// <summary>The recording of the last run that reached its summary; null before the first.</summary>
-    public string LastRun { get; private set; }
+    public string? LastRun { get; private set; }
 
     /// <summary>True while a run is being recorded.</summary>
     public bool Recording => _recorder != null;
@@ -43,8 +43,8 @@ public sealed class RunTape
     {
         Finish(beforeLastFrame: true);
         if (watching || index is not (SceneIndex.Location1 or SceneIndex.Location2)) return;
-        _text = new StringWriter();
-        _recorder = new InputRecorder(_engine, _text, playerInput: false, index, ProcessWide.Texts());
+        _text.Clear();
+        _recorder = new InputRecorder(_engine, new StringWriter(_text), playerInput: false, index, ProcessWide.Texts());
         _engine.AddRecorder(_recorder);
         _over = false;
         _best = null;
@@ -52,7 +52,7 @@ public sealed class RunTape
 
     /// <summary>The run is over and banked; <paramref name="best"/> names the shelf's best of its mode and
     /// location when it took the cash record, else null.</summary>
-    public void RunOver(string best)
+    public void RunOver(string? best)
     {
         if (_recorder == null || _over) return;
         _over = true;

@@ -22,12 +22,12 @@ public sealed class SessionRecording : IDisposable
     }
 
     /// <summary>Starts recording into a new file; null, with the reason, when the file cannot be written.</summary>
-    public static SessionRecording Open(Engine engine, string path, int scene, ReplayShelf shelf, out string error)
+    public static SessionRecording? Open(Engine engine, string path, int scene, ReplayShelf shelf, out string? error)
     {
         error = null;
         try
         {
-            string dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             return new SessionRecording(engine, new StreamWriter(path, append: false) { NewLine = "\n" }, scene, shelf);
         }

@@ -14,12 +14,12 @@ namespace Closepass.Scoring;
 public sealed class SummaryRecords : Component
 {
     /// <summary>The "NEW BEST" badges, hidden until a figure beats its record.</summary>
-    public SceneObject[] newBest = new SceneObject[BankedRun.RecordCount];
+    public SceneObject?[] newBest = new SceneObject?[BankedRun.RecordCount];
     /// <summary>The line under each figure.</summary>
-    public Label[] bestText = new Label[BankedRun.RecordCount];
+    public Label?[] bestText = new Label?[BankedRun.RecordCount];
 
     /// <summary>This run's records once banked; null before the run ends.</summary>
-    public BankedRun Banked { get; private set; }
+    public BankedRun? Banked { get; private set; }
 
     /// <summary>The engine frame in which the run ended (0 before): where a replay of it must end too.</summary>
     public int EndFrame { get; private set; }
@@ -46,7 +46,7 @@ public sealed class SummaryRecords : Component
         {
             var record = (RecordFigure)i;
             newBest[i]?.SetActive(slot && Banked.Beat(record));
-            if (bestText[i] != null) bestText[i].Text = slot ? Line(Banked, record) : "";
+            if (bestText[i] is { } line) line.Text = slot ? Line(Banked, record) : "";
         }
     }
 

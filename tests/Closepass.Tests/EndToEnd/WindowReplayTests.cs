@@ -45,7 +45,7 @@ public sealed class WindowReplayTests(ITestOutputHelper output)
         int ended = 0;
         foreach (var o in root.GetProperty("objects").EnumerateArray())
             if (o.TryGetProperty("components", out var c) && c.TryGetProperty("SummaryRecords", out var r)) ended = r.GetProperty("EndFrame").GetInt32();
-        string cash = root.GetProperty("ui").EnumerateArray().First(u => u.GetProperty("name").GetString() == "CashSumm").GetProperty("text").GetString();
+        string? cash = root.GetProperty("ui").EnumerateArray().First(u => u.GetProperty("name").GetString() == "CashSumm").GetProperty("text").GetString();
         return $"frame {root.GetProperty("frame")}, crashed in frame {ended}, cash {cash}, scaled time {root.GetProperty("scaledTime")}, saved {string.Concat(root.GetProperty("saved").GetRawText().Where(c => !char.IsWhiteSpace(c)))}";
     }
 }

@@ -25,7 +25,7 @@ public sealed class ReplayExactnessTests(ITestOutputHelper output)
             using var dump = JsonDocument.Parse(played.Dump);
             var saved = dump.RootElement.GetProperty("saved");
             runs += saved.TryGetProperty(Keys.TotalRuns, out var total) ? total.GetInt32() : 0;
-            var log = dump.RootElement.GetProperty("log").EnumerateArray().Select(l => l.GetString()).ToList();
+            var log = dump.RootElement.GetProperty("log").EnumerateArray().Select(l => l.GetString() ?? "").ToList();
             watched += log.Count(l => l.StartsWith("Replay: watching", StringComparison.Ordinal));
             paused += played.Recording.Split('\n').Count(l => l.EndsWith("click PauseButton", StringComparison.Ordinal) || l.EndsWith("call PauseMenu.OnPause", StringComparison.Ordinal));
             scenes.Add(dump.RootElement.GetProperty("scene").GetInt32());

@@ -1,3 +1,4 @@
+using Closepass.Platform.Tests;
 using System.Text;
 using Closepass.Platform.Core;
 using Closepass.Platform.Hosting;
@@ -31,7 +32,7 @@ public static class Sessions
     {
         ProcessWide.Reset();
         var script = Script.Parse(recording, "recording");
-        var start = script.Recording;
+        var start = script.Recording.OrFail();
         var shelf = ReplayShelf.ForReplay(null, "recording", start.Files, null);
         var engine = ClosepassGame.CreateEngine(RecordedStart.SavedCopy(start), start.Seed, shelf: shelf);
         Assert.Null(RecordedStart.PutInPlace(engine, start, "recording"));

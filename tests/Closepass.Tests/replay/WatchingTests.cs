@@ -1,3 +1,4 @@
+using Closepass.Platform.Tests;
 using System.Numerics;
 using Closepass.Car;
 using Closepass.Platform.Core;
@@ -30,7 +31,7 @@ public sealed class WatchingTests : IDisposable
         ProcessWide.Reset();
         File.WriteAllText(Path.Combine(_folder, SavedValues.FileName),
             "{ \"car0\": 1, \"Green\": 1, \"newMoney\": 5000, \"MusicSet\": 1, \"VoiceSet\": 1, \"TouchSet\": 1, \"ManualSet\": 1, \"quality\": 1 }");
-        _disk = new SavedValues(_folder, null);
+        _disk = new SavedValues(_folder, _ => { });
         _engine = ClosepassGame.CreateEngine(_disk, 1, shelf: new ReplayShelf(_folder, null));
         _engine.Log.EchoToStdout = false;
         _engine.Scenes.LoadNow(SceneIndex.Menu);
@@ -43,11 +44,11 @@ public sealed class WatchingTests : IDisposable
         try { Directory.Delete(_folder, true); } catch (IOException) { }
     }
 
-    Replays Replays => Replays.For(_engine);
-    SummaryRecords Summary => _engine.FindComponent<SummaryRecords>();
-    carControl Car => _engine.FindWithTag(Tags.Player).GetComponent<carControl>();
+    Replays Replays => Replays.For(_engine).OrFail();
+    SummaryRecords Summary => _engine.FindComponent<SummaryRecords>().OrFail();
+    carControl Car => _engine.FindWithTag(Tags.Player).OrFail().GetComponent<carControl>().OrFail();
     bool Shown(string name) => _engine.UI.FindElement(name) is { ActiveInHierarchy: true };
-    string Text(string name) => _engine.UI.FindElement(name).GetComponent<Platform.UI.Label>().Text;
+    string Text(string name) => _engine.UI.FindElement(name).OrFail().GetComponent<Platform.UI.Label>().OrFail().Text;
 
     void Step(int frames = 1)
     {
@@ -126,7 +127,7 @@ public sealed class WatchingTests : IDisposable
         Assert.False(Shown("ReplayBanner"));
         Assert.Equal(cash, Text("CashSumm"));
         Step();
-        Assert.True(_engine.UI.FindElement("SummaryWatch").GetComponent<Platform.UI.Button>().Interactable);
+        Assert.True(_engine.UI.FindElement("SummaryWatch").OrFail().GetComponent<Platform.UI.Button>().OrFail().Interactable);
         Assert.Equal(files, Files());
     }
 
@@ -141,7 +142,7 @@ public sealed class WatchingTests : IDisposable
         _host.Release(Key.Escape);
         Step();
 
-        Assert.True(_engine.Playback.Skipping);
+        Assert.True(_engine.Playback.OrFail().Skipping);
         Assert.Equal("SKIPPING TO THE END...", Text("ReplayHint"));
         Assert.False(Shown("PauseScreen"));
         Assert.True(RunUntil(() => !Replays.Theatre.Watching, 4000));
@@ -156,8 +157,8 @@ public sealed class WatchingTests : IDisposable
         Step(5);
         Click("RecordsButton");
         Step();
-        Assert.True(_engine.UI.FindElement("Record21Watch").GetComponent<Platform.UI.Button>().Interactable);
-        Assert.False(_engine.UI.FindElement("Record11Watch").GetComponent<Platform.UI.Button>().Interactable);
+        Assert.True(_engine.UI.FindElement("Record21Watch").OrFail().GetComponent<Platform.UI.Button>().OrFail().Interactable);
+        Assert.False(_engine.UI.FindElement("Record11Watch").OrFail().GetComponent<Platform.UI.Button>().OrFail().Interactable);
         var statics = ProcessWide.Texts().ToList();
         var random = (_engine.Random.Seed, _engine.Random.Draws);
         var files = Files();
@@ -236,7 +237,7 @@ public sealed class WatchingTests : IDisposable
         // The next launch on the folder: the records screen offers the replay; watching it finds the damage.
         ProcessWide.Reset();
         var log = new List<string>();
-        using var next = new HeadlessHost(ClosepassGame.CreateEngine(new SavedValues(_folder, null), 2,
+        using var next = new HeadlessHost(ClosepassGame.CreateEngine(new SavedValues(_folder, _ => { }), 2,
             shelf: new ReplayShelf(_folder, log.Add, () => new DateTime(2030, 1, 2, 3, 4, 5, DateTimeKind.Utc))));
         var engine = next.Engine;
         engine.Log.EchoToStdout = false;
@@ -248,14 +249,14 @@ public sealed class WatchingTests : IDisposable
         next.RunFrames(2);
 
         Assert.Equal(SceneIndex.Menu, engine.Scenes.Current);
-        Assert.Contains("damaged", engine.UI.FindElement("RecordsNote").GetComponent<Platform.UI.Label>().Text);
+        Assert.Contains("damaged", engine.UI.FindElement("RecordsNote").OrFail().GetComponent<Platform.UI.Label>().OrFail().Text);
         Assert.False(File.Exists(best));
         Assert.True(File.Exists(best + ".damaged-20300102T030405Z"));
-        Assert.False(engine.UI.FindElement("Record11Watch").GetComponent<Platform.UI.Button>().Interactable);
+        Assert.False(engine.UI.FindElement("Record11Watch").OrFail().GetComponent<Platform.UI.Button>().OrFail().Interactable);
         Assert.Contains(log, l => l.Contains("best-1-1.replay is damaged"));
 
         // One this copy did not write and that does not play is moved aside before a better run takes its place.
-        Replays.For(engine).Shelf.Keep("best-2-1", last);
+        Replays.For(engine).OrFail().Shelf.Keep("best-2-1", last);
         Assert.True(File.Exists(Path.Combine(_folder, "replays/best-2-1.replay.damaged-20300102T030405Z")));
         Assert.Equal(last, File.ReadAllText(Path.Combine(_folder, "replays/best-2-1.replay")));
     }

@@ -202,7 +202,7 @@ public sealed class RecordsTests
             }
             Assert.Contains(log, l => l.Contains("damaged"));
             Assert.Single(Directory.GetFiles(folder, SavedValues.FileName + ".damaged-*"));
-            var reopened = new SavedValues(folder, null);
+            var reopened = new SavedValues(folder, _ => { });
             Assert.Equal(900, reopened.Read(Keys.Best(RecordFigure.Dist, 1, 1)));
             Assert.Equal(1, reopened.Read(Keys.TotalRuns));
         }

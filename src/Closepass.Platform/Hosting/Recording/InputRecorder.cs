@@ -36,7 +36,7 @@ public sealed class InputRecorder
     /// <param name="statics">The game's process-wide values, by name, as text.</param>
     /// <param name="files">Files of the data folder the run may read, by name, with the check of their text.</param>
     public InputRecorder(Engine engine, TextWriter output, bool playerInput, int scene,
-        IEnumerable<KeyValuePair<string, string>> statics, IEnumerable<KeyValuePair<string, string>> files = null)
+        IEnumerable<KeyValuePair<string, string>>? statics, IEnumerable<KeyValuePair<string, string>>? files = null)
     {
         _engine = engine;
         _out = new RecordingWriter(output);
@@ -56,7 +56,7 @@ public sealed class InputRecorder
 
     InputState Source => _player ? _engine.PlayerInput : _engine.Input;
 
-    void Opening(int scene, IEnumerable<KeyValuePair<string, string>> statics, IEnumerable<KeyValuePair<string, string>> files)
+    void Opening(int scene, IEnumerable<KeyValuePair<string, string>>? statics, IEnumerable<KeyValuePair<string, string>>? files)
     {
         _out.Comment("# A Closepass recording: closepass --script FILE replays it. Edited, it no longer plays.");
         _out.Line(0).Word("recording").Number(RecordingStart.Version).End();
@@ -204,7 +204,7 @@ public sealed class InputRecorder
     public void Note(ScriptCommand c)
     {
         if (_stopped) return;
-        string verb = c.Verb switch
+        string? verb = c.Verb switch
         {
             ScriptVerb.Press => "press",
             ScriptVerb.Release => "release",

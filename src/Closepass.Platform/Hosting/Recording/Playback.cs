@@ -14,7 +14,7 @@ public sealed class Playback
 {
     readonly Engine _engine;
     readonly Script _recording;
-    ScriptRunner _runner;
+    ScriptRunner? _runner;
 
     public Playback(Engine engine, Script recording)
     {
@@ -30,7 +30,7 @@ public sealed class Playback
 
     /// <summary>Raised at the start of the frame after the last one played, before any input: the game hands
     /// itself back there, between frames.</summary>
-    public event Action Finished;
+    public event Action? Finished;
 
     internal void FinishIfEnded()
     {
@@ -47,7 +47,7 @@ public sealed class Playback
 
     int _frameBase;
     readonly List<(InputAction Action, Key Key, Key Key2, PadButton Pad)> _playerBindings = new();
-    Action<Bindings> _playerSaves;
+    Action<Bindings>? _playerSaves;
 
     /// <summary>From the engine's next frame on, the recording plays; the input it holds at its start is put in place now.</summary>
     internal void Begin()

@@ -56,7 +56,7 @@ static class SummaryPanel
         return menu;
     }
 
-    static (Label what, Label cash) Row(SceneObject panel, string name, int row, SummaryRecords records, RecordFigure record)
+    static (Label what, Label cash) Row(SceneObject panel, string name, int row, SummaryRecords? records, RecordFigure record)
     {
         float y = FirstRow + row * RowPitch;
         if (row % 2 == 0)
