@@ -25,13 +25,17 @@ public sealed partial class Engine
         playback.Begin();
     }
 
-    /// <summary>Ends the playback; the game gets the player's input again, starting from nothing held.</summary>
+    /// <summary>Ends the playback; the game gets the player's input again, starting from nothing held, with the
+    /// pointer where the player left it and on the device the player used last (so a player who left the replay by
+    /// a key sees the key hints at once, and the window's next look at the mouse is no move).</summary>
     public void StopPlayback()
     {
         if (Playback is not { } playback) return;
         Playback = null;
         playback.End();
         Input.Clear();
+        Input.SetMouse(playback.Devices.MousePosition, false);
+        Input.SetLastDevice(playback.Devices.LastDevice);
     }
 
     public void AddRecorder(InputRecorder recorder) => _recorders.Add(recorder);

@@ -147,6 +147,8 @@ public sealed class WatchingTests : IDisposable
         Assert.False(Shown("PauseScreen"));
         Assert.True(RunUntil(() => !Replays.Theatre.Watching, 4000));
         Assert.NotNull(Summary.Banked);
+        // The player left by a key: the summary's key hints are back at once.
+        Assert.Equal(Platform.Input.InputDevice.Keyboard, _engine.Input.LastDevice);
     }
 
     [Fact]
