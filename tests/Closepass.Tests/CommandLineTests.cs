@@ -251,7 +251,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(0, Run("--headless", "--seed", "1", "--script", script, "--record", recording, "--data-dir", data, "--dump-state", File("played.json")));
         string prefs = System.IO.File.ReadAllText(Path.Combine(data, "prefs.json"));
         var replays = Directory.GetFiles(Path.Combine(data, "replays")).ToDictionary(f => f, System.IO.File.ReadAllText);
-        Assert.Contains("\"TotalRuns\": 1", prefs);
+        Assert.Contains("\"TotalRuns\":1", prefs);
 
         ProcessWide.Reset();
         Assert.Equal(0, Run("--headless", "--script", recording, "--data-dir", data, "--dump-state", File("replayed.json")));

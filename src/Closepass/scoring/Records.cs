@@ -84,7 +84,7 @@ public static class Records
                 {
                     int best = Valid(stored);
                     banked.SetBefore(record, best);
-                    return figure > best ? figure : stored;
+                    return figure > best ? figure : null;
                 }));
             }
         changes.Add(Adding(Keys.TotalRuns, 1));
@@ -92,7 +92,7 @@ public static class Records
         changes.Add(Adding(Keys.TotalPasses, run.Passes));
         changes.Add(Adding(Keys.TotalCash, run.Cash));
         changes.Add(Adding(Keys.TotalCrashes, run.Crashes));
-        prefs.Update(changes);
+        prefs.Change(changes);
         return banked;
     }
 

@@ -37,8 +37,8 @@ public static class RandomSession
         if (seed % 5 == 0) return new();
         return new()
         {
-            [State.Keys.Car(0)] = 1, [State.Keys.Green] = 1, [State.Keys.NewMoney] = 50000, [State.Keys.MusicSet] = 1,
-            [State.Keys.VoiceSet] = 1, [State.Keys.TouchSet] = seed % 3 == 0 ? 2 : 1, [State.Keys.ManualSet] = seed % 2 + 1, [State.Keys.Quality] = 1,
+            [Closepass.State.Keys.Car(0)] = 1, [Closepass.State.Keys.Green] = 1, [Closepass.State.Keys.NewMoney] = 50000, [Closepass.State.Keys.MusicSet] = 1,
+            [Closepass.State.Keys.VoiceSet] = 1, [Closepass.State.Keys.TouchSet] = seed % 3 == 0 ? 2 : 1, [Closepass.State.Keys.ManualSet] = seed % 2 + 1, [Closepass.State.Keys.Quality] = 1,
         };
     }
 

@@ -36,6 +36,8 @@ public sealed class WatchingTests : IDisposable
         _engine.Log.EchoToStdout = false;
         _engine.Scenes.LoadNow(SceneIndex.Menu);
         _host = new HeadlessHost(_engine);
+        // One frame lays the menu out, so its buttons can be reached by name.
+        _host.Step();
     }
 
     public void Dispose()
@@ -45,7 +47,7 @@ public sealed class WatchingTests : IDisposable
     }
 
     Replays Replays => Replays.For(_engine).OrFail();
-    SummaryRecords Summary => _engine.FindComponent<SummaryRecords>().OrFail();
+    SummaryRecords? Summary => _engine.FindComponent<SummaryRecords>();
     carControl Car => _engine.FindWithTag(Tags.Player).OrFail().GetComponent<carControl>().OrFail();
     bool Shown(string name) => _engine.UI.FindElement(name) is { ActiveInHierarchy: true };
     string Text(string name) => _engine.UI.FindElement(name).OrFail().GetComponent<Platform.UI.Label>().OrFail().Text;
@@ -102,7 +104,7 @@ public sealed class WatchingTests : IDisposable
     public void A_run_watched_from_its_summary_plays_to_the_same_crash_and_ends_on_that_summary_with_nothing_saved_changed()
     {
         CrashARun();
-        int endedAfter = Summary.EndFrame - _loadFrame;
+        int endedAfter = Summary.OrFail().EndFrame - _loadFrame;
         string cash = Text("CashSumm");
         float distance = Car.mainDist;
         var position = Car.Transform.Position;
@@ -117,7 +119,7 @@ public sealed class WatchingTests : IDisposable
         Assert.Equal("ESC  SKIP TO THE END", Text("ReplayHint"));
         Assert.True(RunUntil(() => Summary?.Banked != null, 4000));
         // The same crash in the same frame of its run, with the same figures.
-        Assert.Equal(endedAfter, Summary.EndFrame - _loadFrame);
+        Assert.Equal(endedAfter, Summary.OrFail().EndFrame - _loadFrame);
         Assert.Equal(cash, Text("CashSumm"));
         Assert.Equal(distance, Car.mainDist);
         Assert.Equal(position, Car.Transform.Position);
@@ -146,7 +148,7 @@ public sealed class WatchingTests : IDisposable
         Assert.Equal("SKIPPING TO THE END...", Text("ReplayHint"));
         Assert.False(Shown("PauseScreen"));
         Assert.True(RunUntil(() => !Replays.Theatre.Watching, 4000));
-        Assert.NotNull(Summary.Banked);
+        Assert.NotNull(Summary.OrFail().Banked);
         // The player left by a key: the summary's key hints are back at once.
         Assert.Equal(Platform.Input.InputDevice.Keyboard, _engine.Input.LastDevice);
     }
