@@ -96,6 +96,7 @@ public static class Records
         return banked;
     }
 
+    // A total that adding leaves as it was is not written, so a run with no passes writes no TotalPasses of 0.
     static SavedChange Adding(string key, int amount) =>
-        new(key, stored => (int)Math.Min(int.MaxValue, (long)Math.Max(0, stored) + Math.Max(0, amount)));
+        new(key, stored => (int)Math.Min(int.MaxValue, (long)Math.Max(0, stored) + Math.Max(0, amount)) is int total && total != stored ? total : null);
 }
