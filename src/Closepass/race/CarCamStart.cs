@@ -96,10 +96,12 @@ public partial class CarCamStart : Component
         VoiceControl();
     }
 
+    /// <summary>The quality table by <see cref="MainMenu.setQual"/>; a process that has not pressed a quality button
+    /// (setQual 0) races at the saved quality instead of leaving the menu's restored preset without shadows.</summary>
     void ApplyQuality()
     {
         var quality = Engine.Graphics.Quality;
-        switch (MainMenu.setQual)
+        switch (MainMenu.RaceQuality(Engine.Prefs))
         {
             case 1:
                 quality.SetLevel(1);
