@@ -49,7 +49,7 @@ public static partial class WindowStartupBench
 
     static double? FirstFrameSeconds(string data, string[] scene)
     {
-        using var p = Process.Start(GameProcessRun.StartInfo(GameProcessRun.Dll, ["--frames", "2", "--data-dir", data, .. scene]))!;
+        using var p = Process.Start(GameProcessRun.StartInfo(GameProcessRun.Dll, ["--frames", "2", "--verbose", "--data-dir", data, .. scene]))!;
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
         string output = p.StandardOutput.ReadToEnd();

@@ -43,10 +43,12 @@ public static class Program
         using var engine = ClosepassGame.CreateEngine(prefs, o.Seed);
         engine.Log.OpenFile(Path.Combine(dataFolder, game.Name + ".log"));
         engine.Log.EchoToStdout = true;
-        engine.Log.Write(GameVersion.LogLine);
-        log = engine.Log.Write;
-        foreach (var line in early) engine.Log.Write(line);
-        new ControlsFile(dataFolder, engine.Log.Write).Attach(engine.Input.Bindings);
+        engine.Log.ConsoleLevel = o.Verbose ? LogLevel.Debug : LogLevel.Warning;
+        engine.Log.Info(GameVersion.LogLine);
+        // The stores print their own problems to standard error; the log file keeps them too.
+        log = engine.Log.Info;
+        foreach (var line in early) engine.Log.Info(line);
+        new ControlsFile(dataFolder, engine.Log.Info).Attach(engine.Input.Bindings);
         if (o.Mode is int mode) MainMenu.raceMode = mode;
         var host = new HostOptions
         {
@@ -83,7 +85,7 @@ public static class Program
     {
         IAudioDevice? device = RaylibAudioDevice.TryOpen(engine.Log, engine.Options.RecordWavVariable);
         device ??= MixdownAudioDevice.FromEnvironment(engine);
-        if (device == null) engine.Log.Write("no sound device: running silent");
+        if (device == null) engine.Log.Warn("no sound device: running silent");
         engine.Audio.UseDevice(device);
     }
 }

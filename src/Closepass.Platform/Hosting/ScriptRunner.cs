@@ -92,7 +92,7 @@ public sealed class ScriptRunner
             case ScriptVerb.FocusLost: input.SetWindowFocused(false); break;
             case ScriptVerb.FocusGained: input.SetWindowFocused(true); break;
             case ScriptVerb.Screenshot:
-                if (!_host.Screenshot(c.Text)) _engine.Log.Write($"screenshot {Printable.Of(c.Text, 300)}: needs a window");
+                if (!_host.Screenshot(c.Text)) _engine.Log.Info($"screenshot {Printable.Of(c.Text, 300)}: needs a window");
                 break;
             case ScriptVerb.Dump: _host.Dump(c.Text); break;
             case ScriptVerb.Quit: _engine.Quit(); break;
@@ -145,13 +145,13 @@ public sealed class ScriptRunner
         target ??= inactive;
         if (target == null)
         {
-            engine.Log.Write($"call {Printable.Of(typeDotOperation)}: no {Printable.Of(typeName)} in the scene");
+            engine.Log.Info($"call {Printable.Of(typeDotOperation)}: no {Printable.Of(typeName)} in the scene");
             return false;
         }
         var method = target.GetType().GetMethod(op, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
         if (method == null)
         {
-            engine.Log.Write($"call {Printable.Of(typeDotOperation)}: {Printable.Of(typeName)} has no public operation {Printable.Of(op)}");
+            engine.Log.Info($"call {Printable.Of(typeDotOperation)}: {Printable.Of(typeName)} has no public operation {Printable.Of(op)}");
             return false;
         }
         method.Invoke(target, null);

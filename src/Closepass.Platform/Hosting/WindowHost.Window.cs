@@ -21,10 +21,14 @@ public sealed partial class WindowHost
         var flags = ConfigFlags.ResizableWindow;
         if (q.Msaa > 0) flags |= ConfigFlags.Msaa4xHint;
         if (q.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeMessages.RouteTo(Engine.Log);
+        // The window's opening lines (display, GL renderer and version) go to the log; later ones only when they warn.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Info);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(320, Options.Width), Math.Max(200, Options.Height), Engine.Options.Title);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsWindowReady()) return;
+        Engine.Graphics.Renderer = NativeMessages.GlRenderer ?? "unknown";
         MsaaEnabled = q.Msaa > 0;
         _appliedVSync = q.VSyncCount > 0 ? 1 : 0;
         Raylib.SetWindowMinSize(320, 200);

@@ -52,7 +52,7 @@ public sealed partial class WindowHost : EngineHost
             return false;
         }
         _renderer = new SceneRenderer(Engine);
-        if (!_renderer.ShadersCompiled) Terminal.Error($"{name}: a built-in shader did not compile; see the log above");
+        if (!_renderer.ShadersCompiled) Terminal.Error($"{name}: a built-in shader did not compile; see {name}.log in the data folder");
         _ui = new UiPainter(Engine, faces.Result);
         _clicks = X11Clicks.TryOpen();
         _open = true;
@@ -80,7 +80,7 @@ public sealed partial class WindowHost : EngineHost
         {
             // Start-up is watched from outside by this line: process start to the first frame on screen.
             _firstFrameLogged = true;
-            Engine.Log.Write($"first frame drawn {StartupClock.SinceProcessStart():0} ms after process start");
+            Engine.Log.Info($"first frame drawn {StartupClock.SinceProcessStart():0} ms after process start");
         }
     }
 

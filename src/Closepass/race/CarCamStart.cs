@@ -59,7 +59,7 @@ public partial class CarCamStart : Component
         carID = Engine.Prefs.Read(Keys.CarSelected);
         if (carID < 0 || carID >= playCars.Length)
         {
-            Engine.Log.Write($"CarSelected {carID} is not a car; racing car 0");
+            Engine.Log.Warn($"CarSelected {carID} is not a car; racing car 0");
             carID = 0;
         }
         if (playCars.Length > 0) Engine.Instantiate(playCars[carID], null, Quaternion.Identity);

@@ -30,7 +30,7 @@ public static class RaceScenes
         if (MainMenu.raceMode is < 1 or > 3)
         {
             // A race started without the menu (a scene straight from the command line) drives one-way.
-            engine.Log.Write($"race mode {MainMenu.raceMode} is not a mode; racing one-way");
+            engine.Log.Warn($"race mode {MainMenu.raceMode} is not a mode; racing one-way");
             MainMenu.raceMode = 1;
         }
         var land = Landscape.Build(engine, location);

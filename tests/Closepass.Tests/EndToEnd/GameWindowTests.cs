@@ -42,7 +42,7 @@ public sealed class GameWindowTests : IClassFixture<SharedDisplay>
     }
 
     /// <summary>A sound card the kernel knows of, or a sound server to talk to.</summary>
-    static bool HasSoundDevice()
+    public static bool HasSoundDevice()
     {
         const string cards = "/proc/asound/cards";
         bool card = File.Exists(cards) && !File.ReadAllText(cards).Contains("no soundcards");
