@@ -57,6 +57,7 @@ public static class RaceScenes
         director.carHorn = Sound(camera, "CarHorn", "horn", loop: true);
         director.crushSound = Sound(camera, "CrushSound", "crash", loop: false);
         director.music = Sound(camera, "Music", MusicOf(location), loop: true);
+        director.music.Bus = AudioBus.Music;
         director.cashSound = Sound(camera, "CashSound", "cash", loop: false);
         // The world's own sound runs from the start under everything, pause and summary included; only the
         // sound-effects switch silences it.
