@@ -60,7 +60,8 @@ public static class Program
             DumpPath = o.DumpPath,
             Width = o.Width,
             Height = o.Height,
-            FullScreen = o.FullScreen,
+            // The saved window mode, unless the command line asks for a mode or a window size.
+            FullScreen = o.FullScreen || (!o.Windowed && !o.SizeGiven && DisplayChoices.SavedFullScreen(prefs) == true),
             Statics = ProcessWide.Snapshot,
             DataFolder = dataFolder,
         };

@@ -7,7 +7,6 @@ public sealed partial class WindowHost
 {
     int _appliedFrameRate = int.MinValue;
     int _appliedVSync = -1;
-    bool _appliedFullScreen;
 
     /// <summary>
     /// MSAA is a property of the window's framebuffer, chosen when it opens: a quality change at run time takes effect
@@ -34,9 +33,8 @@ public sealed partial class WindowHost
         Raylib.SetWindowMinSize(320, 200);
         // Escape belongs to the game (it pauses a race); closing the window is the way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (Options.FullScreen) ToggleFullScreen();
-        _appliedFullScreen = Engine.Graphics.FullScreenRequested;
-        ReportScreenSize();
+        if (Options.FullScreen) Engine.Graphics.FullScreenRequested = true;
+        FollowFullScreenRequest();
     }
 
     void ApplyWindowSettings()
@@ -56,20 +54,23 @@ public sealed partial class WindowHost
             else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             _appliedVSync = vsync;
         }
-        if (g.FullScreenRequested != _appliedFullScreen)
-        {
-            _appliedFullScreen = g.FullScreenRequested;
-            if (_appliedFullScreen != IsFullScreen) ToggleFullScreen();
-        }
-        ReportScreenSize();
+        FollowFullScreenRequest();
     }
 
     /// <summary>Full screen as a borderless window over the whole monitor: no video mode change, quick to leave.</summary>
     public bool IsFullScreen => _open && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
+    /// <summary>Switches between window and full screen, as F11 does; the game sees it in <see cref="Graphics.FullScreenRequested"/>.</summary>
     public void ToggleFullScreen()
     {
-        Raylib.ToggleBorderlessWindowed();
+        Engine.Graphics.FullScreenRequested = !IsFullScreen;
+        FollowFullScreenRequest();
+    }
+
+    /// <summary>The window takes the mode the game, the player (F11) or the command line asked for.</summary>
+    void FollowFullScreenRequest()
+    {
+        if (Engine.Graphics.FullScreenRequested != IsFullScreen) Raylib.ToggleBorderlessWindowed();
         ReportScreenSize();
     }
 

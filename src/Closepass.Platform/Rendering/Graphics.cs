@@ -24,7 +24,8 @@ public sealed class Graphics
     /// <summary>The full-screen flag the game passed with the last resolution. On the desktop the window keeps the
     /// mode the player gives it (F11), so the window host does not act on it.</summary>
     public bool ResolutionFullScreen { get; private set; }
-    /// <summary>Window mode the player or the command line asked for; the window host follows it.</summary>
+    /// <summary>Window mode the game, the player (F11) or the command line asked for; the window host follows it
+    /// within the frame. Headless, F11 flips it all the same.</summary>
     public bool FullScreenRequested { get; set; }
 
     /// <summary>The GPU or software rasterizer drawing the window, as the driver names it (GL_RENDERER); null headless.</summary>

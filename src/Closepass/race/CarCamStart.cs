@@ -64,6 +64,8 @@ public partial class CarCamStart : Component
         }
         if (playCars.Length > 0) Engine.Instantiate(playCars[carID], null, Quaternion.Identity);
         Engine.Graphics.Quality.VSyncCount = 0;
+        // The player's own vertical sync and frame cap, where chosen, win over the rule above.
+        DisplayChoices.ApplyOverRules(Engine);
     }
 
     protected override void Start()
@@ -82,6 +84,7 @@ public partial class CarCamStart : Component
         SetText(ManualButt, MainMenu.isManual ? "Manual" : "Auto");
         MainMenu.isVoice = Engine.Prefs.Read(Keys.VoiceSet) == 1;
         SetText(VoiceButt, MainMenu.isVoice ? "ON" : "OFF");
+        Volumes.Apply(Engine);
         ApplyQuality();
         orange = new Color(1f, 0.5f, 0f, 1f);
         Paint();

@@ -25,7 +25,8 @@ public static class MenuScene
         MainPanels.Cash(canvas, menu);
         GaragePanel.Build(canvas, menu, showroom);
         MainPanels.Dialogs(canvas, menu);
-        SettingsPanel.Build(canvas, menu);
+        var display = DisplayLayer.Build(engine);
+        SettingsPanel.Build(canvas, menu, display);
         MainPanels.Quit(canvas, menu);
         menu.loadingScreen = Ui.LoadingScreen(canvas, "loadingScreen");
     }

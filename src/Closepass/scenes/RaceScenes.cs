@@ -78,6 +78,7 @@ public static class RaceScenes
         RaceMenus.Build(canvas, director, pause);
         score.crushMenu = SummaryPanel.Build(canvas, pause);
         pause.LoadScreen = Ui.LoadingScreen(canvas, "LoadScreen");
+        DisplayLayer.Build(engine);
         TrafficCars.KeepCopies(engine);
     }
 

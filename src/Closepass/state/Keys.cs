@@ -26,6 +26,19 @@ public static class Keys
     /// <summary>The race's on-screen driving buttons: 1 (or 0, never written) Auto, 2 Always, 3 Never.</summary>
     public const string OnScreenControls = "OnScreenControls";
 
+    /// <summary>Volumes 0 to 100 in steps of 5; never written means 100.</summary>
+    public const string MasterVolume = "MasterVolume";
+    public const string MusicVolume = "MusicVolume";
+    public const string EffectsVolume = "EffectsVolume";
+    /// <summary>1: full screen (a borderless window over the monitor); 2: a window. 0: never chosen.</summary>
+    public const string FullScreen = "FullScreen";
+    /// <summary>1: vertical sync on; 2: off. 0: never chosen (the scenes' own rule, off).</summary>
+    public const string VSync = "VSync";
+    /// <summary>Frames per second at most: 30, 60, 120 or 144, or -1 for no cap. 0: never chosen (the menu's 60).</summary>
+    public const string FrameCap = "FrameCap";
+    /// <summary>1: the frame-time and FPS counter is shown; 2 or 0: hidden.</summary>
+    public const string FpsCounter = "FpsCounter";
+
     static readonly string[] CarKeys = BuildCarKeys();
     static readonly string[,] ColorKeys = BuildColorKeys();
 

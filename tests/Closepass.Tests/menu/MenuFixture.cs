@@ -18,12 +18,14 @@ public sealed class MenuLaunch : IDisposable
     public readonly Engine Engine;
     public readonly HeadlessHost Host;
 
-    public MenuLaunch(ISavedValues? prefs = null, bool resetProcess = true, int frames = 1)
+    /// <param name="audio">A sound device made on the engine before the menu is built (a mixdown, to hear the mix).</param>
+    public MenuLaunch(ISavedValues? prefs = null, bool resetProcess = true, int frames = 1, Func<Engine, Platform.Audio.IAudioDevice>? audio = null)
     {
         if (resetProcess) ProcessWide.Reset();
         Prefs = prefs ?? new MemorySavedValues();
         Engine = ClosepassGame.CreateEngine(Prefs, 1);
         Engine.Log.EchoToStdout = false;
+        if (audio != null) Engine.Audio.UseDevice(audio(Engine));
         Engine.Scenes.LoadNow(SceneIndex.Menu);
         Host = new HeadlessHost(Engine);
         Host.RunFrames(frames);
@@ -45,6 +47,8 @@ public sealed class MenuLaunch : IDisposable
     }
 
     public int Read(string key) => Prefs.Read(key);
+
+    public void SetSlider(string name, float value) => Sliders.Set(Host, name, value);
 
     /// <summary>The colour of the first material of the shown car's body: its paint.</summary>
     public Color Paint(int car) =>
