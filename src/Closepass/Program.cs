@@ -50,6 +50,9 @@ public static class Program
         foreach (var line in early) engine.Log.Info(line);
         new ControlsFile(dataFolder, engine.Log.Info).Attach(engine.Input.Bindings);
         if (o.Mode is int mode) MainMenu.raceMode = mode;
+        // The saved window mode, unless the command line asks for a mode or a window size; headless keeps it as a request.
+        bool fullScreen = o.FullScreen || (!o.Windowed && !o.SizeGiven && DisplayChoices.SavedFullScreen(prefs) == true);
+        engine.Graphics.FullScreenRequested = fullScreen;
         var host = new HostOptions
         {
             Dt = o.Dt,
@@ -60,8 +63,7 @@ public static class Program
             DumpPath = o.DumpPath,
             Width = o.Width,
             Height = o.Height,
-            // The saved window mode, unless the command line asks for a mode or a window size.
-            FullScreen = o.FullScreen || (!o.Windowed && !o.SizeGiven && DisplayChoices.SavedFullScreen(prefs) == true),
+            FullScreen = fullScreen,
             Statics = ProcessWide.Snapshot,
             DataFolder = dataFolder,
         };

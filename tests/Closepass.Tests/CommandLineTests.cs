@@ -233,6 +233,28 @@ public sealed class CommandLineTests : IDisposable
         else Assert.Equal("", stdout);
     }
 
+    [Theory]
+    [InlineData(1, new string[0], "Full screen")]
+    [InlineData(1, new[] { "--windowed" }, "Window")]
+    [InlineData(1, new[] { "--size", "1600x900" }, "Window")]
+    [InlineData(2, new[] { "--fullscreen" }, "Full screen")]
+    [InlineData(0, new string[0], "Window")]
+    public void A_launch_takes_the_saved_window_mode_unless_the_command_line_names_one_and_keeps_the_saved_choice(int saved, string[] more, string shown)
+    {
+        var data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        System.IO.File.WriteAllText(Path.Combine(data, "prefs.json"), $$"""{ "FullScreen": {{saved}} }""");
+        string dump = File("mode.json");
+        Assert.Equal(0, Run(["--headless", "--frames", "3", "--data-dir", data, "--dump-state", dump, .. more]));
+
+        using var doc = JsonDocument.Parse(System.IO.File.ReadAllText(dump));
+        var root = doc.RootElement;
+        var label = root.GetProperty("ui").EnumerateArray().First(e => e.GetProperty("name").GetString() == "WindowTxt");
+        Assert.Equal(shown, label.GetProperty("text").GetString());
+        int kept = root.GetProperty("saved").TryGetProperty("FullScreen", out var v) ? v.GetInt32() : 0;
+        Assert.Equal(saved, kept);
+    }
+
     static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
     static (int Code, string Stdout, string Stderr) RunCapturing(params string[] args)

@@ -5,7 +5,8 @@ namespace Closepass.Platform.Hosting;
 
 public sealed partial class WindowHost
 {
-    int _appliedFrameRate = int.MinValue;
+    readonly FramePacer _pacer = new();
+    int _frameRate;
     int _appliedVSync = -1;
 
     /// <summary>
@@ -30,6 +31,8 @@ public sealed partial class WindowHost
         Engine.Graphics.Renderer = NativeMessages.GlRenderer ?? "unknown";
         MsaaEnabled = q.Msaa > 0;
         _appliedVSync = q.VSyncCount > 0 ? 1 : 0;
+        // The frame cap is the pacer's: raylib's own wait loses frames whenever the system wakes it late.
+        Raylib.SetTargetFPS(0);
         Raylib.SetWindowMinSize(320, 200);
         // Escape belongs to the game (it pauses a race); closing the window is the way out.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -41,12 +44,7 @@ public sealed partial class WindowHost
     {
         var g = Engine.Graphics;
         var q = g.Quality;
-        int fps = Math.Max(0, q.TargetFrameRate);
-        if (fps != _appliedFrameRate)
-        {
-            Raylib.SetTargetFPS(fps);
-            _appliedFrameRate = fps;
-        }
+        _frameRate = Math.Max(0, q.TargetFrameRate);
         int vsync = q.VSyncCount > 0 ? 1 : 0;
         if (vsync != _appliedVSync)
         {

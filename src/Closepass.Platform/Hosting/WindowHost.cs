@@ -8,8 +8,8 @@ namespace Closepass.Platform.Hosting;
 
 /// <summary>
 /// The desktop window host: a resizable raylib window around the engine, with the 3D renderer, the UI painter and
-/// input polling. Frame time is measured (the engine clamps it); the quality settings give the frame-rate cap and
-/// vertical sync. Sound devices are left to the engine's audio system.
+/// input polling. Frame time is measured (the engine clamps it); the quality settings give the frame-rate cap (held by
+/// a <see cref="FramePacer"/>) and vertical sync. Sound devices are left to the engine's audio system.
 /// </summary>
 public sealed partial class WindowHost : EngineHost
 {
@@ -76,6 +76,7 @@ public sealed partial class WindowHost : EngineHost
         if (Options.ScreenshotPath != null && Engine.Time.FrameCount == (Options.ScreenshotFrame ?? Options.Frames ?? 1))
             _pendingScreenshots.Add(Options.ScreenshotPath);
         DrawFrame();
+        _pacer.EndFrame(_frameRate);
         if (!_firstFrameLogged)
         {
             // Start-up is watched from outside by this line: process start to the first frame on screen.

@@ -47,6 +47,8 @@ public sealed class Graphics
     /// <summary>Triangles and draw calls of the last drawn frame, shadow pass included.</summary>
     public int Triangles;
     public int DrawCalls;
+    /// <summary>Draw calls of the last frame's shadow pass alone: 0 when no shadows were drawn.</summary>
+    public int ShadowDrawCalls;
 
     internal Graphics(Engine engine)
     {

@@ -41,6 +41,27 @@ public sealed class GameWindowTests : IClassFixture<SharedDisplay>
         Directory.Delete(data, true);
     }
 
+    [WindowFact]
+    public void The_saved_frame_cap_holds_in_the_menu_over_its_own_60_and_the_counter_shows_the_rate()
+    {
+        string data = Scratch.Folder("closepass-gamewindow-");
+        File.WriteAllText(Path.Combine(data, "prefs.json"), """{ "FrameCap": 30, "FpsCounter": 1, "quality": 1 }""");
+        string dump = Path.Combine(data, "end.json");
+        using var game = new GameProcess("--data-dir", data, "--frames", "150", "--dump-state", dump);
+
+        Assert.Equal(0, game.WaitForExit());
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump));
+        var root = doc.RootElement;
+        Assert.Equal(30, root.GetProperty("graphics").GetProperty("frameCap").GetInt32());
+        string counter = root.GetProperty("ui").EnumerateArray()
+            .First(e => e.GetProperty("name").GetString() == "FpsCounterText").GetProperty("text").GetString();
+        // "30 FPS  33.3 ms  max ...": frames per second over the last half second, never above the cap (a busy
+        // machine may draw the menu slower; the engine's window test holds the cap itself within 5 %).
+        double fps = double.Parse(counter.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(fps, 5, 31.5);
+        Directory.Delete(data, true);
+    }
+
     /// <summary>A sound card the kernel knows of, or a sound server to talk to.</summary>
     public static bool HasSoundDevice()
     {

@@ -1,0 +1,33 @@
+using System.Diagnostics;
+using Xunit.Abstractions;
+
+namespace Closepass.Platform.Tests.Hosting;
+
+/// <summary>The window holds the frame cap the quality settings ask for, measured on the wall clock.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class FrameCapTests(ITestOutputHelper output)
+{
+    [WindowFact]
+    public void The_window_holds_each_frame_cap_within_5_percent()
+    {
+        // An empty scene, so the pace is the cap's and not the renderer's on a busy machine.
+        using var rig = new WindowRig(width: 640, height: 360, build: _ => { });
+        var measured = new List<string>();
+        bool held = true;
+        foreach (int cap in new[] { 30, 60, 120, 144 })
+        {
+            rig.Engine.Graphics.Quality.TargetFrameRate = cap;
+            // The first frames after a change settle on the new pace.
+            rig.Host.RunFrames(10);
+            int frames = cap * 3 / 2;
+            var clock = Stopwatch.StartNew();
+            rig.Host.RunFrames(frames);
+            double fps = frames / clock.Elapsed.TotalSeconds;
+            measured.Add($"cap {cap}: {fps:F1} FPS");
+            held &= Math.Abs(fps - cap) <= cap * 0.05;
+        }
+        string figures = string.Join("; ", measured) + $" (load {File.ReadAllText("/proc/loadavg").Trim()})";
+        output.WriteLine(figures);
+        Assert.True(held, figures);
+    }
+}
