@@ -29,5 +29,7 @@ public static class MenuScene
         SettingsPanel.Build(canvas, menu, display);
         MainPanels.Quit(canvas, menu);
         menu.loadingScreen = Ui.LoadingScreen(canvas, "loadingScreen");
+        // After the menu on its object, so its first-frame step follows the menu's first launch at Low.
+        menuObj.Add(new QualityProbe { menu = menu });
     }
 }

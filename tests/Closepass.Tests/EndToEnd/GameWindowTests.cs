@@ -62,6 +62,33 @@ public sealed class GameWindowTests : IClassFixture<SharedDisplay>
         Directory.Delete(data, true);
     }
 
+    [WindowFact]
+    public void A_first_launch_in_the_window_chooses_a_quality_for_this_machine_says_why_and_takes_under_half_a_second()
+    {
+        string data = Scratch.Folder("closepass-gamewindow-");
+        string dump = Path.Combine(data, "end.json");
+        using var game = new GameProcess("--data-dir", data, "--frames", "60", "--dump-state", dump);
+
+        Assert.Equal(0, game.WaitForExit());
+        string why = File.ReadAllLines(Path.Combine(data, "closepass.log")).Single(l => l.StartsWith("quality: ", StringComparison.Ordinal));
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump));
+        var root = doc.RootElement;
+        string renderer = root.GetProperty("graphics").GetProperty("renderer").GetString();
+        int saved = root.GetProperty("saved").GetProperty("quality").GetInt32();
+        string chosen = saved switch { 1 => "Low", 2 => "Normal", 3 => "High", _ => $"quality {saved}" };
+        Assert.StartsWith($"quality: {chosen} for {renderer}", why);
+        Assert.Equal(saved, root.GetProperty("statics").GetProperty("MainMenu.setQual").GetInt32());
+        if (Platform.Rendering.Graphics.IsSoftware(renderer))
+        {
+            Assert.NotEqual(3, saved);
+            var took = System.Text.RegularExpressions.Regex.Match(why, @"the probe took ([0-9.]+) s");
+            Assert.True(took.Success, why);
+            Assert.True(double.Parse(took.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) < 0.5, why);
+        }
+        else Assert.Equal(3, saved);
+        Directory.Delete(data, true);
+    }
+
     /// <summary>A sound card the kernel knows of, or a sound server to talk to.</summary>
     public static bool HasSoundDevice()
     {

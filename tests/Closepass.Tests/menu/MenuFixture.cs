@@ -18,16 +18,17 @@ public sealed class MenuLaunch : IDisposable
     public readonly Engine Engine;
     public readonly HeadlessHost Host;
 
-    /// <param name="audio">A sound device made on the engine before the menu is built (a mixdown, to hear the mix).</param>
-    public MenuLaunch(ISavedValues? prefs = null, bool resetProcess = true, int frames = 1, Func<Engine, Platform.Audio.IAudioDevice>? audio = null)
+    /// <param name="setUp">Runs on the engine before the menu is built: a sound device to hear the mix, a renderer's name.</param>
+    /// <param name="dt">Seconds per frame, real and scaled.</param>
+    public MenuLaunch(ISavedValues? prefs = null, bool resetProcess = true, int frames = 1, Action<Engine>? setUp = null, float dt = 1f / 60f)
     {
         if (resetProcess) ProcessWide.Reset();
         Prefs = prefs ?? new MemorySavedValues();
         Engine = ClosepassGame.CreateEngine(Prefs, 1);
         Engine.Log.EchoToStdout = false;
-        if (audio != null) Engine.Audio.UseDevice(audio(Engine));
+        setUp?.Invoke(Engine);
         Engine.Scenes.LoadNow(SceneIndex.Menu);
-        Host = new HeadlessHost(Engine);
+        Host = new HeadlessHost(Engine, new HostOptions { Dt = dt });
         Host.RunFrames(frames);
     }
 

@@ -18,7 +18,7 @@ public sealed class VolumeTests
 
         public Listening(MemorySavedValues prefs)
         {
-            Launch = new MenuLaunch(prefs, audio: e => _device = new MixdownAudioDevice(e.Time));
+            Launch = new MenuLaunch(prefs, setUp: e => e.Audio.UseDevice(_device = new MixdownAudioDevice(e.Time)));
             Launch.Click("SettingsButton");
         }
 
