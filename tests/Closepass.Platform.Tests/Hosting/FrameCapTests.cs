@@ -16,18 +16,25 @@ public sealed class FrameCapTests(ITestOutputHelper output)
         bool held = true;
         foreach (int cap in new[] { 30, 60, 120, 144 })
         {
-            rig.Engine.Graphics.Quality.TargetFrameRate = cap;
-            // The first frames after a change settle on the new pace.
-            rig.Host.RunFrames(10);
-            int frames = cap * 3 / 2;
-            var clock = Stopwatch.StartNew();
-            rig.Host.RunFrames(frames);
-            double fps = frames / clock.Elapsed.TotalSeconds;
-            measured.Add($"cap {cap}: {fps:F1} FPS");
-            held &= Math.Abs(fps - cap) <= cap * 0.05;
+            double fps = Rate(rig, cap, cap * 3 / 2);
+            // What the machine can do this moment, uncapped: a cap it cannot reach says nothing of the pacing.
+            double free = Rate(rig, 0, 200);
+            bool reachable = free >= cap * 1.25;
+            measured.Add($"cap {cap}: {fps:F1} FPS (uncapped {free:F0})");
+            held &= fps <= cap * 1.05 && (!reachable || fps >= cap * 0.95);
         }
-        string figures = string.Join("; ", measured) + $" (load {File.ReadAllText("/proc/loadavg").Trim()})";
+        string figures = string.Join("; ", measured) + $"; load {File.ReadAllText("/proc/loadavg").Trim()}";
         output.WriteLine(figures);
         Assert.True(held, figures);
+    }
+
+    static double Rate(WindowRig rig, int cap, int frames)
+    {
+        rig.Engine.Graphics.Quality.TargetFrameRate = cap;
+        // The first frames after a change settle on the new pace.
+        rig.Host.RunFrames(10);
+        var clock = Stopwatch.StartNew();
+        rig.Host.RunFrames(frames);
+        return frames / clock.Elapsed.TotalSeconds;
     }
 }

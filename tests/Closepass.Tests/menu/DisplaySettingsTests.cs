@@ -26,9 +26,7 @@ public sealed class DisplaySettingsTests
         Assert.False(m.Shown("FpsCounter"));
 
         q.VSyncCount = 1;
-        m.Menu.modeOne();
-        m.Menu.Location1();
-        m.Host.RunFrames(2);
+        m.RaceOneWay();
         Assert.Equal((60, 0), (q.TargetFrameRate, q.VSyncCount));
     }
 
@@ -56,9 +54,7 @@ public sealed class DisplaySettingsTests
         Assert.Equal(UiStyle.Chosen, second.Button(button).Image.Tint);
         Assert.Equal(Color.White, second.Button("Cap60Button").Image.Tint);
 
-        second.Menu.modeOne();
-        second.Menu.Location1();
-        second.Host.RunFrames(2);
+        second.RaceOneWay();
         Assert.Equal((target, 1), (q.TargetFrameRate, q.VSyncCount));
     }
 
@@ -84,9 +80,7 @@ public sealed class DisplaySettingsTests
         Assert.Equal(2, second.Read(Keys.FpsCounter));
 
         second.Engine.Prefs.Write(Keys.Car(0), 1);
-        second.Menu.modeOne();
-        second.Menu.Location1();
-        second.Host.RunFrames(2);
+        second.RaceOneWay();
         Press(second, Key.F3);
         Assert.True(second.Shown("FpsCounter"));
         Assert.Equal(1, second.Read(Keys.FpsCounter));

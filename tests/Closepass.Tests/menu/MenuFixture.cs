@@ -51,6 +51,16 @@ public sealed class MenuLaunch : IDisposable
 
     public void SetSlider(string name, float value) => Sliders.Set(Host, name, value);
 
+    /// <summary>Goes on to a one-way race in a location, as the mode and location buttons do, and runs its first frames.</summary>
+    public void RaceOneWay(int location = SceneIndex.Location1)
+    {
+        Menu.modeOne();
+        if (location == SceneIndex.Location2) Menu.Location2();
+        else Menu.Location1();
+        Host.RunFrames(2);
+        Assert.Equal(location, Engine.Scenes.Current);
+    }
+
     /// <summary>The colour of the first material of the shown car's body: its paint.</summary>
     public Color Paint(int car) =>
         Garage.bodys[car].GetRequiredComponent<Platform.Rendering.MeshRenderer>().SharedMaterials[0].Color;

@@ -101,9 +101,7 @@ public sealed class SettingsTests
         m.Click(button);
         m.Click("CloseSettings");
         m.Engine.Prefs.Write(Keys.Car(0), 1);
-        m.Menu.modeOne();
-        m.Menu.Location1();
-        m.Host.RunFrames(2);
+        m.RaceOneWay();
 
         var g = m.Engine.Graphics;
         Assert.Equal(SceneIndex.Location1, m.Engine.Scenes.Current);
@@ -150,9 +148,7 @@ public sealed class SettingsTests
         prefs.Write(Keys.Green, 1);
         using var m = new MenuLaunch(prefs);
         Assert.Equal(0, MainMenu.setQual);
-        m.Menu.modeOne();
-        m.Menu.Location2();
-        m.Host.RunFrames(2);
+        m.RaceOneWay(SceneIndex.Location2);
 
         var g = m.Engine.Graphics;
         Assert.Equal(SceneIndex.Location2, m.Engine.Scenes.Current);
@@ -172,9 +168,7 @@ public sealed class SettingsTests
         // Another copy of the game saves Low after this one chose Normal: this process races at its own choice.
         m.Menu.SetNormal();
         prefs.Write(Keys.Quality, 1);
-        m.Menu.modeOne();
-        m.Menu.Location1();
-        m.Host.RunFrames(2);
+        m.RaceOneWay();
         Assert.Equal((3, ShadowMode.Hard), (m.Engine.Graphics.Quality.Level, m.Engine.Graphics.Quality.Shadows));
         Assert.True(m.Engine.Log.Contains("QUALITY"));
     }
@@ -202,9 +196,7 @@ public sealed class SettingsTests
         m.Menu.Music();
         m.Menu.Accelerate();
         m.Engine.Prefs.Write(Keys.Car(0), 1);
-        m.Menu.modeOne();
-        m.Menu.Location1();
-        m.Host.RunFrames(2);
+        m.RaceOneWay();
         Assert.Equal(SceneIndex.Location1, m.Engine.Scenes.Current);
         Assert.False(MainMenu.isMusic);
         Assert.False(MainMenu.isManual);
