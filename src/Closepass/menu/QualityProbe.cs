@@ -9,9 +9,9 @@ namespace Closepass.Menu;
 /// On a first launch in a window, chooses the quality the machine holds and saves it as a quality button would: a
 /// hardware GPU gets High; a software renderer gets Normal when the menu drawn at Normal, behind the loading screen,
 /// holds 60 frames per second (3 of at most 5 frames within 1/60 s, after one frame to settle; one frame over twice
-/// that ends it), and otherwise stays at the Low the first launch starts with. The probe gives up after
-/// <see cref="MaxSeconds"/>. Headless, nothing is drawn and the first launch keeps Low. The log says what was chosen
-/// and why.
+/// that ends it), and otherwise stays at the Low the first launch starts with. The probe stops, at Low, before another
+/// frame like the last would take it past <see cref="MaxSeconds"/>. Headless, nothing is drawn and the first launch
+/// keeps Low. The log says what was chosen and why.
 /// </summary>
 public sealed class QualityProbe : Component
 {
@@ -66,13 +66,15 @@ public sealed class QualityProbe : Component
         {
             // Each frame's real time is the cost of the frame before it, drawn at Normal.
             yield return null;
+            // No room left for one more frame like the last (settling took it): that machine is not one for Normal.
+            if (Time.RealTime - began + Time.UnscaledDeltaTime >= MaxSeconds) break;
             if (frame <= SettleFrames) continue;
             float dt = Time.UnscaledDeltaTime;
             _frames.Add(dt);
             if (dt <= FrameBudget) within++;
             else over++;
             // A frame of more than twice the budget is far from 60 FPS: no need to watch another.
-            if (dt > 2f * FrameBudget || within * 2 > Frames || over * 2 > Frames || Time.RealTime - began >= MaxSeconds) break;
+            if (dt > 2f * FrameBudget || within * 2 > Frames || over * 2 > Frames) break;
         }
         bool normal = within > over;
         quality.TargetFrameRate = cap;
@@ -86,10 +88,13 @@ public sealed class QualityProbe : Component
 
     string Reason(bool normal, string renderer)
     {
-        _frames.Sort();
-        float median = _frames.Count > 0 ? _frames[_frames.Count / 2] : 0f;
         var c = CultureInfo.InvariantCulture;
-        return string.Format(c, "quality: {0} for {1}, a software renderer: the menu at Normal took {2:0.0} ms a frame (median of {3}), {4} the {5:0.0} ms of 60 FPS; the probe took {6:0.00} s",
-            normal ? "Normal" : "Low", renderer, median * 1000f, _frames.Count, normal ? "within" : "over", FrameBudget * 1000f, ProbeSeconds);
+        string head = string.Format(c, "quality: {0} for {1}, a software renderer: ", normal ? "Normal" : "Low", renderer);
+        if (_frames.Count == 0)
+            return head + string.Format(c, "the menu's first frames at Normal took {0:0.00} s, too slow to measure", ProbeSeconds);
+        _frames.Sort();
+        float median = _frames[_frames.Count / 2];
+        return head + string.Format(c, "the menu at Normal took {0:0.0} ms a frame (median of {1}), {2} the {3:0.0} ms of 60 FPS; the probe took {4:0.00} s",
+            median * 1000f, _frames.Count, normal ? "within" : "over", FrameBudget * 1000f, ProbeSeconds);
     }
 }
