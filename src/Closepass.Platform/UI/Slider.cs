@@ -4,11 +4,12 @@ namespace Closepass.Platform.UI;
 
 /// <summary>
 /// A horizontal slider: a track, its filled part up to the value and a round knob. The pointer sets the value where
-/// it goes down and drags it; <see cref="StepBy"/> moves it a whole step (keys). The value stays between
-/// <see cref="Min"/> and <see cref="Max"/> on whole steps. <see cref="OnChange"/> runs whenever it moves,
-/// <see cref="OnCommit"/> when a move is done (the pointer lets go, or a step lands): the place to save it.
+/// it goes down and drags it; with the keyboard or pad focus on it, Left and Right (held: repeating) move it a step,
+/// as <see cref="StepBy"/> does. The value stays between <see cref="Min"/> and <see cref="Max"/> on whole steps.
+/// <see cref="OnChange"/> runs whenever it moves, <see cref="OnCommit"/> when a move is done (the pointer lets go, or
+/// a step lands): the place to save it.
 /// </summary>
-public sealed class Slider : Component, IPointerDownHandler, IBeginDragHandler, IDragHandler, IPointerUpHandler
+public sealed class Slider : Component, IFocusable, IPointerDownHandler, IBeginDragHandler, IDragHandler, IPointerUpHandler
 {
     public float Min;
     public float Max = 100f;
@@ -51,10 +52,26 @@ public sealed class Slider : Component, IPointerDownHandler, IBeginDragHandler, 
         return true;
     }
 
+    public bool CanFocus => CanTake();
+
+    /// <summary>Left and Right are the slider's own once the focus ring shows (the first key only shows the ring);
+    /// Up and Down move the focus on.</summary>
+    bool IFocusable.Navigate(NavInput input)
+    {
+        if (!input.IsHorizontal || !Engine.UI.Focus.RingShown) return false;
+        StepBy(input.Direction == NavDirection.Right ? 1 : -1);
+        return true;
+    }
+
+    void IFocusable.SubmitDown() { }
+    void IFocusable.SubmitUp(bool activate) { }
+
     public void OnPointerDown(PointerEvent e)
     {
         if (!CanTake()) return;
         _held = true;
+        // The keys go on from the slider the pointer took.
+        Engine.UI.Focus.MoveTo(this);
         Move(ValueAt(e.Position.X));
     }
 
@@ -78,7 +95,7 @@ public sealed class Slider : Component, IPointerDownHandler, IBeginDragHandler, 
         if (!active && _held) OnPointerUp(default);
     }
 
-    bool CanTake() => Interactable && SceneObject.ActiveInHierarchy;
+    bool CanTake() => Interactable && Enabled && SceneObject.ActiveInHierarchy;
 
     bool Move(float value)
     {

@@ -31,7 +31,8 @@ public sealed class DisplaySettings : Component
 
     protected override void Update()
     {
-        if (Engine.Input.GetKeyDown(Key.F3)) FpsCounter();
+        // Not while the Controls screen waits for a new key: F3 may be the one being bound.
+        if (Engine.Input.GetKeyDown(Key.F3) && !Engine.UI.Focus.Suspended) FpsCounter();
         bool full = Engine.Graphics.FullScreenRequested;
         if (full == _fullScreenSeen) return;
         // F11 (or the command line's mode) changed the window: the choice lasts to the next launch.

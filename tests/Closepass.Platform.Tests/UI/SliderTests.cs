@@ -1,4 +1,5 @@
 using System.Numerics;
+using Closepass.Platform.Input;
 using Closepass.Platform.Tests.Core;
 using Closepass.Platform.UI;
 
@@ -23,7 +24,12 @@ public class SliderTests
                 var o = canvas.AddChild("Volume");
                 o.Add(UIRect.At(Vector2.Zero, new Vector2(100, 300), new Vector2(320, 40), Vector2.Zero));
                 Slider = o.Add(new Slider { Value = 50, OnChange = Changes.Add, OnCommit = Commits.Add });
+                var next = canvas.AddChild("Next");
+                next.Add(UIRect.At(Vector2.Zero, new Vector2(100, 400), new Vector2(320, 60), Vector2.Zero));
+                canvas.Add(new FocusScope { FirstFocus = Slider });
+                next.Add(new Button());
             });
+            Fx.Host.RunFrames(1);
         }
 
         public void Frame() => Fx.Host.RunFrames(1);
@@ -103,5 +109,45 @@ public class SliderTests
         rig.Slider.SceneObject.SetActive(false);
         Assert.Equal(new[] { 20f }, rig.Commits);
         Assert.False(rig.Slider.StepBy(1));
+    }
+
+    [Fact]
+    public void With_the_focus_on_it_Left_and_Right_step_it_held_keys_repeat_and_Up_and_Down_move_on()
+    {
+        using var rig = new Rig();
+        var focus = rig.Fx.Engine.UI.Focus;
+        Assert.Equal("Volume", focus.Focused?.Name);
+        // The first key only shows the ring.
+        rig.Fx.Host.Tap(Key.Right);
+        Assert.Equal(50f, rig.Slider.Value);
+        rig.Fx.Host.Tap(Key.Right);
+        rig.Fx.Host.Tap(Key.Right);
+        rig.Fx.Host.Tap(Key.Left);
+        Assert.Equal(55f, rig.Slider.Value);
+        Assert.Equal(new[] { 55f, 60f, 55f }, rig.Commits);
+
+        // Held for a second: a step at once, then one 0.45 s in and every 0.12 s after (0.45, 0.57, 0.69, 0.81, 0.93).
+        rig.Fx.Host.Hold(Key.Left);
+        rig.Fx.Host.RunFor(1f);
+        rig.Fx.Host.Release(Key.Left);
+        rig.Fx.Host.Step();
+        Assert.Equal(55f - 6 * 5f, rig.Slider.Value);
+
+        rig.Fx.Host.Tap(Key.Down);
+        Assert.Equal("Next", focus.Focused?.Name);
+        rig.Fx.Host.Tap(Key.Up);
+        Assert.Equal("Volume", focus.Focused?.Name);
+    }
+
+    [Fact]
+    public void A_pointer_on_the_slider_takes_the_focus_there()
+    {
+        using var rig = new Rig();
+        rig.Fx.Engine.UI.Focus.MoveTo(rig.Fx.Engine.FindByName("Next").GetComponent<Button>());
+        rig.Fx.Host.PointerDown(X(0.3f), 320);
+        rig.Fx.Host.Step();
+        rig.Fx.Host.PointerUp(X(0.3f), 320);
+        rig.Fx.Host.Step();
+        Assert.Equal("Volume", rig.Fx.Engine.UI.Focus.Focused?.Name);
     }
 }

@@ -1,4 +1,5 @@
 using Closepass.Platform.Audio.Recording;
+using Closepass.Platform.Input;
 using Closepass.Platform.Storage;
 using Closepass.State;
 
@@ -87,6 +88,20 @@ public sealed class VolumeTests
         Assert.Equal(("70", "0", "35"), (second.Text("MasterVolumeValue"), second.Text("MusicVolumeValue"), second.Text("EffectsVolumeValue")));
         var audio = second.Engine.Audio;
         Assert.Equal((0.7f, 0f, 0.35f), (audio.MasterVolume, audio.BusVolume(Platform.Audio.AudioBus.Music), audio.BusVolume(Platform.Audio.AudioBus.Effects)));
+    }
+
+    [Fact]
+    public void With_the_keyboard_the_arrows_reach_a_volume_and_Left_and_Right_change_it()
+    {
+        using var m = new MenuLaunch();
+        m.Click("SettingsButton");
+        // The settings open on Music; the first arrow shows the ring there, then down past Sound to the master volume.
+        foreach (var key in new[] { Key.Down, Key.Down, Key.Down, Key.Left, Key.Left, Key.Left, Key.Right }) m.Host.Tap(key);
+        Assert.Equal("MasterVolumeSlider", m.Engine.UI.Focus.Focused?.Name);
+        Assert.Equal((90, "90"), (m.Read(Keys.MasterVolume), m.Text("MasterVolumeValue")));
+        Assert.Equal(0.9f, m.Engine.Audio.MasterVolume);
+        m.Host.Tap(Key.Down);
+        Assert.Equal("MusicVolumeSlider", m.Engine.UI.Focus.Focused?.Name);
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using Closepass.Platform.Audio.Recording;
+using Closepass.Platform.Input;
 using Closepass.State;
 using Closepass.Tests.Menu;
 
@@ -30,6 +31,11 @@ public sealed class InRaceVolumeTests
         // The music's slider alone brings the music back.
         Sliders.Set(run.Host, "MusicVolumeSlider", 100);
         Assert.True(Hearing.Level(run.Host, device, 30) > 0.01);
+
+        // A pad reaches the volumes too: the pointer left the focus on the music's slider; the first press shows the
+        // ring, the next goes up to the master volume, and the d-pad steps it.
+        foreach (var b in new[] { PadButton.DpadUp, PadButton.DpadUp, PadButton.DpadLeft }) run.Host.Tap(b);
+        Assert.Equal(("MasterVolumeSlider", 95), (run.Engine.UI.Focus.Focused?.Name, run.Saved.Read(Keys.MasterVolume)));
 
         Assert.True(run.Host.Call("PauseMenu.OnMenu"));
         run.Host.RunFrames(2);

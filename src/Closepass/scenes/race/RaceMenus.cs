@@ -57,12 +57,12 @@ static class RaceMenus
         var screen = Ui.Panel(canvas, "SettingsPanel", UIRect.Stretch(), Dim, radius: 0f);
         var card = Ui.Panel(screen, "SettingsCard", UIRect.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(CardWidth, 540)));
         Ui.Label(card, "SettingsTitle", UIRect.At(new Vector2(0.5f, 0f), new Vector2(0, 26), new Vector2(500, 60), new Vector2(0.5f, 0f)), "SETTINGS", UiStyle.HeadingSize + 6f, bold: true, color: UiStyle.Accent);
-        // The volumes beside the switches, on rows of their own height.
-        VolumeRows.Build(card, ToggleColumn + 40, 114, CardWidth - ToggleColumn - 80, 84, 230, raceStyle: true);
         director.VoiceButt = Toggle(card, "SoundToggle", 0, "SOUND EFFECTS", Icon.Sound, director.MuteScene);
         director.MusicButt = Toggle(card, "MusicToggle", 1, "MUSIC", Icon.Music, director.MusicScene);
         director.touchButt = Toggle(card, "TouchToggle", 2, "STEERING", Icon.Steering, director.TouchControl_Scene);
         director.ManualButt = Toggle(card, "ManualToggle", 3, "THROTTLE", Icon.Pedal, director.AccelScene);
+        // The volumes beside the switches, on rows of their height.
+        VolumeRows.Build(card, ToggleColumn + 40, 114, CardWidth - ToggleColumn - 80, 84, 230, raceStyle: true);
         Ui.Button(card, "ControlsButton", UIRect.At(new Vector2(0.5f, 1f), new Vector2(-134, -28), new Vector2(250, 62), new Vector2(0.5f, 1f)), "CONTROLS", null, UiStyle.Secondary, Icon.Steering);
         var back = Ui.Button(card, "SettingsBack", UIRect.At(new Vector2(0.5f, 1f), new Vector2(134, -28), new Vector2(250, 62), new Vector2(0.5f, 1f)), "BACK", pause.SettingBack, UiStyle.Accent, Icon.ArrowLeft);
         Ui.Screen(screen, Ui.ButtonIn(card, "SoundToggle"), back, modal: true);
