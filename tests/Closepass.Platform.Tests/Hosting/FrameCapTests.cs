@@ -8,6 +8,7 @@ namespace Closepass.Platform.Tests.Hosting;
 public sealed class FrameCapTests(ITestOutputHelper output)
 {
     [WindowFact]
+    [Trait("Speed", "Slow")]
     public void The_window_holds_each_frame_cap_within_5_percent()
     {
         // An empty scene, so the pace is the cap's and not the renderer's on a busy machine.

@@ -42,6 +42,7 @@ public sealed class GameWindowTests : IClassFixture<SharedDisplay>
     }
 
     [WindowFact]
+    [Trait("Speed", "Slow")]
     public void The_saved_frame_cap_holds_in_the_menu_over_its_own_60_and_the_counter_shows_the_rate()
     {
         string data = Scratch.Folder("closepass-gamewindow-");
