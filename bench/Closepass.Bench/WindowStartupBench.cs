@@ -57,7 +57,7 @@ public static partial class WindowStartupBench
     {
         var added = new List<double>();
         var probes = new List<double>();
-        string choice = null;
+        string? choice = null;
         for (int i = 0; i < runs; i++)
         {
             string fresh = GameProcessRun.ScratchFolder("closepass-wfirst-");
@@ -80,7 +80,7 @@ public static partial class WindowStartupBench
     [GeneratedRegex(@"quality: (\w+) .*the probe took ([0-9.]+) s")]
     private static partial Regex ProbeLine();
 
-    static (double? FirstFrame, double? Probe, string Choice) Launch(string data, string[] scene, int frames)
+    static (double? FirstFrame, double? Probe, string? Choice) Launch(string data, string[] scene, int frames)
     {
         using var p = Process.Start(GameProcessRun.StartInfo(GameProcessRun.Dll, ["--frames", frames.ToString(CultureInfo.InvariantCulture), "--verbose", "--data-dir", data, .. scene]))!;
         p.ErrorDataReceived += (_, _) => { };

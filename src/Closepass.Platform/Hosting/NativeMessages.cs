@@ -16,12 +16,12 @@ internal static unsafe class NativeMessages
 {
     const string RendererPrefix = "> Renderer:";
 
-    static DebugLog _log;
+    static DebugLog? _log;
     static int _thread;
     static bool _routed;
 
     /// <summary>GL_RENDERER as raylib reported it when the window opened ("llvmpipe (LLVM 19.1.7, 256 bits)"), or null.</summary>
-    public static string GlRenderer { get; private set; }
+    public static string? GlRenderer { get; private set; }
 
     public static void RouteTo(DebugLog log)
     {

@@ -29,7 +29,7 @@ public sealed class Graphics
     public bool FullScreenRequested { get; set; }
 
     /// <summary>The GPU or software rasterizer drawing the window, as the driver names it (GL_RENDERER); null headless.</summary>
-    public string Renderer { get; internal set; }
+    public string? Renderer { get; internal set; }
 
     /// <summary>True when the window is drawn on the CPU (Mesa's llvmpipe and softpipe, SwiftShader, Windows' and
     /// Apple's software renderers), where every triangle and pixel costs the game's own cores.</summary>

@@ -16,8 +16,8 @@ public sealed class Slider : Component, IFocusable, IPointerDownHandler, IBeginD
     /// <summary>The value moves in steps of this size from <see cref="Min"/>; 0 for any value.</summary>
     public float Step = 5f;
     public bool Interactable = true;
-    public Action<float> OnChange;
-    public Action<float> OnCommit;
+    public Action<float>? OnChange;
+    public Action<float>? OnCommit;
 
     public Color TrackColor = new(1f, 1f, 1f, 0.16f);
     public Color FillColor = new(1f, 0.55f, 0.1f);

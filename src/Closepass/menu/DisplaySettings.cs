@@ -12,13 +12,13 @@ namespace Closepass.Menu;
 /// </summary>
 public sealed class DisplaySettings : Component
 {
-    public Label WindowTxt;
-    public Label VSyncTxt;
-    public Label FpsTxt;
+    public Label? WindowTxt;
+    public Label? VSyncTxt;
+    public Label? FpsTxt;
     /// <summary>One button per frame cap, in the order of <see cref="DisplayChoices.FrameCaps"/>; the chosen one is tinted.</summary>
     public Button[] capButtons = Array.Empty<Button>();
     /// <summary>The counter's object, shown while the counter is on.</summary>
-    public SceneObject fpsCounter;
+    public SceneObject? fpsCounter;
 
     bool _fullScreenSeen;
 

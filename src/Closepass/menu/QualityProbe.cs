@@ -21,7 +21,7 @@ public sealed class QualityProbe : Component
     /// <summary>Real seconds the probe may take at most, settling included.</summary>
     public const float MaxSeconds = 0.4f;
 
-    public MainMenu menu;
+    public MainMenu? menu;
 
     readonly List<float> _frames = new(Frames);
     bool _firstLaunch;
@@ -50,7 +50,8 @@ public sealed class QualityProbe : Component
     {
         // The first frame (everything uploaded for the first time, at any quality) is drawn behind the loading screen
         // at Low, as it would be without a probe; Normal begins with the second.
-        menu.loadingScreen?.SetActive(true);
+        if (menu is not { } m) yield break;
+        m.loadingScreen?.SetActive(true);
         yield return null;
         var g = Engine.Graphics;
         var quality = g.Quality;
@@ -79,11 +80,11 @@ public sealed class QualityProbe : Component
         bool normal = within > over;
         quality.TargetFrameRate = cap;
         quality.VSyncCount = vsync;
-        if (normal) menu.SetNormal();
-        else menu.SetLow();
-        menu.loadingScreen?.SetActive(false);
+        if (normal) m.SetNormal();
+        else m.SetLow();
+        m.loadingScreen?.SetActive(false);
         ProbeSeconds = (float)(Time.RealTime - began);
-        Engine.Log.Info(Reason(normal, g.Renderer));
+        Engine.Log.Info(Reason(normal, g.Renderer ?? "the renderer"));
     }
 
     string Reason(bool normal, string renderer)

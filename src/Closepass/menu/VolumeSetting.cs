@@ -10,10 +10,10 @@ namespace Closepass.Menu;
 public sealed class VolumeSetting : Component
 {
     /// <summary>The saved key: <see cref="State.Keys.MasterVolume"/>, MusicVolume or EffectsVolume.</summary>
-    public string key;
-    public Slider slider;
+    public string key = "";
+    public Slider? slider;
     /// <summary>Shows the volume as a number.</summary>
-    public Label valueText;
+    public Label? valueText;
 
     protected override void Awake()
     {

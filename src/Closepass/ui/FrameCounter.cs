@@ -12,7 +12,7 @@ public sealed class FrameCounter : Component
 {
     const double Window = 0.5;
 
-    public Label text;
+    public Label? text;
 
     int _frames;
     double _seconds;

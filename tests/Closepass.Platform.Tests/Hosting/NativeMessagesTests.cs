@@ -8,7 +8,7 @@ public sealed class NativeMessagesTests
     public void Opening_the_window_logs_raylibs_lines_and_names_the_renderer()
     {
         using var rig = new WindowRig(width: 640, height: 360, build: _ => { });
-        string renderer = rig.Engine.Graphics.Renderer;
+        string renderer = rig.Engine.Graphics.Renderer.OrFail();
         Assert.False(string.IsNullOrWhiteSpace(renderer));
         Assert.NotEqual("unknown", renderer);
         Assert.Contains("raylib: > Renderer: " + renderer, rig.Engine.Log.Lines);

@@ -11,7 +11,7 @@ public class SliderTests
     sealed class Rig : IDisposable
     {
         public readonly BareEngine Fx;
-        public Slider Slider;
+        public Slider Slider = null!;
         public readonly List<float> Changes = new(), Commits = new();
 
         public Rig()
@@ -143,7 +143,7 @@ public class SliderTests
     public void A_pointer_on_the_slider_takes_the_focus_there()
     {
         using var rig = new Rig();
-        rig.Fx.Engine.UI.Focus.MoveTo(rig.Fx.Engine.FindByName("Next").GetComponent<Button>());
+        rig.Fx.Engine.UI.Focus.MoveTo(rig.Fx.Engine.FindByName("Next").OrFail().GetComponent<Button>().OrFail());
         rig.Fx.Host.PointerDown(X(0.3f), 320);
         rig.Fx.Host.Step();
         rig.Fx.Host.PointerUp(X(0.3f), 320);

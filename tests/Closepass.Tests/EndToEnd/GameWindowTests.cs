@@ -1,3 +1,4 @@
+using Closepass.Platform.Tests;
 using Closepass.Platform.Tests.Hosting;
 using Closepass.Tests.Reliability;
 
@@ -55,7 +56,7 @@ public sealed class GameWindowTests : IClassFixture<SharedDisplay>
         var root = doc.RootElement;
         Assert.Equal(30, root.GetProperty("graphics").GetProperty("frameCap").GetInt32());
         string counter = root.GetProperty("ui").EnumerateArray()
-            .First(e => e.GetProperty("name").GetString() == "FpsCounterText").GetProperty("text").GetString();
+            .First(e => e.GetProperty("name").GetString() == "FpsCounterText").GetProperty("text").GetString().OrFail();
         // "30 FPS  33.3 ms  max ...": frames per second over the last half second, never above the cap (a busy
         // machine may draw the menu slower; the engine's window test holds the cap itself within 5 %).
         double fps = double.Parse(counter.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
@@ -74,7 +75,7 @@ public sealed class GameWindowTests : IClassFixture<SharedDisplay>
         string why = File.ReadAllLines(Path.Combine(data, "closepass.log")).Single(l => l.StartsWith("quality: ", StringComparison.Ordinal));
         using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump));
         var root = doc.RootElement;
-        string renderer = root.GetProperty("graphics").GetProperty("renderer").GetString();
+        string renderer = root.GetProperty("graphics").GetProperty("renderer").GetString().OrFail();
         int saved = root.GetProperty("saved").GetProperty("quality").GetInt32();
         string chosen = saved switch { 1 => "Low", 2 => "Normal", 3 => "High", _ => $"quality {saved}" };
         Assert.StartsWith($"quality: {chosen} for {renderer}", why);

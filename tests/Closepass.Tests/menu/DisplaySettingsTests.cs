@@ -1,3 +1,4 @@
+using Closepass.Platform.Tests;
 using Closepass.Platform.Core;
 using Closepass.Platform.Input;
 using Closepass.Platform.Storage;
@@ -22,7 +23,7 @@ public sealed class DisplaySettingsTests
         Assert.Equal((60, 0), (q.TargetFrameRate, q.VSyncCount));
         m.Click("SettingsButton");
         Assert.Equal(("Window", "Off", "Hidden"), (m.Text("WindowTxt"), m.Text("VSyncTxt"), m.Text("FpsTxt")));
-        Assert.Equal(UiStyle.Chosen, m.Button("Cap60Button").Image.Tint);
+        Assert.Equal(UiStyle.Chosen, m.Button("Cap60Button").Image.OrFail().Tint);
         Assert.False(m.Shown("FpsCounter"));
 
         q.VSyncCount = 1;
@@ -51,8 +52,8 @@ public sealed class DisplaySettingsTests
         var q = second.Engine.Graphics.Quality;
         Assert.Equal((target, 1), (q.TargetFrameRate, q.VSyncCount));
         Assert.Equal("On", second.Text("VSyncTxt"));
-        Assert.Equal(UiStyle.Chosen, second.Button(button).Image.Tint);
-        Assert.Equal(Color.White, second.Button("Cap60Button").Image.Tint);
+        Assert.Equal(UiStyle.Chosen, second.Button(button).Image.OrFail().Tint);
+        Assert.Equal(Color.White, second.Button("Cap60Button").Image.OrFail().Tint);
 
         second.RaceOneWay();
         Assert.Equal((target, 1), (q.TargetFrameRate, q.VSyncCount));

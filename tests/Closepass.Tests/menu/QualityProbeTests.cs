@@ -1,3 +1,4 @@
+using Closepass.Platform.Tests;
 using Closepass.Menu;
 using Closepass.State;
 
@@ -28,7 +29,7 @@ public sealed class QualityProbeTests
         // The menu's own rule again once the probe has let the frame rate go.
         Assert.Equal((60, 0), (m.Engine.Graphics.Quality.TargetFrameRate, m.Engine.Graphics.Quality.VSyncCount));
         m.Click("SettingsButton");
-        Assert.Equal(UI.UiStyle.Chosen, m.Button(chosen switch { 1 => "LowButton", 2 => "NormalButton", _ => "HighButton" }).Image.Tint);
+        Assert.Equal(UI.UiStyle.Chosen, m.Button(chosen switch { 1 => "LowButton", 2 => "NormalButton", _ => "HighButton" }).Image.OrFail().Tint);
     }
 
     [Fact]
@@ -43,7 +44,7 @@ public sealed class QualityProbeTests
         Assert.Equal(3, m.Engine.Graphics.Quality.Level);
         m.Host.Step();
         Assert.False(m.Shown("loadingScreen"));
-        Assert.Equal(4f / 60f, m.Engine.FindComponent<QualityProbe>().ProbeSeconds, 4);
+        Assert.Equal(4f / 60f, m.Engine.FindComponent<QualityProbe>().OrFail().ProbeSeconds, 4);
     }
 
     [Fact]

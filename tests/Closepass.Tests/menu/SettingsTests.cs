@@ -154,9 +154,9 @@ public sealed class SettingsTests
         Assert.Equal(SceneIndex.Location2, m.Engine.Scenes.Current);
         Assert.Equal((preset, shadows), (g.Quality.Level, g.Quality.Shadows));
         Assert.Equal(0, MainMenu.setQual);
-        var rocks = m.Engine.FindComponent<Closepass.World.shaderChanger>().rocks;
+        var rocks = m.Engine.FindComponent<Closepass.World.shaderChanger>().OrFail().rocks;
         Assert.NotEmpty(rocks);
-        Assert.Equal(rockShader, rocks[0].GetComponent<MeshRenderer>().DrawMaterials[0].Shader.Name);
+        Assert.Equal(rockShader, rocks[0].GetComponent<MeshRenderer>().OrFail().DrawMaterials[0].Shader?.Name);
     }
 
     [Fact]

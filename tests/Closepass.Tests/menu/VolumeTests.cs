@@ -15,7 +15,7 @@ public sealed class VolumeTests
     sealed class Listening : IDisposable
     {
         public readonly MenuLaunch Launch;
-        MixdownAudioDevice _device;
+        MixdownAudioDevice _device = null!;
 
         public Listening(MemorySavedValues prefs)
         {

@@ -49,7 +49,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     public static RaylibAudioDevice? TryOpen(DebugLog log, string? recordVariable)
     {
         if (AudioOutput.IsOpen) return null;
-        if (log != null) Hosting.NativeMessages.RouteTo(log);
+        Hosting.NativeMessages.RouteTo(log);
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady()) return null;
         var stream = Raylib.LoadAudioStream(SampleRate, 32, 2);
@@ -73,13 +73,13 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         if (string.IsNullOrWhiteSpace(path)) return null;
         try
         {
-            var r = WavRecorder.Create(path, SampleRate, report: log == null ? null : log.Warn);
-            log?.Info($"sound: recording the mix to {r.Path}");
+            var r = WavRecorder.Create(path, SampleRate, report: log.Warn);
+            log.Info($"sound: recording the mix to {r.Path}");
             return r;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            log?.Warn($"sound: cannot record to {path}: {e.Message}");
+            log.Warn($"sound: cannot record to {path}: {e.Message}");
             return null;
         }
     }
