@@ -92,7 +92,7 @@ public sealed class QualityProbe : Component
         var c = CultureInfo.InvariantCulture;
         string head = string.Format(c, "quality: {0} for {1}, a software renderer: ", normal ? "Normal" : "Low", renderer);
         if (_frames.Count == 0)
-            return head + string.Format(c, "the menu's first frames at Normal took {0:0.00} s, too slow to measure", ProbeSeconds);
+            return head + string.Format(c, "the menu's first frames at Normal were too slow to measure; the probe took {0:0.00} s", ProbeSeconds);
         _frames.Sort();
         float median = _frames[_frames.Count / 2];
         return head + string.Format(c, "the menu at Normal took {0:0.0} ms a frame (median of {1}), {2} the {3:0.0} ms of 60 FPS; the probe took {4:0.00} s",

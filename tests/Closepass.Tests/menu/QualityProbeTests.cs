@@ -15,7 +15,7 @@ public sealed class QualityProbeTests
     [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", 1f / 60f, 2, "quality: Normal for llvmpipe")]
     [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", 1f / 50f, 1, "quality: Low for llvmpipe")]
     [InlineData("softpipe", 1f / 20f, 1, "quality: Low for softpipe")]
-    [InlineData("llvmpipe", 1f / 3f, 1, "quality: Low for llvmpipe, a software renderer: the menu's first frames at Normal took 0.33 s, too slow")]
+    [InlineData("llvmpipe", 1f / 3f, 1, "quality: Low for llvmpipe, a software renderer: the menu's first frames at Normal were too slow to measure; the probe took 0.33 s")]
     [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", 1f / 60f, 3, "quality: High for NVIDIA GeForce RTX 3060/PCIe/SSE2, a hardware renderer")]
     public void A_first_launch_in_a_window_chooses_the_quality_the_machine_holds_and_saves_it_as_its_button_would(string renderer, float frameSeconds, int chosen, string logged)
     {
