@@ -43,6 +43,25 @@ public sealed class GameWindowTests : IClassFixture<SharedDisplay>
     }
 
     [WindowFact]
+    public void A_relaunch_with_High_saved_draws_the_races_shadows_without_pressing_High()
+    {
+        string data = Scratch.Folder("closepass-gamewindow-");
+        File.WriteAllText(Path.Combine(data, "prefs.json"), """{ "quality": 3 }""");
+        string dump = Path.Combine(data, "end.json");
+        using var game = new GameProcess("--data-dir", data, "--scene", "1", "--mode", "1", "--frames", "30", "--dump-state", dump);
+
+        Assert.Equal(0, game.WaitForExit());
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump));
+        var root = doc.RootElement;
+        Assert.Equal(0, root.GetProperty("statics").GetProperty("MainMenu.setQual").GetInt32());
+        var graphics = root.GetProperty("graphics");
+        Assert.Equal("All", graphics.GetProperty("shadows").GetString());
+        int shadowDraws = graphics.GetProperty("shadowDrawCalls").GetInt32();
+        Assert.True(shadowDraws > 0, "the race's last frame drew no shadow pass");
+        Directory.Delete(data, true);
+    }
+
+    [WindowFact]
     [Trait("Speed", "Slow")]
     public void The_saved_frame_cap_holds_in_the_menu_over_its_own_60_and_the_counter_shows_the_rate()
     {
