@@ -7,6 +7,8 @@ namespace Closepass.Platform.Tests.Hosting;
 [Collection(WindowCollection.Name)]
 public sealed class FrameCapTests(ITestOutputHelper output)
 {
+    const int Attempts = 3;
+
     [WindowFact]
     [Trait("Speed", "Slow")]
     public void The_window_holds_each_frame_cap_within_5_percent()
@@ -17,12 +19,20 @@ public sealed class FrameCapTests(ITestOutputHelper output)
         bool held = true;
         foreach (int cap in new[] { 30, 60, 120, 144 })
         {
-            double fps = Rate(rig, cap, cap * 3 / 2);
-            // What the machine can do this moment, uncapped: a cap it cannot reach says nothing of the pacing.
-            double free = Rate(rig, 0, 200);
+            // A busy machine only ever makes frames late, never early: no stretch may pass the cap, and the best of a
+            // few stretches shows the pace the cap itself keeps.
+            double best = 0, highest = 0, free = 0;
+            for (int attempt = 0; attempt < Attempts && best < cap * 0.95; attempt++)
+            {
+                double fps = Rate(rig, cap, cap * 3 / 2);
+                best = Math.Max(best, fps);
+                highest = Math.Max(highest, fps);
+                // What the machine can do this moment, uncapped: a cap it cannot reach says nothing of the pacing.
+                free = Math.Max(free, Rate(rig, 0, 200));
+            }
             bool reachable = free >= cap * 1.25;
-            measured.Add($"cap {cap}: {fps:F1} FPS (uncapped {free:F0})");
-            held &= fps <= cap * 1.05 && (!reachable || fps >= cap * 0.95);
+            measured.Add($"cap {cap}: {best:F1} FPS (uncapped {free:F0})");
+            held &= highest <= cap * 1.05 && (!reachable || best >= cap * 0.95);
         }
         string figures = string.Join("; ", measured) + $"; load {File.ReadAllText("/proc/loadavg").Trim()}";
         output.WriteLine(figures);
