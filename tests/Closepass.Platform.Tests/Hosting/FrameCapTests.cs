@@ -7,7 +7,7 @@ namespace Closepass.Platform.Tests.Hosting;
 [Collection(WindowCollection.Name)]
 public sealed class FrameCapTests(ITestOutputHelper output)
 {
-    const int Attempts = 3;
+    const int Attempts = 5;
 
     [WindowFact]
     [Trait("Speed", "Slow")]
