@@ -59,7 +59,7 @@ public sealed class ScriptRunner
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 if (e is TargetInvocationException { InnerException: { } inner }) e = inner;
-                _engine.Log.Write($"script line {c.Line} ({Describe(c)}) failed: {e.GetType().Name}: {Printable.Of(e.Message)}");
+                _engine.Log.Warn($"script line {c.Line} ({Describe(c)}) failed: {e.GetType().Name}: {Printable.Of(e.Message)}");
             }
         }
         if (DrivesPointer) _engine.Input.SetMouse(_pointer, _pointerDown);

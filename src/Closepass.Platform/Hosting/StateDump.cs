@@ -36,7 +36,7 @@ public static class StateDump
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            engine.Log.Write($"state dump to {Printable.Of(path, 300)} failed: {(e.InnerException ?? e).Message}");
+            engine.Log.Warn($"state dump to {Printable.Of(path, 300)} failed: {(e.InnerException ?? e).Message}");
             return false;
         }
     }

@@ -230,7 +230,7 @@ public sealed class UISystem
         else if (verb != "release" && o.ActiveInHierarchy && !IsReachable(o, out var cover))
         {
             // A dialog on top swallows the pointer: what it covers cannot be pressed by name either.
-            _engine.Log.Write($"{verb} {name}: covered by {cover?.Name ?? "nothing that takes the pointer"}");
+            _engine.Log.Info($"{verb} {name}: covered by {cover?.Name ?? "nothing that takes the pointer"}");
             return null;
         }
         return b;

@@ -21,6 +21,8 @@ public sealed class DisplaySettingsTests
         q.TargetFrameRate = 0;
         m.Engine.Scenes.LoadNow(SceneIndex.Menu);
         Assert.Equal((60, 0), (q.TargetFrameRate, q.VSyncCount));
+        // The reloaded menu lays itself out on its first frame.
+        m.Host.Step();
         m.Click("SettingsButton");
         Assert.Equal(("Window", "Off", "Hidden"), (m.Text("WindowTxt"), m.Text("VSyncTxt"), m.Text("FpsTxt")));
         Assert.Equal(UiStyle.Chosen, m.Button("Cap60Button").Image.OrFail().Tint);
