@@ -30,6 +30,7 @@ public sealed class GameOptions
     public string? ScreenshotPath;
     public int? AtFrame;
     public string? DumpPath;
+    public bool Verbose;
 }
 
 /// <summary>
@@ -58,10 +59,11 @@ public static class CommandLineOptions
     static readonly Option<string> Screenshot = new("--screenshot") { Description = "Save a PNG of the window to FILE at the frame given by --at-frame (window only).", HelpName = "FILE" };
     static readonly Option<string> AtFrame = new("--at-frame") { Description = "Frame number for --screenshot.", HelpName = "N" };
     static readonly Option<string> DumpState = new("--dump-state") { Description = "Write the game's state as JSON to FILE at exit.", HelpName = "FILE" };
+    static readonly Option<bool> Verbose = new("--verbose") { Description = "Show every log line in the terminal, not only warnings and errors." };
 
     public static RootCommand BuildCommand() => new("Closepass: an endless traffic-driving game.")
     {
-        Scene, Mode, Seed, DataDir, Windowed, FullScreen, Size, Headless, Dt, Frames, ScriptFile, Record, Screenshot, AtFrame, DumpState,
+        Scene, Mode, Seed, DataDir, Windowed, FullScreen, Size, Headless, Dt, Frames, ScriptFile, Record, Screenshot, AtFrame, DumpState, Verbose,
     };
 
     /// <summary>
@@ -141,6 +143,7 @@ public static class CommandLineOptions
         }
         else if (o.AtFrame != null) throw new OptionException("--at-frame goes with --screenshot FILE");
         o.DumpPath = OutputPath(r, DumpState, "--dump-state");
+        o.Verbose = r.GetValue(Verbose);
         if (PathValue(r, ScriptFile, "--script", "FILE") is string script)
         {
             o.Script = Platform.Hosting.Script.Load(script);

@@ -50,9 +50,11 @@ public static class Program
         using var engine = ClosepassGame.CreateEngine(prefs, recording?.Seed ?? o.Seed, shelf: shelf);
         engine.Log.OpenFile(Path.Combine(dataFolder, game.Name + ".log"));
         engine.Log.EchoToStdout = true;
-        engine.Log.Write(GameVersion.LogLine);
-        log = engine.Log.Write;
-        foreach (var line in early) engine.Log.Write(line);
+        engine.Log.ConsoleLevel = o.Verbose ? LogLevel.Debug : LogLevel.Warning;
+        engine.Log.Info(GameVersion.LogLine);
+        // The stores print their own problems to standard error; the log file keeps them too.
+        log = engine.Log.Info;
+        foreach (var line in early) engine.Log.Info(line);
         int scene = o.Scene;
         if (recording != null)
         {
@@ -65,9 +67,12 @@ public static class Program
         }
         else
         {
-            new ControlsFile(dataFolder, engine.Log.Write).Attach(engine.Input.Bindings);
+            new ControlsFile(dataFolder, engine.Log.Info).Attach(engine.Input.Bindings);
             if (o.Mode is int mode) MainMenu.raceMode = mode;
         }
+        // The saved window mode, unless the command line asks for a mode or a window size; headless keeps it as a request.
+        bool fullScreen = o.FullScreen || (!o.Windowed && !o.SizeGiven && DisplayChoices.SavedFullScreen(prefs) == true);
+        engine.Graphics.FullScreenRequested = fullScreen;
         var host = new HostOptions
         {
             Dt = o.Dt,
@@ -78,7 +83,7 @@ public static class Program
             DumpPath = o.DumpPath,
             Width = recording?.Screen?.Width ?? o.Width,
             Height = recording?.Screen?.Height ?? o.Height,
-            FullScreen = o.FullScreen,
+            FullScreen = fullScreen,
             Statics = ProcessWide.Snapshot,
             DataFolder = dataFolder,
         };
@@ -128,7 +133,7 @@ public static class Program
     {
         IAudioDevice? device = RaylibAudioDevice.TryOpen(engine.Log, engine.Options.RecordWavVariable);
         device ??= MixdownAudioDevice.FromEnvironment(engine);
-        if (device == null) engine.Log.Write("no sound device: running silent");
+        if (device == null) engine.Log.Warn("no sound device: running silent");
         engine.Audio.UseDevice(device);
     }
 }

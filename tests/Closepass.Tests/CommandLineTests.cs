@@ -211,6 +211,66 @@ public sealed class CommandLineTests : IDisposable
     [Fact]
     public void Help_exits_0() => Assert.Equal(0, Run("--help"));
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_terminal_shows_the_debug_lines_only_with_verbose_and_the_log_file_keeps_them_all(bool verbose)
+    {
+        // Full throttle into the traffic until the run ends: the race writes its quality, the car, "Crush" and more.
+        var script = File("crash.script", "200 key down W\n");
+        var data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        System.IO.File.WriteAllText(Path.Combine(data, "prefs.json"), """{ "ManualSet": 1, "TouchSet": 1, "VoiceSet": 1, "MusicSet": 1 }""");
+        string[] args = ["--headless", "--scene", "1", "--mode", "1", "--seed", "5", "--frames", "3600", "--script", script, "--data-dir", data];
+        var (code, stdout, stderr) = RunCapturing(verbose ? [.. args, "--verbose"] : args);
+
+        Assert.Equal(0, code);
+        var logged = System.IO.File.ReadAllLines(Path.Combine(data, "closepass.log"));
+        Assert.Contains("Crush", logged);
+        Assert.Contains(logged, l => int.TryParse(l, out _));
+        Assert.Equal("", stderr);
+        if (verbose) Assert.Equal(logged, Lines(stdout));
+        else Assert.Equal("", stdout);
+    }
+
+    [Theory]
+    [InlineData(1, new string[0], "Full screen")]
+    [InlineData(1, new[] { "--windowed" }, "Window")]
+    [InlineData(1, new[] { "--size", "1600x900" }, "Window")]
+    [InlineData(2, new[] { "--fullscreen" }, "Full screen")]
+    [InlineData(0, new string[0], "Window")]
+    public void A_launch_takes_the_saved_window_mode_unless_the_command_line_names_one_and_keeps_the_saved_choice(int saved, string[] more, string shown)
+    {
+        var data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        System.IO.File.WriteAllText(Path.Combine(data, "prefs.json"), $$"""{ "FullScreen": {{saved}} }""");
+        string dump = File("mode.json");
+        Assert.Equal(0, Run(["--headless", "--frames", "3", "--data-dir", data, "--dump-state", dump, .. more]));
+
+        using var doc = JsonDocument.Parse(System.IO.File.ReadAllText(dump));
+        var root = doc.RootElement;
+        var label = root.GetProperty("ui").EnumerateArray().First(e => e.GetProperty("name").GetString() == "WindowTxt");
+        Assert.Equal(shown, label.GetProperty("text").GetString());
+        int kept = root.GetProperty("saved").TryGetProperty("FullScreen", out var v) ? v.GetInt32() : 0;
+        Assert.Equal(saved, kept);
+    }
+
+    static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+    static (int Code, string Stdout, string Stderr) RunCapturing(params string[] args)
+    {
+        var (err, output) = (Console.Error, Console.Out);
+        var (errors, lines) = (new StringWriter(), new StringWriter());
+        Console.SetError(errors);
+        Console.SetOut(lines);
+        try { return (Program.Main(args), lines.ToString(), errors.ToString()); }
+        finally
+        {
+            Console.SetError(err);
+            Console.SetOut(output);
+        }
+    }
+
     [Fact]
     public void The_version_option_prints_one_line_and_starts_no_game()
     {

@@ -16,6 +16,8 @@ public sealed class AudioSource : Component
     public bool Loop;
     public bool Mute;
     public bool PlayOnAwake;
+    /// <summary>Which volume, besides the master, governs it.</summary>
+    public AudioBus Bus;
     /// <summary>Fades with the distance to the listener between <see cref="MinDistance"/> and <see cref="MaxDistance"/>.</summary>
     public bool Spatial;
     public float MinDistance = 4f;

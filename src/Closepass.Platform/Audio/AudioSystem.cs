@@ -5,15 +5,27 @@ namespace Closepass.Platform.Audio;
 
 /// <summary>
 /// Keeps every audio source of the scene, advances playback in real time once a frame (sound goes on while the
-/// game is paused) and hands the state to the device. Gives each source's heard volume, spatial fading included.
+/// game is paused) and hands the state to the device. Gives each source's heard volume: its own, its bus's and the
+/// master volume, spatial fading included. Volume changes are heard from the next frame (the mixer slews them).
 /// </summary>
 public sealed class AudioSystem : IDisposable
 {
     readonly Engine _engine;
     readonly List<AudioSource> _sources = new(64);
+    readonly float[] _busVolumes = { 1f, 1f };
     IAudioDevice _device;
+    float _masterVolume = 1f;
 
-    public float MasterVolume = 1f;
+    /// <summary>Gain over every source, 0 (silent) to 1.</summary>
+    public float MasterVolume { get => _masterVolume; set => _masterVolume = Clamp01(value); }
+
+    /// <summary>Gain over the sources of one bus, 0 (silent) to 1.</summary>
+    public float BusVolume(AudioBus bus) => _busVolumes[(int)bus];
+
+    public void SetBusVolume(AudioBus bus, float volume) => _busVolumes[(int)bus] = Clamp01(volume);
+
+    // NaN reads as silence, so no setting can make a source unbounded.
+    static float Clamp01(float v) => v >= 0f ? MathF.Min(v, 1f) : 0f;
 
     internal AudioSystem(Engine engine, IAudioDevice device)
     {
@@ -60,7 +72,7 @@ public sealed class AudioSystem : IDisposable
     public float HeardVolume(AudioSource s)
     {
         if (!s.IsPlaying || s.Mute) return 0f;
-        float v = s.Volume * MasterVolume;
+        float v = s.Volume * _busVolumes[(int)s.Bus] * _masterVolume;
         if (!s.Spatial) return v;
         var listener = ListenerPosition();
         if (listener is not Vector3 lp) return v;

@@ -2,11 +2,15 @@ using Closepass.Platform.Storage;
 
 namespace Closepass.Platform.Core;
 
+/// <summary>How much a log line matters: the game's own tracing, what the engine reports, and what a player should see.</summary>
+public enum LogLevel { Debug, Info, Warning, Error }
+
 /// <summary>
-/// The debug log: plain lines to standard output, to the log file in the data folder, and the latest lines in memory
-/// for state dumps. Control characters in a line are escaped, so text quoted from a file or a script cannot drive
-/// the terminal. A stream that fails (standard output closed or full, the disk full) is dropped at its first failure
-/// and the game goes on. The file is rotated at <see cref="MaxFileBytes"/>: the previous one is kept as closepass.log.1.
+/// The debug log: plain lines to the log file in the data folder (all of them), to standard output (those at
+/// <see cref="ConsoleLevel"/> or above), and the latest lines in memory for state dumps. Control characters in a line
+/// are escaped, so text quoted from a file or a script cannot drive the terminal. A stream that fails (standard output
+/// closed or full, the disk full) is dropped at its first failure and the game goes on. The file is rotated at
+/// <see cref="MaxFileBytes"/>: the previous one is kept as closepass.log.1.
 /// </summary>
 public sealed class DebugLog : IDisposable
 {
@@ -24,6 +28,8 @@ public sealed class DebugLog : IDisposable
     long _fileBytes;
     bool _stdoutFailed;
     public bool EchoToStdout = true;
+    /// <summary>The least level shown in the terminal: warnings and errors unless the player asks for everything.</summary>
+    public LogLevel ConsoleLevel = LogLevel.Warning;
 
     /// <summary>Where standard output goes; tests put a failing stream here.</summary>
     internal TextWriter? Stdout;
@@ -49,12 +55,15 @@ public sealed class DebugLog : IDisposable
         }
     }
 
-    public void Write(string? line)
+    /// <summary>A debug line: the log file and the state dump only, unless the terminal shows everything.</summary>
+    public void Write(string? line) => Write(LogLevel.Debug, line);
+
+    public void Write(LogLevel level, string? line)
     {
         line = line == null ? "Null" : Printable.Of(line, MaxLineLength);
         _lines.Enqueue(line);
         if (_lines.Count > KeptLines) _lines.Dequeue();
-        if (EchoToStdout && !_stdoutFailed) _stdoutFailed = !Terminal.TryWriteLine(Stdout ?? Console.Out, line);
+        if (EchoToStdout && level >= ConsoleLevel && !_stdoutFailed) _stdoutFailed = !Terminal.TryWriteLine(Stdout ?? Console.Out, line);
         WriteToFile(line);
     }
 
@@ -80,6 +89,10 @@ public sealed class DebugLog : IDisposable
     static void KeepAsPrevious(string path) => File.Move(path, path + ".1", overwrite: true);
 
     public void Write(object? value) => Write(value?.ToString());
+
+    public void Info(string line) => Write(LogLevel.Info, line);
+    public void Warn(string line) => Write(LogLevel.Warning, line);
+    public void Error(string line) => Write(LogLevel.Error, line);
 
     public bool Contains(string line)
     {

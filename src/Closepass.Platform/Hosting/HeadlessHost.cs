@@ -23,6 +23,12 @@ public sealed class HeadlessHost : EngineHost
         if (!ScriptDrivesPointer) input.SetMouse(_pointer, _pointerDown);
     }
 
+    // With no window, the full-screen key still asks for the other mode, so what the game does with the request can be tested.
+    private protected override void ActOnHostKeys(InputState input)
+    {
+        if (!Engine.UI.Focus.Suspended && input.Pressed(WindowActions.FullScreen)) Engine.Graphics.FullScreenRequested = !Engine.Graphics.FullScreenRequested;
+    }
+
     /// <summary>Runs whole frames until at least <paramref name="seconds"/> of frame time have passed.</summary>
     public void RunFor(float seconds) => RunFrames((int)Math.Ceiling(seconds / Options.Dt - 1e-4));
 

@@ -98,7 +98,7 @@ public sealed class ScriptRunner
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 if (e is TargetInvocationException { InnerException: { } inner }) e = inner;
-                _engine.Log.Write($"script line {c.Line} ({Describe(c)}) failed: {e.GetType().Name}: {Printable.Of(e.Message)}");
+                _engine.Log.Warn($"script line {c.Line} ({Describe(c)}) failed: {e.GetType().Name}: {Printable.Of(e.Message)}");
             }
         }
         _played.Hold(Input);
@@ -117,7 +117,7 @@ public sealed class ScriptRunner
             case ScriptVerb.Saved: _store.Write(c.Text, c.Value); break;
             case ScriptVerb.Unsaved: (_store as MemorySavedValues)?.Remove(c.Text); break;
             case ScriptVerb.Screenshot:
-                if (_host != null && !_host.Screenshot(c.Text)) _engine.Log.Write($"screenshot {Printable.Of(c.Text, 300)}: needs a window");
+                if (_host != null && !_host.Screenshot(c.Text)) _engine.Log.Info($"screenshot {Printable.Of(c.Text, 300)}: needs a window");
                 break;
             case ScriptVerb.Dump: _host?.Dump(c.Text); break;
             case ScriptVerb.Quit:
@@ -163,13 +163,13 @@ public sealed class ScriptRunner
         target ??= inactive;
         if (target == null)
         {
-            engine.Log.Write($"call {Printable.Of(typeDotOperation)}: no {Printable.Of(typeName)} in the scene");
+            engine.Log.Info($"call {Printable.Of(typeDotOperation)}: no {Printable.Of(typeName)} in the scene");
             return false;
         }
         var method = target.GetType().GetMethod(op, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
         if (method == null)
         {
-            engine.Log.Write($"call {Printable.Of(typeDotOperation)}: {Printable.Of(typeName)} has no public operation {Printable.Of(op)}");
+            engine.Log.Info($"call {Printable.Of(typeDotOperation)}: {Printable.Of(typeName)} has no public operation {Printable.Of(op)}");
             return false;
         }
         method.Invoke(target, null);

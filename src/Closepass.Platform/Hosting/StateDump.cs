@@ -36,7 +36,7 @@ public static class StateDump
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            engine.Log.Write($"state dump to {Printable.Of(path, 300)} failed: {(e.InnerException ?? e).Message}");
+            engine.Log.Warn($"state dump to {Printable.Of(path, 300)} failed: {(e.InnerException ?? e).Message}");
             return false;
         }
     }
@@ -50,6 +50,8 @@ public static class StateDump
         Number(w, "timeScale", engine.Time.TimeScale);
         Number(w, "scaledTime", Math.Round(engine.Time.Time, 6));
         Number(w, "realTime", Math.Round(engine.Time.RealTime, 6));
+
+        WriteGraphics(w, engine.Graphics);
 
         w.WriteStartObject("saved");
         foreach (var (k, v) in engine.Prefs.Snapshot()) w.WriteNumber(k, v);
@@ -96,6 +98,25 @@ public static class StateDump
             w.WriteEndObject();
         }
         w.WriteEndArray();
+        w.WriteEndObject();
+    }
+
+    /// <summary>What the window draws with: the quality in force, vertical sync and frame cap, the window, the last frame's cost.</summary>
+    static void WriteGraphics(Utf8JsonWriter w, Rendering.Graphics g)
+    {
+        var q = g.Quality;
+        w.WriteStartObject("graphics");
+        w.WriteNumber("qualityLevel", q.Level);
+        w.WriteString("shadows", q.Shadows.ToString());
+        w.WriteNumber("vsync", q.VSyncCount);
+        w.WriteNumber("frameCap", q.TargetFrameRate);
+        w.WriteBoolean("fullScreen", g.FullScreenRequested);
+        w.WriteNumber("screenWidth", g.ScreenWidth);
+        w.WriteNumber("screenHeight", g.ScreenHeight);
+        if (g.Renderer != null) w.WriteString("renderer", g.Renderer);
+        w.WriteNumber("triangles", g.Triangles);
+        w.WriteNumber("drawCalls", g.DrawCalls);
+        w.WriteNumber("shadowDrawCalls", g.ShadowDrawCalls);
         w.WriteEndObject();
     }
 

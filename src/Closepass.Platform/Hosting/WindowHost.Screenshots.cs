@@ -35,9 +35,9 @@ public sealed partial class WindowHost
                 // A folder, a pipe or a file where the folder should be (screenshots/ made a file, say) costs the
                 // picture and a log line, never the game.
                 string? why = Storage.RegularFile.WhyNotWritable(path) ?? MakeFolderFor(path);
-                if (why != null) Engine.Log.Write($"screenshot {Printable.Of(path, 300)}: could not be written: {why}");
-                else if (!Raylib.ExportImage(image, path)) Engine.Log.Write($"screenshot {Printable.Of(path, 300)}: could not be written");
-                else Engine.Log.Write($"screenshot {Printable.Of(path, 300)}");
+                if (why != null) Engine.Log.Warn($"screenshot {Printable.Of(path, 300)}: could not be written: {why}");
+                else if (!Raylib.ExportImage(image, path)) Engine.Log.Warn($"screenshot {Printable.Of(path, 300)}: could not be written");
+                else Engine.Log.Info($"screenshot {Printable.Of(path, 300)}");
             }
         }
         finally

@@ -5,9 +5,9 @@ namespace Closepass.Platform.Hosting;
 
 public sealed partial class WindowHost
 {
-    int _appliedFrameRate = int.MinValue;
+    readonly FramePacer _pacer = new();
+    int _frameRate;
     int _appliedVSync = -1;
-    bool _appliedFullScreen;
 
     /// <summary>
     /// MSAA is a property of the window's framebuffer, chosen when it opens: a quality change at run time takes effect
@@ -21,30 +21,30 @@ public sealed partial class WindowHost
         var flags = ConfigFlags.ResizableWindow;
         if (q.Msaa > 0) flags |= ConfigFlags.Msaa4xHint;
         if (q.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeMessages.RouteTo(Engine.Log);
+        // The window's opening lines (display, GL renderer and version) go to the log; later ones only when they warn.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Info);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(320, Options.Width), Math.Max(200, Options.Height), Engine.Options.Title);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsWindowReady()) return;
+        Engine.Graphics.Renderer = NativeMessages.GlRenderer ?? "unknown";
         MsaaEnabled = q.Msaa > 0;
         _appliedVSync = q.VSyncCount > 0 ? 1 : 0;
+        // The frame cap is the pacer's: raylib's own wait loses frames whenever the system wakes it late.
+        Raylib.SetTargetFPS(0);
         Raylib.SetWindowMinSize(320, 200);
         // Escape belongs to the game (it pauses a race); closing the window is the way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (Options.FullScreen) ToggleFullScreen();
-        _appliedFullScreen = Engine.Graphics.FullScreenRequested;
-        if (!ScriptOwnsInput) ReportScreenSize();
+        if (Options.FullScreen) Engine.Graphics.FullScreenRequested = true;
+        FollowFullScreenRequest();
     }
 
     void ApplyWindowSettings()
     {
         var g = Engine.Graphics;
         var q = g.Quality;
-        int fps = Math.Max(0, q.TargetFrameRate);
-        if (fps != _appliedFrameRate)
-        {
-            Raylib.SetTargetFPS(fps);
-            _appliedFrameRate = fps;
-        }
+        _frameRate = Math.Max(0, q.TargetFrameRate);
         int vsync = q.VSyncCount > 0 ? 1 : 0;
         if (vsync != _appliedVSync)
         {
@@ -52,11 +52,23 @@ public sealed partial class WindowHost
             else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             _appliedVSync = vsync;
         }
-        if (g.FullScreenRequested != _appliedFullScreen)
-        {
-            _appliedFullScreen = g.FullScreenRequested;
-            if (_appliedFullScreen != IsFullScreen) ToggleFullScreen();
-        }
+        FollowFullScreenRequest();
+    }
+
+    /// <summary>Full screen as a borderless window over the whole monitor: no video mode change, quick to leave.</summary>
+    public bool IsFullScreen => _open && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Switches between window and full screen, as F11 does; the game sees it in <see cref="Graphics.FullScreenRequested"/>.</summary>
+    public void ToggleFullScreen()
+    {
+        Engine.Graphics.FullScreenRequested = !IsFullScreen;
+        FollowFullScreenRequest();
+    }
+
+    /// <summary>The window takes the mode the game, the player (F11) or the command line asked for.</summary>
+    void FollowFullScreenRequest()
+    {
+        if (Engine.Graphics.FullScreenRequested != IsFullScreen) Raylib.ToggleBorderlessWindowed();
         if (ScriptOwnsInput) FollowRecordedScreen();
         else ReportScreenSize();
     }
@@ -67,15 +79,6 @@ public sealed partial class WindowHost
         var g = Engine.Graphics;
         if (IsFullScreen || (Raylib.GetScreenWidth() == g.ScreenWidth && Raylib.GetScreenHeight() == g.ScreenHeight)) return;
         Raylib.SetWindowSize(g.ScreenWidth, g.ScreenHeight);
-    }
-
-    /// <summary>Full screen as a borderless window over the whole monitor: no video mode change, quick to leave.</summary>
-    public bool IsFullScreen => _open && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-
-    public void ToggleFullScreen()
-    {
-        Raylib.ToggleBorderlessWindowed();
-        if (!ScriptOwnsInput) ReportScreenSize();
     }
 
     void ReportScreenSize()

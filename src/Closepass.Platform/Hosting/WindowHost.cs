@@ -8,8 +8,8 @@ namespace Closepass.Platform.Hosting;
 
 /// <summary>
 /// The desktop window host: a resizable raylib window around the engine, with the 3D renderer, the UI painter and
-/// input polling. Frame time is measured (the engine clamps it); the quality settings give the frame-rate cap and
-/// vertical sync. Sound devices are left to the engine's audio system.
+/// input polling. Frame time is measured (the engine clamps it); the quality settings give the frame-rate cap (held by
+/// a <see cref="FramePacer"/>) and vertical sync. Sound devices are left to the engine's audio system.
 /// </summary>
 public sealed partial class WindowHost : EngineHost
 {
@@ -52,7 +52,7 @@ public sealed partial class WindowHost : EngineHost
             return false;
         }
         _renderer = new SceneRenderer(Engine);
-        if (!_renderer.ShadersCompiled) Terminal.Error($"{name}: a built-in shader did not compile; see the log above");
+        if (!_renderer.ShadersCompiled) Terminal.Error($"{name}: a built-in shader did not compile; see {name}.log in the data folder");
         _ui = new UiPainter(Engine, faces.Result);
         _clicks = X11Clicks.TryOpen();
         _open = true;
@@ -85,11 +85,12 @@ public sealed partial class WindowHost : EngineHost
         if (Options.ScreenshotPath != null && Engine.Time.FrameCount == (Options.ScreenshotFrame ?? Options.Frames ?? 1))
             _pendingScreenshots.Add(Options.ScreenshotPath);
         DrawFrame();
+        _pacer.EndFrame(_frameRate);
         if (!_firstFrameLogged)
         {
             // Start-up is watched from outside by this line: process start to the first frame on screen.
             _firstFrameLogged = true;
-            Engine.Log.Write($"first frame drawn {StartupClock.SinceProcessStart():0} ms after process start");
+            Engine.Log.Info($"first frame drawn {StartupClock.SinceProcessStart():0} ms after process start");
         }
     }
 

@@ -24,12 +24,31 @@ public sealed class Graphics
     /// <summary>The full-screen flag the game passed with the last resolution. On the desktop the window keeps the
     /// mode the player gives it (F11), so the window host does not act on it.</summary>
     public bool ResolutionFullScreen { get; private set; }
-    /// <summary>Window mode the player or the command line asked for; the window host follows it.</summary>
+    /// <summary>Window mode the game, the player (F11) or the command line asked for; the window host follows it
+    /// within the frame. Headless, F11 flips it all the same.</summary>
     public bool FullScreenRequested { get; set; }
+
+    /// <summary>The GPU or software rasterizer drawing the window, as the driver names it (GL_RENDERER); null headless.</summary>
+    public string? Renderer { get; internal set; }
+
+    /// <summary>True when the window is drawn on the CPU (Mesa's llvmpipe and softpipe, SwiftShader, Windows' and
+    /// Apple's software renderers), where every triangle and pixel costs the game's own cores.</summary>
+    public bool SoftwareRenderer => Renderer != null && IsSoftware(Renderer);
+
+    public static bool IsSoftware(string renderer)
+    {
+        foreach (var name in SoftwareRenderers)
+            if (renderer.Contains(name, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+
+    static readonly string[] SoftwareRenderers = { "llvmpipe", "softpipe", "swrast", "SwiftShader", "Software Rasterizer", "Basic Render", "Apple Software Renderer" };
 
     /// <summary>Triangles and draw calls of the last drawn frame, shadow pass included.</summary>
     public int Triangles;
     public int DrawCalls;
+    /// <summary>Draw calls of the last frame's shadow pass alone: 0 when no shadows were drawn.</summary>
+    public int ShadowDrawCalls;
 
     internal Graphics(Engine engine)
     {

@@ -188,7 +188,7 @@ public sealed class UISystem
     {
         var b = FindButton(name, "press");
         if (b == null) return false;
-        if (!b.Press()) { _engine.Log.Write($"press {name}: not pressable now"); return false; }
+        if (!b.Press()) { _engine.Log.Info($"press {name}: not pressable now"); return false; }
         var ev = new PointerEvent(Input.InputState.MousePointerId, b.GetRequiredComponent<UIRect>().CanvasRect.Center, Vector2.Zero);
         ForEach<IPointerDownHandler>(b.SceneObject, h => h.OnPointerDown(ev));
         return true;
@@ -208,7 +208,7 @@ public sealed class UISystem
     {
         var b = FindButton(name, "click");
         if (b == null) return false;
-        if (!b.Press()) { _engine.Log.Write($"click {name}: not pressable now"); return false; }
+        if (!b.Press()) { _engine.Log.Info($"click {name}: not pressable now"); return false; }
         b.Release(click: true);
         return true;
     }
@@ -218,19 +218,19 @@ public sealed class UISystem
         var o = FindElement(name);
         if (o?.GetComponent<Button>() is not { } b)
         {
-            _engine.Log.Write($"{verb} {name}: no such button");
+            _engine.Log.Info($"{verb} {name}: no such button");
             return null;
         }
         if (verb != "release" && !IsOnScreen(o))
         {
             // A panel can wait shown but off the screen (the end-of-run summary slides in): no finger reaches it there.
-            _engine.Log.Write($"{verb} {name}: not on the screen");
+            _engine.Log.Info($"{verb} {name}: not on the screen");
             return null;
         }
         else if (verb != "release" && o.ActiveInHierarchy && !IsReachable(o, out var cover))
         {
             // A dialog on top swallows the pointer: what it covers cannot be pressed by name either.
-            _engine.Log.Write($"{verb} {name}: covered by {cover?.Name ?? "nothing that takes the pointer"}");
+            _engine.Log.Info($"{verb} {name}: covered by {cover?.Name ?? "nothing that takes the pointer"}");
             return null;
         }
         return b;

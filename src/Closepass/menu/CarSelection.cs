@@ -69,7 +69,7 @@ public partial class CarSelection : Component
         // A hand-edited or damaged choice shows the first car, as the race would drive it; the saved value stays.
         if (index < 0 || index >= carList.Length || index >= charlist.Length)
         {
-            Engine.Log.Write($"CarSelected {index} is not a car; showing car 0");
+            Engine.Log.Warn($"CarSelected {index} is not a car; showing car 0");
             index = 0;
         }
         carList[index].SetActive(true);

@@ -139,9 +139,12 @@ public partial class MainMenu
     public void SetNormal() => SetQuality(2);
     public void SetHigh() => SetQuality(3);
 
-    /// <summary>Platform quality preset for each setting: Low 1, Normal 3, High 4.</summary>
     /// <summary>The engine's quality preset for a saved quality choice: 1 Low, 2 Normal, 3 High.</summary>
     internal static int PresetFor(int quality) => quality switch { 1 => 1, 2 => 3, _ => 4 };
+
+    /// <summary>The quality a race applies: <see cref="setQual"/> once a quality button has run in this process,
+    /// else (setQual 0) the saved "quality", so a relaunch races at the player's choice.</summary>
+    public static int RaceQuality(Platform.Storage.ISavedValues prefs) => setQual != 0 ? setQual : prefs.Read(Keys.Quality);
 
     void SetQuality(int quality)
     {

@@ -42,6 +42,8 @@ public partial class MainMenu : Component
         CaptureNativeSize();
         FindShaders();
         Engine.Graphics.Quality.VSyncCount = 0;
+        // The player's own frame cap and vertical sync, where chosen, win over the two rules above.
+        DisplayChoices.ApplyOverRules(Engine);
     }
 
     protected override void Start()
@@ -51,6 +53,7 @@ public partial class MainMenu : Component
         Engine.Time.TimeScale = 1f;
         if (Cash.Read(prefs, Engine.Log) == 0) Cash.StartWith(prefs, StartingCash);
         WriteSettingDefaults();
+        Volumes.Apply(Engine);
         desertVoice?.Play();
         mainMusic?.Play();
         locationPrice?.SetActive(prefs.Read(Keys.Green) != 1);

@@ -59,11 +59,13 @@ public partial class CarCamStart : Component
         carID = Engine.Prefs.Read(Keys.CarSelected);
         if (carID < 0 || carID >= playCars.Length)
         {
-            Engine.Log.Write($"CarSelected {carID} is not a car; racing car 0");
+            Engine.Log.Warn($"CarSelected {carID} is not a car; racing car 0");
             carID = 0;
         }
         if (playCars.Length > 0) Engine.Instantiate(playCars[carID], null, Quaternion.Identity);
         Engine.Graphics.Quality.VSyncCount = 0;
+        // The player's own vertical sync and frame cap, where chosen, win over the rule above.
+        DisplayChoices.ApplyOverRules(Engine);
     }
 
     protected override void Start()
@@ -82,6 +84,7 @@ public partial class CarCamStart : Component
         SetText(ManualButt, MainMenu.isManual ? "Manual" : "Auto");
         MainMenu.isVoice = Engine.Prefs.Read(Keys.VoiceSet) == 1;
         SetText(VoiceButt, MainMenu.isVoice ? "ON" : "OFF");
+        Volumes.Apply(Engine);
         ApplyQuality();
         orange = new Color(1f, 0.5f, 0f, 1f);
         Paint();
@@ -96,10 +99,12 @@ public partial class CarCamStart : Component
         VoiceControl();
     }
 
+    /// <summary>The quality table by <see cref="MainMenu.setQual"/>; a process that has not pressed a quality button
+    /// (setQual 0) races at the saved quality instead of leaving the menu's restored preset without shadows.</summary>
     void ApplyQuality()
     {
         var quality = Engine.Graphics.Quality;
-        switch (MainMenu.setQual)
+        switch (MainMenu.RaceQuality(Engine.Prefs))
         {
             case 1:
                 quality.SetLevel(1);

@@ -26,8 +26,11 @@ public static class MenuScene
         MainPanels.Cash(canvas, menu);
         GaragePanel.Build(canvas, menu, showroom);
         MainPanels.Dialogs(canvas, menu);
-        SettingsPanel.Build(canvas, menu);
+        var display = DisplayLayer.Build(engine);
+        SettingsPanel.Build(canvas, menu, display);
         MainPanels.Quit(canvas, menu);
         menu.loadingScreen = Ui.LoadingScreen(canvas, "loadingScreen");
+        // After the menu on its object, so its first-frame step follows the menu's first launch at Low.
+        menuObj.Add(new QualityProbe { menu = menu });
     }
 }

@@ -30,7 +30,7 @@ public static class RaceScenes
         if (MainMenu.raceMode is < 1 or > 3)
         {
             // A race started without the menu (a scene straight from the command line) drives one-way.
-            engine.Log.Write($"race mode {MainMenu.raceMode} is not a mode; racing one-way");
+            engine.Log.Warn($"race mode {MainMenu.raceMode} is not a mode; racing one-way");
             MainMenu.raceMode = 1;
         }
         var land = Landscape.Build(engine, location);
@@ -57,6 +57,7 @@ public static class RaceScenes
         director.carHorn = Sound(camera, "CarHorn", "horn", loop: true);
         director.crushSound = Sound(camera, "CrushSound", "crash", loop: false);
         director.music = Sound(camera, "Music", MusicOf(location), loop: true);
+        director.music.Bus = AudioBus.Music;
         director.cashSound = Sound(camera, "CashSound", "cash", loop: false);
         // The world's own sound runs from the start under everything, pause and summary included; only the
         // sound-effects switch silences it.
@@ -78,6 +79,7 @@ public static class RaceScenes
         score.crushMenu = SummaryPanel.Build(canvas, pause);
         ReplayPanel.Build(canvas);
         pause.LoadScreen = Ui.LoadingScreen(canvas, "LoadScreen");
+        DisplayLayer.Build(engine);
         TrafficCars.KeepCopies(engine);
     }
 

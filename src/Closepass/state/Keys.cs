@@ -38,6 +38,19 @@ public static class Keys
     public const int ModeCount = 3;
     public const int LocationCount = 2;
 
+    /// <summary>Volumes 0 to 100 in steps of 5; never written means 100.</summary>
+    public const string MasterVolume = "MasterVolume";
+    public const string MusicVolume = "MusicVolume";
+    public const string EffectsVolume = "EffectsVolume";
+    /// <summary>1: full screen (a borderless window over the monitor); 2: a window. 0: never chosen.</summary>
+    public const string FullScreen = "FullScreen";
+    /// <summary>1: vertical sync on; 2: off. 0: never chosen (the scenes' own rule, off).</summary>
+    public const string VSync = "VSync";
+    /// <summary>Frames per second at most: 30, 60, 120 or 144, or -1 for no cap. 0: never chosen (the menu's 60).</summary>
+    public const string FrameCap = "FrameCap";
+    /// <summary>1: the frame-time and FPS counter is shown; 2 or 0: hidden.</summary>
+    public const string FpsCounter = "FpsCounter";
+
     static readonly string[] CarKeys = BuildCarKeys();
     // In the order of Record; built before the keys that are made from them.
     static readonly string[] RecordNames = { "Cash", "Dist", "Passes", "High" };

@@ -118,6 +118,14 @@ public static class Ui
     public static Button ButtonIn(SceneObject root, string name) => root.Find(name)?.GetComponent<Button>()
         ?? throw new InvalidOperationException($"'{root.Name}' has no button '{name}'.");
 
+    /// <summary>A slider in the game's colours: a dim track filled in the accent up to a white knob.</summary>
+    public static Slider Slider(SceneObject parent, string name, UIRect rect)
+    {
+        var o = parent.AddChild(name);
+        o.Add(rect);
+        return o.Add(new Slider { TrackColor = new Color(1f, 1f, 1f, 0.16f), FillColor = UiStyle.Accent, KnobColor = UiStyle.Text });
+    }
+
     /// <summary>A square press-and-hold button with a big icon, for driving (throttle, brake, steering, horn).</summary>
     public static Button HoldButton(SceneObject parent, string name, UIRect rect, Icon icon, Action onPress, Action onRelease, Color? color = null)
     {

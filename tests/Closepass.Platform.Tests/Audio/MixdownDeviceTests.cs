@@ -81,6 +81,28 @@ public class MixdownDeviceTests
         Assert.Equal(heard, Signals.Peak(rig.Listen(10)) > 0.1f);
     }
 
+    [Theory]
+    [InlineData(AudioBus.Music, 1f, 0.5f, 1f, 0.5)]
+    [InlineData(AudioBus.Music, 0.5f, 1f, 0f, 0.5)]
+    [InlineData(AudioBus.Effects, 1f, 0f, 0.5f, 0.5)]
+    [InlineData(AudioBus.Effects, 0.5f, 1f, 0.5f, 0.25)]
+    [InlineData(AudioBus.Music, 0f, 1f, 1f, 0.0)]
+    [InlineData(AudioBus.Effects, 1f, 1f, 0f, 0.0)]
+    public void A_source_is_heard_at_its_bus_volume_times_the_master_from_the_next_frame(AudioBus bus, float master, float music, float effects, double level)
+    {
+        using var rig = new Rig();
+        rig.Source.Bus = bus;
+        rig.Source.Play();
+        double full = Signals.Rms(rig.Listen(10));
+        var audio = rig.Fx.Engine.Audio;
+        audio.MasterVolume = master;
+        audio.SetBusVolume(AudioBus.Music, music);
+        audio.SetBusVolume(AudioBus.Effects, effects);
+        // The frame after the change slews to the new gain; the one after is wholly at it.
+        rig.Listen(1);
+        Assert.Equal(level, Signals.Rms(rig.Listen(10)) / full, 2);
+    }
+
     [Fact]
     public void A_stopped_source_fades_out_within_the_next_frame_without_a_click()
     {

@@ -36,8 +36,8 @@ public sealed class DebugLogTests : IDisposable
         string path = Path.Combine(_folder, "closepass.log");
         log.OpenFile(path);
 
-        log.Write("one");
-        log.Write("two");
+        log.Warn("one");
+        log.Warn("two");
 
         Assert.Equal(1, stdout.Attempts);
         Assert.Equal(new[] { "one", "two" }, log.Lines);
@@ -55,7 +55,8 @@ public sealed class DebugLogTests : IDisposable
     {
         var stdout = new StringWriter();
         using var log = new DebugLog { Stdout = stdout };
-        log.Write(line);
+        // A warning reaches the terminal, quoting what it was given.
+        log.Warn(line);
         Assert.Equal(written, Assert.Single(log.Lines));
         Assert.Equal(written + Environment.NewLine, stdout.ToString());
     }

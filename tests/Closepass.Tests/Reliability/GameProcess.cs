@@ -4,7 +4,7 @@ namespace Closepass.Tests.Reliability;
 
 /// <summary>
 /// The real game executable (closepass.dll, built next to the test assembly) as a child process, headless on a data
-/// folder. Its standard output and error are drained so a chatty run never blocks on a full pipe.
+/// folder. Its standard output and error are drained, and kept, so a chatty run never blocks on a full pipe.
 /// </summary>
 public sealed class GameProcess : IDisposable
 {
@@ -12,6 +12,7 @@ public sealed class GameProcess : IDisposable
 
     readonly Process _process;
     readonly List<string> _stderr = new();
+    readonly List<string> _stdout = new();
 
     public GameProcess(params string[] args)
     {
@@ -25,7 +26,7 @@ public sealed class GameProcess : IDisposable
         start.ArgumentList.Add(Dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         _process = Process.Start(start) ?? throw new InvalidOperationException("the game process did not start");
-        _process.OutputDataReceived += (_, _) => { };
+        _process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_stdout) _stdout.Add(e.Data); };
         _process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_stderr) _stderr.Add(e.Data); };
         _process.BeginOutputReadLine();
         _process.BeginErrorReadLine();
@@ -41,6 +42,15 @@ public sealed class GameProcess : IDisposable
     public string Stderr
     {
         get { lock (_stderr) return string.Join("\n", _stderr); }
+    }
+
+    /// <summary>What the terminal would have shown: standard output's lines, then standard error's.</summary>
+    public string[] TerminalLines
+    {
+        get
+        {
+            lock (_stdout) lock (_stderr) return [.. _stdout, .. _stderr];
+        }
     }
 
     /// <summary>SIGKILL: no handler runs, nothing is flushed, the process just stops.</summary>

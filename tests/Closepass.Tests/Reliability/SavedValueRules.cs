@@ -10,7 +10,7 @@ public static class SavedValueRules
 {
     static readonly HashSet<string> Flags = new(StringComparer.Ordinal)
     {
-        Keys.MusicSet, Keys.VoiceSet, Keys.TouchSet, Keys.ManualSet,
+        Keys.MusicSet, Keys.VoiceSet, Keys.TouchSet, Keys.ManualSet, Keys.FullScreen, Keys.VSync, Keys.FpsCounter,
     };
 
     /// <summary>Why the value is not legal for the key, or null when it is.</summary>
@@ -19,6 +19,9 @@ public static class SavedValueRules
         if (Flags.Contains(key)) return value is 0 or 1 or 2 ? null : "a setting holds 0, 1 or 2";
         if (key == Keys.Quality) return value is >= 0 and <= 3 ? null : "quality is 0 to 3";
         if (key == Keys.OnScreenControls) return value is >= 0 and <= 3 ? null : "the on-screen controls are 0 to 3";
+        if (key is Keys.MasterVolume or Keys.MusicVolume or Keys.EffectsVolume)
+            return value is >= 0 and <= 100 && value % 5 == 0 ? null : "a volume is 0 to 100 in steps of 5";
+        if (key == Keys.FrameCap) return value is 30 or 60 or 120 or 144 or -1 ? null : "a frame cap is 30, 60, 120, 144 or -1 (none)";
         if (key == Keys.NewMoney) return value >= 0 ? null : "cash is never negative";
         if (key == Keys.CarSelected) return value is >= 0 and < Keys.CarCount ? null : "the chosen car is 0 to 29";
         if (key is Keys.SetWidth or Keys.SetHeight) return value > 0 ? null : "a screen size is positive";

@@ -18,14 +18,17 @@ public sealed class MenuLaunch : IDisposable
     public readonly Engine Engine;
     public readonly HeadlessHost Host;
 
-    public MenuLaunch(ISavedValues? prefs = null, bool resetProcess = true, int frames = 1)
+    /// <param name="setUp">Runs on the engine before the menu is built: a sound device to hear the mix, a renderer's name.</param>
+    /// <param name="dt">Seconds per frame, real and scaled.</param>
+    public MenuLaunch(ISavedValues? prefs = null, bool resetProcess = true, int frames = 1, Action<Engine>? setUp = null, float dt = 1f / 60f)
     {
         if (resetProcess) ProcessWide.Reset();
         Prefs = prefs ?? new MemorySavedValues();
         Engine = ClosepassGame.CreateEngine(Prefs, 1);
         Engine.Log.EchoToStdout = false;
+        setUp?.Invoke(Engine);
         Engine.Scenes.LoadNow(SceneIndex.Menu);
-        Host = new HeadlessHost(Engine);
+        Host = new HeadlessHost(Engine, new HostOptions { Dt = dt });
         Host.RunFrames(frames);
     }
 
@@ -45,6 +48,18 @@ public sealed class MenuLaunch : IDisposable
     }
 
     public int Read(string key) => Prefs.Read(key);
+
+    public void SetSlider(string name, float value) => Sliders.Set(Host, name, value);
+
+    /// <summary>Goes on to a one-way race in a location, as the mode and location buttons do, and runs its first frames.</summary>
+    public void RaceOneWay(int location = SceneIndex.Location1)
+    {
+        Menu.modeOne();
+        if (location == SceneIndex.Location2) Menu.Location2();
+        else Menu.Location1();
+        Host.RunFrames(2);
+        Assert.Equal(location, Engine.Scenes.Current);
+    }
 
     /// <summary>The colour of the first material of the shown car's body: its paint.</summary>
     public Color Paint(int car) =>

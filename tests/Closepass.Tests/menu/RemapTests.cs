@@ -19,8 +19,8 @@ public sealed class RemapTests
     {
         var m = new MenuLaunch();
         m.Click("SettingsButton");
-        // Tab shows the ring on MUSIC; down the rows to DELETE, left to CONTROLS.
-        foreach (var k in new[] { Key.Tab, Key.Down, Key.Down, Key.Down, Key.Down, Key.Down, Key.Left, Key.Enter }) m.Host.Tap(k);
+        // Tab shows the ring on MUSIC; down the left column's rows, the volumes among them, to CONTROLS.
+        foreach (var k in new[] { Key.Tab, Key.Down, Key.Down, Key.Down, Key.Down, Key.Down, Key.Down, Key.Down, Key.Enter }) m.Host.Tap(k);
         Assert.Equal("ThrottleKey", m.Engine.UI.Focus.Focused?.Name);
         return m;
     }

@@ -101,9 +101,7 @@ public sealed class SettingsTests
         m.Click(button);
         m.Click("CloseSettings");
         m.Engine.Prefs.Write(Keys.Car(0), 1);
-        m.Menu.modeOne();
-        m.Menu.Location1();
-        m.Host.RunFrames(2);
+        m.RaceOneWay();
 
         var g = m.Engine.Graphics;
         Assert.Equal(SceneIndex.Location1, m.Engine.Scenes.Current);
@@ -138,6 +136,43 @@ public sealed class SettingsTests
         Assert.Equal(2, MainMenu.setQual);
     }
 
+    [Theory]
+    [InlineData(1, 1, ShadowMode.None, ShaderNames.VertexLit)]
+    [InlineData(2, 3, ShadowMode.Hard, ShaderNames.Diffuse)]
+    [InlineData(3, 4, ShadowMode.All, ShaderNames.BumpedSpecular)]
+    public void A_relaunch_races_at_the_saved_quality_until_a_button_is_pressed(int quality, int preset, ShadowMode shadows, string rockShader)
+    {
+        // The first launch chose the quality; the relaunch is a fresh process where setQual is 0.
+        var prefs = Native(1280, 720, quality);
+        prefs.Write(Keys.Car(0), 1);
+        prefs.Write(Keys.Green, 1);
+        using var m = new MenuLaunch(prefs);
+        Assert.Equal(0, MainMenu.setQual);
+        m.RaceOneWay(SceneIndex.Location2);
+
+        var g = m.Engine.Graphics;
+        Assert.Equal(SceneIndex.Location2, m.Engine.Scenes.Current);
+        Assert.Equal((preset, shadows), (g.Quality.Level, g.Quality.Shadows));
+        Assert.Equal(0, MainMenu.setQual);
+        var rocks = m.Engine.FindComponent<Closepass.World.shaderChanger>().OrFail().rocks;
+        Assert.NotEmpty(rocks);
+        Assert.Equal(rockShader, rocks[0].GetComponent<MeshRenderer>().OrFail().DrawMaterials[0].Shader?.Name);
+    }
+
+    [Fact]
+    public void A_quality_pressed_in_this_process_wins_over_the_saved_one_in_the_race()
+    {
+        var prefs = Native(1280, 720, quality: 3);
+        prefs.Write(Keys.Car(0), 1);
+        using var m = new MenuLaunch(prefs);
+        // Another copy of the game saves Low after this one chose Normal: this process races at its own choice.
+        m.Menu.SetNormal();
+        prefs.Write(Keys.Quality, 1);
+        m.RaceOneWay();
+        Assert.Equal((3, ShadowMode.Hard), (m.Engine.Graphics.Quality.Level, m.Engine.Graphics.Quality.Shadows));
+        Assert.True(m.Engine.Log.Contains("QUALITY"));
+    }
+
     [Fact]
     public void Deleting_the_data_while_Low_is_in_force_takes_the_reduced_size_as_native_next_time()
     {
@@ -161,9 +196,7 @@ public sealed class SettingsTests
         m.Menu.Music();
         m.Menu.Accelerate();
         m.Engine.Prefs.Write(Keys.Car(0), 1);
-        m.Menu.modeOne();
-        m.Menu.Location1();
-        m.Host.RunFrames(2);
+        m.RaceOneWay();
         Assert.Equal(SceneIndex.Location1, m.Engine.Scenes.Current);
         Assert.False(MainMenu.isMusic);
         Assert.False(MainMenu.isManual);

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Closepass.Platform.Tests.Hosting;
 using Closepass.State;
+using Closepass.Tests.EndToEnd;
 using Closepass.Tests.Reliability;
 
 namespace Closepass.Tests.Menu;
@@ -42,6 +43,10 @@ public sealed class WindowRoundTripTests : IClassFixture<SharedDisplay>, IDispos
         Assert.Equal(1, statics.GetProperty("CarSelection.colorSel").GetInt32());
         Assert.Equal(cash.ToString(), Ui(root, "cashText").GetProperty("text").GetString());
         Assert.True(Ui(root, "mainPanel").GetProperty("active").GetBoolean());
+
+        // The terminal of the whole session: the game's debug lines and the audio library's stay in the log file.
+        string[] allowed = GameWindowTests.HasSoundDevice() ? [] : ["no sound device: running silent"];
+        Assert.Equal(allowed, game.TerminalLines);
     }
 
     static string Log(JsonElement root) => string.Join(" | ", root.GetProperty("log").EnumerateArray().Select(l => l.GetString()));

@@ -49,6 +49,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     public static RaylibAudioDevice? TryOpen(DebugLog log, string? recordVariable)
     {
         if (AudioOutput.IsOpen) return null;
+        Hosting.NativeMessages.RouteTo(log);
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady()) return null;
         var stream = Raylib.LoadAudioStream(SampleRate, 32, 2);
@@ -72,13 +73,13 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         if (string.IsNullOrWhiteSpace(path)) return null;
         try
         {
-            var r = WavRecorder.Create(path, SampleRate, report: log == null ? null : log.Write);
-            log?.Write($"sound: recording the mix to {r.Path}");
+            var r = WavRecorder.Create(path, SampleRate, report: log.Warn);
+            log.Info($"sound: recording the mix to {r.Path}");
             return r;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            log?.Write($"sound: cannot record to {path}: {e.Message}");
+            log.Warn($"sound: cannot record to {path}: {e.Message}");
             return null;
         }
     }
@@ -105,11 +106,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         Raylib.CloseAudioDevice();
         AudioOutput.Close();
         var f = AudioOutput.Figures();
-        _log?.Write($"sound: {f.Calls} callbacks, {f.Frames} frames, {f.MeanMicros:F1} us mean, {f.MaxMicros:F1} us worst per callback");
+        _log?.Info($"sound: {f.Calls} callbacks, {f.Frames} frames, {f.MeanMicros:F1} us mean, {f.MaxMicros:F1} us worst per callback");
         if (_recorder != null)
         {
             _recorder.Dispose();
-            _log?.Write($"sound: recorded {_recorder.FramesWritten / (double)SampleRate:F1} s to {_recorder.Path}" +
+            _log?.Info($"sound: recorded {_recorder.FramesWritten / (double)SampleRate:F1} s to {_recorder.Path}" +
                 (_recorder.DroppedFrames > 0 ? $", {_recorder.DroppedFrames} frames dropped" : ""));
         }
     }

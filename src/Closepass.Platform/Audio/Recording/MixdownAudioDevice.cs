@@ -38,13 +38,13 @@ public sealed class MixdownAudioDevice : IAudioDevice
         if (string.IsNullOrWhiteSpace(path)) return null;
         try
         {
-            var r = WavRecorder.Create(path, SampleRate, report: engine.Log.Write);
-            engine.Log.Write($"sound: mixing down to {r.Path}");
+            var r = WavRecorder.Create(path, SampleRate, report: engine.Log.Warn);
+            engine.Log.Info($"sound: mixing down to {r.Path}");
             return new MixdownAudioDevice(engine.Time, r);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            engine.Log.Write($"sound: cannot record to {path}: {e.Message}");
+            engine.Log.Warn($"sound: cannot record to {path}: {e.Message}");
             return null;
         }
     }

@@ -63,6 +63,7 @@ internal sealed partial class SceneRenderer
                 fixed (Matrix4x4* models = &_casterModels[batch.Start])
                     for (int p = 0; p < parts.Length; p++) Raylib_cs.Raylib.DrawMeshInstanced(parts[p], instanced.Material, models, batch.Count);
             g.DrawCalls += parts.Length;
+            g.ShadowDrawCalls += parts.Length;
             g.Triangles += item.Mesh.TriangleCount * batch.Count;
         }
         End3D();

@@ -65,6 +65,7 @@ internal sealed partial class SceneRenderer : IDisposable
         var g = _engine.Graphics;
         g.Triangles = 0;
         g.DrawCalls = 0;
+        g.ShadowDrawCalls = 0;
         var settings = g.Scene;
         var camera = g.MainCamera;
         Raylib_cs.Raylib.ClearBackground(Convert.ToRaylib(settings.FogColor.WithAlpha(1f)));

@@ -102,6 +102,11 @@ internal sealed partial class UiPainter
                 Line(0f, 0f, 0f, -0.55f, 0.13f); Line(0f, 0f, 0.4f, 0.15f, 0.13f);
                 break;
             case Icon.Star: Star(); break;
+            case Icon.Screen:
+                Box(-0.9f, -0.78f, 1.8f, 1.2f, 0.12f, 0.14f);
+                Line(0f, 0.42f, 0f, 0.72f, 0.16f);
+                Line(-0.45f, 0.76f, 0.45f, 0.76f, 0.16f);
+                break;
         }
     }
 

@@ -51,6 +51,7 @@ internal sealed partial class UiPainter : IDisposable
         var look = ButtonLook(obj);
         if (obj.GetComponent<Panel>() is { Enabled: true } panel) DrawPanel(panel, x, y, w, h, look);
         if (obj.GetComponent<UiImage>() is { Enabled: true } image) DrawImage(image, x, y, w, h, look);
+        if (obj.GetComponent<Slider>() is { Enabled: true } slider) DrawSlider(slider, x, y, w, h);
         if (obj.GetComponent<Label>() is { Enabled: true } label) DrawLabel(label, x, y, w, h, LabelLook(obj, look));
     }
 

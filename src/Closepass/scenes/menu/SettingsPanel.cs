@@ -7,30 +7,48 @@ using Closepass.UI;
 namespace Closepass.Scenes.Menu;
 
 /// <summary>
-/// The settings overlay: four toggles, the three qualities, the game's version, the Controls screen, and deleting
-/// the saved data behind a confirmation.
+/// The settings overlay in two columns: on the left the sound (music and sound switches, three volumes) and the
+/// controls; on the right the graphics quality and the display (window or full screen, vertical sync, frame cap,
+/// frame counter) and the game's version; the Controls screen and deleting the saved data (behind a confirmation) at
+/// the bottom.
 /// </summary>
 public static class SettingsPanel
 {
-    public static void Build(SceneObject canvas, MainMenu menu)
+    const float Top = 104, Row = 66;
+    const float LeftColumn = 48, LeftEnd = 584, RightColumn = 628, RightEnd = 1132;
+    static readonly Vector2 Size = new(1180, 660);
+
+    /// <summary>Builds the panel into the menu's fields and the display settings'.</summary>
+    public static void Build(SceneObject canvas, MainMenu menu, DisplaySettings display)
     {
-        var (layer, box) = MenuUi.Dialog(canvas, "settings", new Vector2(680, 600), "SETTINGS", null);
+        var (layer, box) = MenuUi.Dialog(canvas, "settings", Size, "SETTINGS", null);
         menu.settings = layer;
         var close = Ui.IconButton(box, "CloseSettings", UIRect.At(new Vector2(1f, 0f), new Vector2(-18, 18), new Vector2(52, 52)), Icon.Close, menu.CloseSettings);
 
-        float y = 100;
-        menu.MusicTxt = Toggle(box, "Music", Icon.Music, "MusicButton", "MusicTxt", y, menu.Music);
+        menu.MusicTxt = Toggle(box, "Music", Icon.Music, "MusicButton", "MusicTxt", LeftColumn, LeftEnd, 0, menu.Music);
         Ui.Screen(layer, Ui.ButtonIn(box, "MusicButton"), close, modal: true);
-        menu.VoiceTxt = Toggle(box, "Sound", Icon.Sound, "VoiceButton", "VoiceTxt", y + 70, menu.Mute);
-        menu.TouchTxt = Toggle(box, "Steering", Icon.Steering, "TouchButton", "TouchTxt", y + 140, menu.TouchControl);
-        menu.AccelManualTxt = Toggle(box, "Throttle", Icon.Pedal, "AccelButton", "AccelManualTxt", y + 210, menu.Accelerate);
+        menu.VoiceTxt = Toggle(box, "Sound", Icon.Sound, "VoiceButton", "VoiceTxt", LeftColumn, LeftEnd, 1, menu.Mute);
+        VolumeRows.Build(box, LeftColumn + 52, Top + 2 * Row, LeftEnd - LeftColumn - 52, Row, 210, raceStyle: false);
+        menu.TouchTxt = Toggle(box, "Steering", Icon.Steering, "TouchButton", "TouchTxt", LeftColumn, LeftEnd, 5, menu.TouchControl);
+        menu.AccelManualTxt = Toggle(box, "Throttle", Icon.Pedal, "AccelButton", "AccelManualTxt", LeftColumn, LeftEnd, 6, menu.Accelerate);
 
-        float qy = y + 290;
-        RowLabel(box, "QualityLabel", Icon.Star, "Graphics", qy);
-        menu.lowButton = Quality(box, "LowButton", "LOW", 0, qy, menu.SetLow);
-        menu.normalButton = Quality(box, "NormalButton", "NORMAL", 1, qy, menu.SetNormal);
-        menu.highButton = Quality(box, "HighButton", "HIGH", 2, qy, menu.SetHigh);
-        Ui.Label(box, "VersionText", MenuUi.At(0, qy + 76, 400, 28, 0.5f, 0f), $"Version {GameVersion.Number}", UiStyle.SmallSize, color: UiStyle.TextDim);
+        RowLabel(box, "QualityLabel", Icon.Star, "Graphics", RightColumn, 0);
+        menu.lowButton = Choice(box, "LowButton", "LOW", 0, 3, 100, 0, menu.SetLow);
+        menu.normalButton = Choice(box, "NormalButton", "NORMAL", 1, 3, 100, 0, menu.SetNormal);
+        menu.highButton = Choice(box, "HighButton", "HIGH", 2, 3, 100, 0, menu.SetHigh);
+        display.WindowTxt = Toggle(box, "Display", Icon.Screen, "WindowButton", "WindowTxt", RightColumn, RightEnd, 1, display.WindowMode);
+        display.VSyncTxt = Toggle(box, "Vertical sync", Icon.Restart, "VSyncButton", "VSyncTxt", RightColumn, RightEnd, 2, display.VSync);
+        RowLabel(box, "FrameCapLabel", Icon.Clock, "Frame cap", RightColumn, 3);
+        display.capButtons = new[]
+        {
+            Choice(box, "Cap30Button", "30", 0, 5, 58, 3, display.FrameCap30),
+            Choice(box, "Cap60Button", "60", 1, 5, 58, 3, display.FrameCap60),
+            Choice(box, "Cap120Button", "120", 2, 5, 58, 3, display.FrameCap120),
+            Choice(box, "Cap144Button", "144", 3, 5, 58, 3, display.FrameCap144),
+            Choice(box, "CapNoneButton", "NONE", 4, 5, 58, 3, display.FrameCapNone),
+        };
+        display.FpsTxt = Toggle(box, "FPS counter", Icon.Flag, "FpsButton", "FpsTxt", RightColumn, RightEnd, 4, display.FpsCounter);
+        Ui.Label(box, "VersionText", FromTopLeft(RightColumn, Top + 6 * Row, RightEnd - RightColumn, 52), $"Version {GameVersion.Number}", UiStyle.SmallSize, color: UiStyle.TextDim);
 
         var (confirm, confirmBox) = MenuUi.Dialog(canvas, "DeleteConfirm", new Vector2(640, 300), "DELETE SAVED DATA?", "Cash, cars, paint and settings will be lost.");
         MenuUi.DialogButtons(confirmBox, "DeleteYes", "DELETE", () => { menu.DeletePrefs(); confirm.SetActive(false); },
@@ -43,29 +61,34 @@ public static class SettingsPanel
         layer.SetActive(false);
     }
 
-    static void RowLabel(SceneObject box, string name, Icon icon, string text, float y)
+    static UIRect FromTopLeft(float x, float y, float w, float h) => UIRect.At(Vector2.Zero, new Vector2(x, y), new Vector2(w, h), Vector2.Zero);
+
+    static void RowLabel(SceneObject box, string name, Icon icon, string text, float column, int row)
     {
+        float y = Top + row * Row;
         var ic = box.AddChild(name + "Icon");
-        ic.Add(MenuUi.At(48, y + 8, 36, 36, 0f, 0f));
+        ic.Add(FromTopLeft(column, y + 8, 36, 36));
         ic.Add(new Image { Icon = icon, DrawBackground = false, IconColor = UiStyle.Accent });
-        Ui.Label(box, name, MenuUi.At(100, y, 220, 52, 0f, 0f), text, UiStyle.BodySize, TextAlign.Left);
+        Ui.Label(box, name, FromTopLeft(column + 52, y, 220, 52), text, UiStyle.BodySize, TextAlign.Left);
     }
 
     /// <summary>A row with a name on the left and a toggle button on the right whose caption is the setting's text field.</summary>
-    static Label Toggle(SceneObject box, string title, Icon icon, string buttonName, string textName, float y, Action onClick)
+    static Label Toggle(SceneObject box, string title, Icon icon, string buttonName, string textName, float column, float end, int row, Action onClick)
     {
-        RowLabel(box, title + "Label", icon, title, y);
-        var b = Ui.Button(box, buttonName, MenuUi.At(-48, y, 220, 52, 1f, 0f), null, onClick, UiStyle.Secondary);
+        RowLabel(box, title.Replace(" ", "") + "Label", icon, title, column, row);
+        var b = Ui.Button(box, buttonName, FromTopLeft(end - 220, Top + row * Row, 220, 52), null, onClick, UiStyle.Secondary);
         return Ui.Label(b.SceneObject, textName, UIRect.Stretch(), "", UiStyle.BodySize, bold: true);
     }
 
     /// <summary>
-    /// A quality button: its image tint (white, or cyan when chosen) is the whole look, so the caption is dark. Three
-    /// sit in a row against the right edge, leaving the row's name on the left its room.
+    /// One of a row of choice buttons against the right column's end (the qualities, the frame caps): its image tint
+    /// (white, or cyan when chosen) is the whole look, so the caption is dark.
     /// </summary>
-    static Button Quality(SceneObject box, string name, string caption, int column, float y, Action onClick)
+    static Button Choice(SceneObject box, string name, string caption, int column, int columns, float width, int row, Action onClick)
     {
-        var b = Ui.Button(box, name, MenuUi.At(-48 - (2 - column) * 134, y, 124, 52, 1f, 0f), caption, onClick, Color.White, textSize: UiStyle.SmallSize);
+        const float gap = 8;
+        float x = RightEnd - (columns - column) * width - (columns - 1 - column) * gap;
+        var b = Ui.Button(box, name, FromTopLeft(x, Top + row * Row, width, 52), caption, onClick, Color.White, textSize: UiStyle.SmallSize);
         Ui.Caption(b).Color = MenuUi.DarkText;
         return b;
     }

@@ -218,6 +218,6 @@ public static class Showroom
 
         var sound = e.CreateObject("MenuAudio");
         menu.desertVoice = sound.AddChild("desertVoice").Add(new AudioSource { Clip = GameSounds.Get("desert_wind"), Loop = true, Volume = GameSounds.Volume("desert_wind") });
-        menu.mainMusic = sound.AddChild("mainMusic").Add(new AudioSource { Clip = GameSounds.Get("menu_music"), Loop = true, Volume = GameSounds.Volume("menu_music") });
+        menu.mainMusic = sound.AddChild("mainMusic").Add(new AudioSource { Clip = GameSounds.Get("menu_music"), Loop = true, Volume = GameSounds.Volume("menu_music"), Bus = AudioBus.Music });
     }
 }

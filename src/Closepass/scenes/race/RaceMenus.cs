@@ -9,11 +9,12 @@ namespace Closepass.Scenes.Race;
 
 /// <summary>
 /// The race's screens over the run: the crack overlay, the countdown number, the pause screen, the in-race settings
-/// with their four toggles, and the loading screen shown on the way back to the menu.
+/// with their four toggles and three volumes, and the loading screen shown on the way back to the menu.
 /// </summary>
 static class RaceMenus
 {
     static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
+    const float CardWidth = 1180, ToggleColumn = 560;
 
     public static void Build(SceneObject canvas, CarCamStart director, PauseMenu pause)
     {
@@ -54,12 +55,14 @@ static class RaceMenus
     static SceneObject SettingsScreen(SceneObject canvas, CarCamStart director, PauseMenu pause)
     {
         var screen = Ui.Panel(canvas, "SettingsPanel", UIRect.Stretch(), Dim, radius: 0f);
-        var card = Ui.Panel(screen, "SettingsCard", UIRect.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(580, 540)));
+        var card = Ui.Panel(screen, "SettingsCard", UIRect.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(CardWidth, 540)));
         Ui.Label(card, "SettingsTitle", UIRect.At(new Vector2(0.5f, 0f), new Vector2(0, 26), new Vector2(500, 60), new Vector2(0.5f, 0f)), "SETTINGS", UiStyle.HeadingSize + 6f, bold: true, color: UiStyle.Accent);
         director.VoiceButt = Toggle(card, "SoundToggle", 0, "SOUND EFFECTS", Icon.Sound, director.MuteScene);
         director.MusicButt = Toggle(card, "MusicToggle", 1, "MUSIC", Icon.Music, director.MusicScene);
         director.touchButt = Toggle(card, "TouchToggle", 2, "STEERING", Icon.Steering, director.TouchControl_Scene);
         director.ManualButt = Toggle(card, "ManualToggle", 3, "THROTTLE", Icon.Pedal, director.AccelScene);
+        // The volumes beside the switches, on rows of their height.
+        VolumeRows.Build(card, ToggleColumn + 40, 114, CardWidth - ToggleColumn - 80, 84, 230, raceStyle: true);
         Ui.Button(card, "ControlsButton", UIRect.At(new Vector2(0.5f, 1f), new Vector2(-134, -28), new Vector2(250, 62), new Vector2(0.5f, 1f)), "CONTROLS", null, UiStyle.Secondary, Icon.Steering);
         var back = Ui.Button(card, "SettingsBack", UIRect.At(new Vector2(0.5f, 1f), new Vector2(134, -28), new Vector2(250, 62), new Vector2(0.5f, 1f)), "BACK", pause.SettingBack, UiStyle.Accent, Icon.ArrowLeft);
         Ui.Screen(screen, Ui.ButtonIn(card, "SoundToggle"), back, modal: true);
@@ -75,7 +78,7 @@ static class RaceMenus
         iconObject.Add(UIRect.At(Vector2.Zero, new Vector2(40, y + 8), new Vector2(40, 40), Vector2.Zero));
         iconObject.Add(new Image { Icon = icon, IconColor = UiStyle.TextDim, DrawBackground = false });
         Ui.Label(card, name + "Name", UIRect.At(Vector2.Zero, new Vector2(96, y), new Vector2(260, 56), Vector2.Zero), what, UiStyle.BodySize, TextAlign.Left, bold: true);
-        var button = Ui.Button(card, name, UIRect.At(new Vector2(1f, 0f), new Vector2(-40, y), new Vector2(190, 56), new Vector2(1f, 0f)), "", onClick, UiStyle.Secondary);
+        var button = Ui.Button(card, name, UIRect.At(Vector2.Zero, new Vector2(ToggleColumn - 40, y), new Vector2(190, 56), new Vector2(1f, 0f)), "", onClick, UiStyle.Secondary);
         return Ui.Caption(button);
     }
 }
