@@ -41,12 +41,14 @@ public static class Program
         // The store may report a damaged file before the engine (and its log) exists: hold those lines until then.
         var early = new List<string>();
         Action<string> log = early.Add;
+        // A kept replay that is damaged is the replays' only news: the terminal shows it as a warning.
+        Action<string> replayNews = early.Add;
         // A recording replays on a copy of the saved values it started with, and on the replays it names: the
         // player's own are never touched.
         ISavedValues prefs = recording != null ? RecordedStart.SavedCopy(recording) : new SavedValues(dataFolder, line => log(line));
         var shelf = recording != null
-            ? ReplayShelf.ForReplay(dataFolder, o.ScriptPath ?? "the recording", recording.Files, line => log(line))
-            : new ReplayShelf(dataFolder, line => log(line));
+            ? ReplayShelf.ForReplay(dataFolder, o.ScriptPath ?? "the recording", recording.Files, line => replayNews(line))
+            : new ReplayShelf(dataFolder, line => replayNews(line));
         using var engine = ClosepassGame.CreateEngine(prefs, recording?.Seed ?? o.Seed, shelf: shelf);
         engine.Log.OpenFile(Path.Combine(dataFolder, game.Name + ".log"));
         engine.Log.EchoToStdout = true;
@@ -54,6 +56,7 @@ public static class Program
         engine.Log.Info(GameVersion.LogLine);
         // The stores print their own problems to standard error; the log file keeps them too.
         log = engine.Log.Info;
+        replayNews = engine.Log.Warn;
         foreach (var line in early) engine.Log.Info(line);
         int scene = o.Scene;
         if (recording != null)

@@ -54,7 +54,7 @@ public sealed class ReplayTheatre
         if (shelf.ChangedSince(name) is { } line)
         {
             Failure = $"{line}: {ReplayShelf.FileOf(name)} is not as it was when this was recorded, so the replay stops here";
-            _engine.Log.Write(Failure);
+            _engine.Log.Warn(Failure);
             _engine.Quit();
             return false;
         }
@@ -75,13 +75,13 @@ public sealed class ReplayTheatre
         try { script = Script.Parse(recording, source); }
         catch (ScriptException e)
         {
-            _engine.Log.Write($"Replay: {e.Message}");
+            _engine.Log.Warn($"Replay: {e.Message}");
             return false;
         }
         var start = script.Recording;
         if (start == null || start.Scene is not (SceneIndex.Location1 or SceneIndex.Location2) || !_engine.Scenes.Has(start.Scene))
         {
-            _engine.Log.Write($"Replay: {source} is not the recording of a race");
+            _engine.Log.Warn($"Replay: {source} is not the recording of a race");
             return false;
         }
         var session = ProcessWide.Texts().ToList();
@@ -89,7 +89,7 @@ public sealed class ReplayTheatre
             if (!ProcessWide.Set(name, value))
             {
                 Restore(session);
-                _engine.Log.Write($"Replay: {source}:{line}: the game has no process-wide value {name} = {value}");
+                _engine.Log.Warn($"Replay: {source}:{line}: the game has no process-wide value {name} = {value}");
                 return false;
             }
         Restore(session);

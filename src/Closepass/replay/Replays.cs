@@ -31,7 +31,7 @@ public sealed class Replays
     /// <summary>Sets up the replays of an engine, on a shelf in memory when none is given.</summary>
     public static Replays Attach(Engine engine, ReplayShelf? shelf = null)
     {
-        var replays = new Replays(engine, shelf ?? new ReplayShelf(null, engine.Log.Write));
+        var replays = new Replays(engine, shelf ?? new ReplayShelf(null, engine.Log.Warn));
         ByEngine.AddOrUpdate(engine, replays);
         return replays;
     }
