@@ -1,3 +1,4 @@
+using Closepass.Assets.Icon;
 using Closepass.Assets.Sounds;
 using Closepass.Platform.Audio;
 using Closepass.Platform.Core;
@@ -20,6 +21,7 @@ public static class ClosepassGame
     {
         Title = "Closepass",
         Name = "closepass",
+        WindowIconPng = GameIcon.Png(),
         Objects = 1024,
         Components = 2048,
         // A race's hidden scenery and hazard lamps keep some 550 components waiting to be shown, so the list starts

@@ -14,6 +14,10 @@ public sealed record EngineOptions
     /// prefix of messages on standard error.</summary>
     public string Name { get; init; } = "game";
 
+    /// <summary>A PNG image the window shows as its icon (in the title bar, the task bar and the window switcher);
+    /// none leaves the system's default.</summary>
+    public byte[]? WindowIconPng { get; init; }
+
     /// <summary>The environment variable that names a WAV file to record the mix to: NAME_RECORD_WAV.</summary>
     public string RecordWavVariable => Name.ToUpperInvariant() + "_RECORD_WAV";
 

@@ -33,6 +33,7 @@ public sealed partial class WindowHost
         _appliedVSync = q.VSyncCount > 0 ? 1 : 0;
         // The frame cap is the pacer's: raylib's own wait loses frames whenever the system wakes it late.
         Raylib.SetTargetFPS(0);
+        ShowIcon();
         Raylib.SetWindowMinSize(320, 200);
         // Escape belongs to the game (it pauses a race); closing the window is the way out.
         Raylib.SetExitKey(KeyboardKey.Null);
