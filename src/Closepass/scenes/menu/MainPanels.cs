@@ -2,6 +2,7 @@ using System.Numerics;
 using Closepass.Menu;
 using Closepass.Platform.Core;
 using Closepass.Platform.UI;
+using Closepass.State;
 using Closepass.UI;
 
 namespace Closepass.Scenes.Menu;
@@ -68,7 +69,7 @@ public static class MainPanels
         var desert = LocationCard(select, "Location2Card", -145, size, "DESERT", "Red rock, heat haze, open road.",
             new Color(0.92f, 0.62f, 0.42f), new Color(0.78f, 0.6f, 0.38f), menu.Location2, locked: false);
         var price = Ui.Panel(desert, "locationPrice", UIRect.At(new Vector2(1f, 0f), new Vector2(-10, 10), new Vector2(150, 44)), UiStyle.PanelDark, blocks: false, radius: 22f);
-        MenuUi.CoinAmount(price, "LocationPriceAmount", UIRect.Stretch(4), "40,000", UiStyle.SmallSize + 2f);
+        MenuUi.CoinAmount(price, "LocationPriceAmount", UIRect.Stretch(4), Figures.Cash(MainMenu.LocationPrice), UiStyle.SmallSize + 2f);
         menu.locationPrice = price;
         // The best of the mode just chosen, over the little road of each card.
         MenuUi.BestCash(first, "Location1Best", MenuUi.At(0, 150, 190, 36, 0.5f, 0f), mode: 0, location: 1);
@@ -119,17 +120,19 @@ public static class MainPanels
         return o;
     }
 
+    static readonly string BuyText = $"Buy the desert road for {Figures.Cash(MainMenu.LocationPrice)}?";
+
     /// <summary>The dialogs over the location choice and the quit question.</summary>
     public static void Dialogs(SceneObject canvas, MainMenu menu)
     {
-        var (buy, buyBox) = MenuUi.Dialog(canvas, "locationBuyPanel", new Vector2(620, 300), "UNLOCK THE DESERT", "Buy the desert road for 40,000?");
+        var (buy, buyBox) = MenuUi.Dialog(canvas, "locationBuyPanel", new Vector2(620, 300), "UNLOCK THE DESERT", BuyText);
         MenuUi.DialogButtons(buyBox, "BuyLocationButton", "BUY", menu.BuyLocation, "NotBuyButton", "NOT NOW", menu.NotBuy, UiStyle.Success, Icon.Coin);
         buyBox.Add(new CashGate
         {
             Price = MainMenu.LocationPrice,
             Look = buyBox.Find("BuyLocationButton")?.GetComponent<Image>(), AffordTint = UiStyle.Success, ShortTint = UiStyle.Secondary,
             Message = buyBox.Find("locationBuyPanelMessage")?.GetComponent<Label>(),
-            AffordText = "Buy the desert road for 40,000?", ShortText = "You need 40,000 to open the desert road.",
+            AffordText = BuyText, ShortText = $"You need {Figures.Cash(MainMenu.LocationPrice)} to open the desert road.",
         });
         menu.locationBuyPanel = buy;
         buy.SetActive(false);
