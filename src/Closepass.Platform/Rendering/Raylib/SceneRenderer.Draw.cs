@@ -68,6 +68,7 @@ internal sealed partial class SceneRenderer
         var emission = _lampEmission.TryGetValue(item.Renderer, out var glow) ? glow : Convert.ToVector3(mat.Emission);
         program.Set(program.Emission, emission);
         program.Set(program.Specular, mat.Specular);
+        program.Set(program.Reflection, mat.Reflection);
         program.Set(program.Shininess, Math.Max(1f, mat.Shininess));
         program.Set(program.ReceiveShadows, item.Renderer.ReceiveShadows ? 1 : 0);
         if (program.LightCount >= 0)
@@ -105,6 +106,7 @@ internal sealed partial class SceneRenderer
         program.Set(program.ShadowMode, shadows ? (_engine.Graphics.Quality.Shadows == ShadowMode.All ? 2 : 1) : 0);
         program.Set(program.ShadowTexel, _shadowTexel);
         if (shadows) program.Set(program.LightVP, Convert.ToRaylib(_lightViewProjection));
+        SetEffectUniforms(program, settings);
         // Our view mirrors z, so faces that face the camera wind clockwise on screen.
         Rlgl.SetCullFace(CullFront);
     }
@@ -121,6 +123,8 @@ internal sealed partial class SceneRenderer
         sky.Set(_sky.FogAmount, settings.Fog ? 1f : 0f);
         sky.Set(sky.SunDir, Vector3.Normalize(settings.SunDirection));
         sky.Set(sky.SunColor, Convert.ToVector3(settings.SunColor) * settings.SunIntensity);
+        sky.Set(_sky.SunDisc, settings.SunDisc);
+        sky.Set(_sky.Stars, settings.Stars);
         Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();

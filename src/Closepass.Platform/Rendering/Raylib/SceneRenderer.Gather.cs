@@ -55,7 +55,7 @@ internal sealed partial class SceneRenderer
     {
         _renderers.Clear();
         _engine.FindComponents(_renderers);
-        _opaqueCount = _transparentCount = _casterCount = 0;
+        _opaqueCount = _transparentCount = _casterCount = _additiveCount = 0;
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
@@ -74,7 +74,7 @@ internal sealed partial class SceneRenderer
             };
             bool anyOpaque = false;
             for (int m = 0; m < materials.Length; m++)
-                if (materials[m] is { Transparent: false }) anyOpaque = true;
+                if (materials[m] is { Transparent: false, Additive: false }) anyOpaque = true;
             if (r.CastShadows && anyOpaque) Add(ref _casters, ref _casterCount, item);
 
             float distance = Vector3.Distance(_eye, item.Center) - item.Radius;
@@ -85,7 +85,8 @@ internal sealed partial class SceneRenderer
                 var mat = materials[m];
                 if (mat == null) continue;
                 item.Material = mat;
-                if (mat.Transparent) AddKeyed(ref _transparent, ref _transparentKeys, ref _transparentCount, item, -distance);
+                if (mat.Additive) Add(ref _additive, ref _additiveCount, item);
+                else if (mat.Transparent) AddKeyed(ref _transparent, ref _transparentKeys, ref _transparentCount, item, -distance);
                 else AddKeyed(ref _opaque, ref _opaqueKeys, ref _opaqueCount, item, distance);
             }
         }

@@ -78,6 +78,7 @@ internal sealed partial class SceneRenderer : IDisposable
         _view = ViewMath.CameraView(camWorld);
         _projection = ViewMath.Perspective(camera.FieldOfView, width / (float)height, camera.Near, far);
         _viewProjection = _view * _projection;
+        SetCameraAxes(camWorld);
         _frustum = Frustum.FromViewProjection(_viewProjection);
 
         GatherLights(quality);
@@ -89,7 +90,9 @@ internal sealed partial class SceneRenderer : IDisposable
         DrawSky(settings);
         SetFrameUniformsPending();
         DrawOpaque(settings, quality, shadows);
+        DrawInstances(settings, quality, shadows, additive: false);
         DrawTransparent(settings, quality, shadows);
+        DrawAdditive(settings, quality, shadows);
         End3D();
     }
 

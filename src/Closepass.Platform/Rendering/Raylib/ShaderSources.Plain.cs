@@ -67,7 +67,18 @@ internal static partial class ShaderSources
         uniform float fogAmount;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
+        uniform float sunDisc;
+        uniform float stars;
         out vec4 finalColor;
+
+        // A few fixed points of light on a fine grid of directions; the rest of the sky stays black.
+        float starAt(vec3 dir)
+        {
+            vec3 cell = floor(dir * 700.0);
+            float h = fract(sin(dot(cell, vec3(12.9898, 78.233, 37.719))) * 43758.5453);
+            return step(0.9972, h) * (0.35 + 0.65 * fract(h * 131.0));
+        }
+
         void main()
         {
             vec4 far = invViewProj * vec4(ndc, 1.0, 1.0);
@@ -75,7 +86,8 @@ internal static partial class ShaderSources
             float up = clamp(dir.y, 0.0, 1.0);
             vec3 color = mix(skyHorizon, skyTop, pow(up, 0.55));
             float toSun = max(dot(dir, -sunDir), 0.0);
-            color += sunColor * (pow(toSun, 600.0) * 0.9 + pow(toSun, 12.0) * 0.12);
+            color += sunColor * (pow(toSun, 600.0) * 0.9 * sunDisc + pow(toSun, 12.0) * 0.12);
+            if (stars > 0.0) color += vec3(0.85, 0.9, 1.0) * (stars * smoothstep(0.02, 0.2, up) * starAt(dir));
             // The last few degrees above the horizon take the fog colour, so far fogged ground meets the sky.
             color = mix(color, fogColor, fogAmount * (1.0 - smoothstep(0.0, 0.12, up)));
             finalColor = vec4(color, 1.0);
