@@ -22,6 +22,8 @@ public static class Keys
     /// <summary>Graphics quality: 1 low, 2 normal, 3 high.</summary>
     public const string Quality = "quality";
     public const string SetWidth = "SetWidth";
+    /// <summary>Races by night: 1 night, 2 day; 0 (never chosen) is day.</summary>
+    public const string Night = "Night";
     public const string SetHeight = "SetHeight";
     /// <summary>The race's on-screen driving buttons: 1 (or 0, never written) Auto, 2 Always, 3 Never.</summary>
     public const string OnScreenControls = "OnScreenControls";

@@ -6,6 +6,7 @@ using Closepass.Platform.Audio;
 using Closepass.Platform.Core;
 using Closepass.Platform.Physics;
 using Closepass.Platform.Rendering;
+using Closepass.Platform.Rendering.MeshBuilding;
 using Closepass.State;
 
 namespace Closepass.Scenes.Cars;
@@ -25,7 +26,7 @@ public static class PlayerCars
 
     /// <summary>Meshes per model, built on first use and shared by every copy (showroom and race alike).</summary>
     static readonly Lazy<CarMeshes>[] Meshes = PlayerModels.All
-        .Select(m => new Lazy<CarMeshes>(() => CarMeshes.Build(m.Shape, glassInTrim: false)))
+        .Select(m => new Lazy<CarMeshes>(() => CarMeshes.Build(m.Shape, Detail.Full, traffic: false)))
         .ToArray();
 
     public static CarMeshes MeshesOf(int index) => Meshes[index].Value;
@@ -54,18 +55,14 @@ public static class PlayerCars
         var body = root.AddChild("Body");
         body.Tag = Tags.MainBody;
         body.Add(new MeshFilter(m.Body));
-        body.Add(new MeshRenderer(look.Paint));
-        Part(body, "Glass", m.Glass, look.Glass);
-        Part(body, "Trim", m.Trim, look.Trim);
+        body.Add(new MeshRenderer(look.Body));
 
-        var headLens = new Material("HeadLamp", look.Diffuse, new Color(0.86f, 0.88f, 0.9f)) { Specular = 0.9f, Shininess = 90f };
-        var tailLens = new Material("BrakeLamp", look.Diffuse, new Color(0.55f, 0.04f, 0.04f)) { Specular = 0.7f, Shininess = 60f };
         var red = new Color(1f, 0.05f, 0.05f);
         var white = new Color(1f, 0.97f, 0.85f);
-        var brakeL = LampLight(body, "BrakeL", m.TailL, LightType.Point, red, 4f, tailLens, drivable);
-        var brakeR = LampLight(body, "BrakeR", m.TailR, LightType.Point, red, 4f, tailLens, drivable);
-        var headL = LampLight(body, "HeadL", m.HeadL, LightType.Spot, white, 30f, headLens, drivable);
-        var headR = LampLight(body, "HeadR", m.HeadR, LightType.Spot, white, 30f, headLens, drivable);
+        var brakeL = LampLight(body, "BrakeL", m.TailL, LightType.Point, red, 4f, look.TailLens, look.TailGlow, BrakeGlowSize, drivable);
+        var brakeR = LampLight(body, "BrakeR", m.TailR, LightType.Point, red, 4f, look.TailLens, look.TailGlow, BrakeGlowSize, drivable);
+        var headL = LampLight(body, "HeadL", m.HeadL, LightType.Spot, white, 30f, look.HeadLens, look.HeadGlow, HeadGlowSize, drivable);
+        var headR = LampLight(body, "HeadR", m.HeadR, LightType.Spot, white, 30f, look.HeadLens, look.HeadGlow, HeadGlowSize, drivable);
 
         bool carRotate = index % 2 == 1;
         string[] names = { "FL", "FR", "RL", "RR" };
@@ -82,10 +79,8 @@ public static class PlayerCars
             bool left = w % 2 == 0;
             var wheel = pivot.AddChild("Wheel" + names[w]);
             wheel.Tag = Tags.Wheel;
-            wheel.Add(new MeshFilter(left ? m.TyreLeft : m.TyreRight));
-            wheel.Add(new MeshRenderer(look.Tyre));
-            // A rim sits inside its tyre's shadow: it stays out of the shadow map.
-            Part(wheel, "Rim" + names[w], left ? m.RimLeft : m.RimRight, look.Rim).GetRequiredComponent<MeshRenderer>().CastShadows = false;
+            wheel.Add(new MeshFilter(left ? m.WheelLeft : m.WheelRight));
+            wheel.Add(new MeshRenderer(look.Wheel));
         }
 
         if (!drivable) return root;
@@ -128,7 +123,11 @@ public static class PlayerCars
         return o;
     }
 
-    static Light? LampLight(SceneObject body, string name, Lamp lamp, LightType type, Color color, float range, Material lens, bool withLight)
+    /// <summary>How wide the glows round the lamps bloom when lit, metres.</summary>
+    const float BrakeGlowSize = 0.8f, HeadGlowSize = 1.3f;
+
+    static Light? LampLight(SceneObject body, string name, Lamp lamp, LightType type, Color color, float range, Material lens,
+        Material glowLook, float glowSize, bool withLight)
     {
         var o = body.AddChild(name);
         o.Transform.LocalPosition = lamp.Position;
@@ -140,6 +139,18 @@ public static class PlayerCars
         // The lens sits on the body's face, inside the body's own shadow.
         r.CastShadows = false;
         if (!withLight) return null;
-        return o.Add(new Light { Type = type, Color = color, Range = range, Intensity = 0f, Lamps = new[] { r } });
+        // The glow stands just off the lens and shines the way the lamp does (brake lamps backwards).
+        var glow = Part(body, name + "Glow", GlowQuad, glowLook);
+        bool rear = lamp.Position.Z < 0f;
+        glow.Transform.LocalPosition = lamp.Position + new Vector3(0f, 0f, rear ? -0.04f : 0.04f);
+        glow.Transform.LocalEulerAngles = new Vector3(0f, rear ? 180f : 0f, 0f);
+        glow.Transform.LocalScale = new Vector3(glowSize);
+        var g = glow.GetComponent<MeshRenderer>();
+        g.CastShadows = false;
+        g.ReceiveShadows = false;
+        return o.Add(new Light { Type = type, Color = color, Range = range, Intensity = 0f, Lamps = new[] { r, g } });
     }
+
+    /// <summary>The quad every glow is drawn on: the glow shader turns it to the camera and rounds it.</summary>
+    public static readonly Mesh GlowQuad = Shapes.Quad(1f, 1f);
 }
