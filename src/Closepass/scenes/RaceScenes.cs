@@ -80,6 +80,7 @@ public static class RaceScenes
         ReplayPanel.Build(canvas);
         pause.LoadScreen = Ui.LoadingScreen(canvas, "LoadScreen");
         DisplayLayer.Build(engine);
+        EffectsRig.Build(engine, camera, NightDrive.IsOn(engine.Prefs));
         TrafficCars.KeepCopies(engine);
     }
 

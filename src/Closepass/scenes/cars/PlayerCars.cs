@@ -2,6 +2,7 @@ using System.Numerics;
 using Closepass.Assets.Cars;
 using Closepass.Assets.Sounds;
 using Closepass.Car;
+using Closepass.Effects;
 using Closepass.Platform.Audio;
 using Closepass.Platform.Core;
 using Closepass.Platform.Physics;
@@ -104,6 +105,7 @@ public static class PlayerCars
         root.Add(new RigidBody { Mass = 900f + 230f * shape.Length * shape.Width * shape.Height / 4f });
         var box = Collider(m, shape);
         root.Add(new BoxCollider { Size = box.Size, Center = box.Center });
+        root.Add(new CrashContact());
         return root;
     }
 

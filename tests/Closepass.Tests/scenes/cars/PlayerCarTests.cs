@@ -1,5 +1,6 @@
 using System.Numerics;
 using Closepass.Car;
+using Closepass.Effects;
 using Closepass.Platform.Audio;
 using Closepass.Platform.Core;
 using Closepass.Platform.Physics;
@@ -36,7 +37,8 @@ public class PlayerCarTests
         Assert.Equal(Tags.Player, car.Tag);
         Assert.Equal(new Vector3(0, 0.42f, 0), car.Transform.Position);
         var kinds = car.Components.Select(c => c.GetType()).ToArray();
-        Assert.Equal(new[] { typeof(AudioSource), typeof(carControl), typeof(RigidBody), typeof(BoxCollider) }, kinds);
+        // The car's own parts first; then what only sees its crashes, for the effects.
+        Assert.Equal(new[] { typeof(AudioSource), typeof(carControl), typeof(RigidBody), typeof(BoxCollider), typeof(CrashContact) }, kinds);
         var sound = car.GetComponent<AudioSource>();
         Assert.True(sound.OrFail().Loop && sound.PlayOnAwake);
         Assert.False(car.GetRequiredComponent<BoxCollider>().IsTrigger);
