@@ -15,7 +15,7 @@ public sealed class TrafficDetail : Component
     public MeshFilter[] Axles = Array.Empty<MeshFilter>();
     public Mesh NearAxle, FarAxle;
     /// <summary>Camera distance, metres, beyond which the plain meshes are drawn.</summary>
-    public float Distance = 40f;
+    public float Distance = 32f;
     const float Margin = 3f;
 
     Transform _camera;

@@ -77,7 +77,7 @@ static class Details
         Lens.Plate(b, plate, 0f, new Vector2(0.5f, 0.11f), 0.15f, 0.012f, Trim.RearPlate, 1);
         int sides = detail == Detail.Full ? 8 : 5;
         var tip = Shapes.Cylinder(0.038f, 0.14f, sides, Axis.Z);
-        for (int k = 0; k < s.Exhausts; k++)
+        for (int k = 0; k < (detail == Detail.Far ? 0 : s.Exhausts); k++)
         {
             float x = s.Exhausts == 1 ? w / 2f - 0.38f : (k == 0 ? -1f : 1f) * (w / 2f - 0.36f);
             b.Append(Lamps.Tinted(tip, Trim.Steel), Matrix4x4.CreateTranslation(x, s.Bottom + 0.07f, valance.Z - 0.03f));
@@ -98,6 +98,7 @@ static class Details
         {
             var c = new Vector3(side * (s.Width / 2f + 0.075f * size), belt + 0.085f * size, z);
             b.Append(Lamps.Tinted(shell, Trim.Paint), Matrix4x4.CreateTranslation(c));
+            if (detail == Detail.Far) continue;
             Lens.Plate(b, new SurfacePoint(z - housing.Z / 2f - 0.001f, c.Y, -Vector3.UnitZ), c.X, new Vector2(housing.X - 0.03f, housing.Y - 0.025f),
                 0.4f, 0f, Trim.Glass, 1);
             var arm = Shapes.Box(new Vector3(0.08f * size, 0.035f, 0.05f));

@@ -21,7 +21,7 @@ static class Shell
     static readonly int[] AllLower = Enumerable.Range(0, LowerPoints).ToArray();
     // Traffic is only ever seen from above: its rings stop at the arch linings, the underside left open.
     static readonly int[] NearLower = { Top, ShoulderIn, ShoulderOut, Widest, Lip, LiningIn };
-    static readonly int[] FarLower = { Top, ShoulderIn, Widest, Lip, LiningIn };
+    static readonly int[] FarLower = { Top, ShoulderIn, Widest, Lip };
 
     static int[] LowerPick(Detail detail) => detail switch { Detail.Full => AllLower, Detail.Near => NearLower, _ => FarLower };
 
@@ -66,7 +66,7 @@ static class Shell
         var d = new List<float>();
         float[] end = detail switch
         {
-            Detail.Far => [0f, 0.07f, 0.3f],
+            Detail.Far => [0f, 0.3f],
             Detail.Near => [0f, 0.03f, 0.1f, 0.26f],
             _ => [0f, 0.018f, 0.06f, 0.14f, 0.28f],
         };
@@ -161,7 +161,7 @@ static class Shell
             int from = pick[j];
             float d = (stations[i] + stations[i + 1]) / 2f;
             bool screen = d < screenTo || (s.RearGlass && d > rearFrom);
-            bool glassHere = InWindow(windows, d);
+            bool glassHere = detail == Detail.Far ? windows.Count > 0 && d > windows[0].From && d < windows[^1].To : InWindow(windows, d);
             bool glassRun = windows.Count > 0 && d > windows[0].From - 0.02f && d < windows[^1].To + 0.02f;
             // Far off, the frame and the glass above the side window's foot are one band.
             if (from == Rail && detail == Detail.Far) return glassHere ? Trim.Glass : glassRun || screen ? Trim.Black : Trim.Paint;
@@ -217,7 +217,9 @@ static class Shell
         };
         foreach (float k in screen) d.Add(s.BonnetLength + (lines.RoofFront - s.BonnetLength) * k);
         foreach (float k in screen) d.Add(lines.Deck - (lines.Deck - lines.RoofBack) * k);
-        foreach (var (from, to) in windows) { d.Add(from); d.Add(to); }
+        // Far off the door pillars are not drawn, so only the run of glass needs its ends.
+        if (detail == Detail.Far && windows.Count > 0) { d.Add(windows[0].From); d.Add(windows[^1].To); }
+        else foreach (var (from, to) in windows) { d.Add(from); d.Add(to); }
         d.Add(lines.RoofFront + 0.09f);
         d.Add(lines.RoofBack - 0.09f);
         float step = detail switch { Detail.Far => 3f, Detail.Near => 1.4f, _ => 0.9f };

@@ -159,6 +159,11 @@ public static class TrafficCars
             traffSound = sound,
         });
         root.Add(new TrafficPaint { Model = n, Body = body.GetComponent<MeshRenderer>(), Paints = paints });
+        // The plain meshes stand by on a holder that draws nothing, so kept copies keep them uploaded too and the
+        // first swap in a race uploads nothing.
+        var standby = root.AddChild("FarMeshes");
+        standby.Add(new MeshFilter(meshes.Far.Body));
+        standby.Add(new MeshFilter(meshes.FarAxle));
         root.Add(new TrafficDetail
         {
             Body = body.GetComponent<MeshFilter>(), NearBody = m.Body, FarBody = meshes.Far.Body,
