@@ -65,7 +65,8 @@ internal sealed partial class SceneRenderer
         maps[(int)MaterialMapIndex.Occlusion].Texture = shadows ? _shadowMap.Depth : DefaultTexture;
 
         program.Set(program.Tiling, mat.Tiling);
-        var emission = _lampEmission.TryGetValue(item.Renderer, out var glow) ? glow : Convert.ToVector3(mat.Emission);
+        // A lamp glows at least as much as its material does when its light is off.
+        var emission = _lampEmission.TryGetValue(item.Renderer, out var glow) ? Vector3.Max(glow, Convert.ToVector3(mat.Emission)) : Convert.ToVector3(mat.Emission);
         program.Set(program.Emission, emission);
         program.Set(program.Specular, mat.Specular);
         program.Set(program.Reflection, mat.Reflection);

@@ -34,7 +34,7 @@ internal sealed partial class SceneRenderer
         var lamps = settings.Lamps;
         program.Set(program.LampRow, new Vector4(lamps.X, lamps.Height, lamps.Spacing, lamps.FirstZ));
         program.Set(program.LampRowLight, lamps.On ? new Vector4(Convert.ToVector3(lamps.Color) * lamps.Intensity, lamps.Range) : Vector4.Zero);
-        program.Set(program.LampRowBoth, lamps.BothSides ? 1 : 0);
+        program.Set(program.LampRowSides, (int)lamps.Sides);
         program.Set(program.ViewProj, Convert.ToRaylib(_viewProjection));
         program.Set(program.CamRight, _camRight);
         program.Set(program.CamUp, _camUp);
@@ -86,7 +86,7 @@ internal sealed partial class SceneRenderer
             ref var first = ref _additive[i];
             if (first.Renderer == null) continue;
             bool driven = _lampEmission.TryGetValue(first.Renderer, out var glow);
-            if (driven ? glow == Vector3.Zero && IsBlack(first.Material.Color) : false)
+            if (driven && glow == Vector3.Zero && IsBlack(first.Material.Color) && IsBlack(first.Material.Emission))
             {
                 first.Renderer = null;
                 continue;
@@ -138,7 +138,7 @@ internal sealed partial class SceneRenderer
         maps[(int)MaterialMapIndex.Albedo].Texture = mat.Texture != null ? _resources.Texture(mat.Texture) : DefaultTexture;
         maps[(int)MaterialMapIndex.Occlusion].Texture = shadows ? _shadowMap.Depth : DefaultTexture;
         program.Set(program.Tiling, mat.Tiling);
-        var emission = item.Renderer != null && _lampEmission.TryGetValue(item.Renderer, out var glow) ? glow : Convert.ToVector3(mat.Emission);
+        var emission = item.Renderer != null && _lampEmission.TryGetValue(item.Renderer, out var glow) ? Vector3.Max(glow, Convert.ToVector3(mat.Emission)) : Convert.ToVector3(mat.Emission);
         program.Set(program.Emission, emission);
         program.Set(program.Specular, mat.Specular);
         program.Set(program.Shininess, Math.Max(1f, mat.Shininess));

@@ -37,8 +37,9 @@ internal sealed partial class SceneRenderer
             bool on = light.ActiveAndEnabled && light.Intensity > 0f;
             var glow = on ? Convert.ToVector3(light.Color) * light.Intensity : Vector3.Zero;
             var lamps = light.Lamps;
+            // A lamp several lights drive (brake and tail lamp in one lens) shows the brightest of them.
             for (int k = 0; k < lamps.Length; k++)
-                if (lamps[k] != null) _lampEmission[lamps[k]] = glow;
+                if (lamps[k] != null) _lampEmission[lamps[k]] = _lampEmission.TryGetValue(lamps[k], out var had) ? Vector3.Max(had, glow) : glow;
             if (!on || quality.MaxLightsPerObject <= 0 || fl.Count == FrameLights.Capacity) continue;
             var pos = light.Transform.Position;
             if (!_frustum.Intersects(pos, light.Range)) continue;

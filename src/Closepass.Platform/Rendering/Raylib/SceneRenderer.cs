@@ -26,15 +26,25 @@ internal sealed partial class SceneRenderer : IDisposable
     Vector3 _eye;
     Frustum _frustum;
 
-    public SceneRenderer(Engine engine)
+    readonly bool _ownsShaders;
+
+    public SceneRenderer(Engine engine) : this(engine, new ShaderLibrary(), ownsShaders: true) { }
+
+    /// <summary>A renderer for another engine's scene drawing with shaders already compiled (a snapshot's).</summary>
+    internal SceneRenderer(Engine engine, ShaderLibrary shaders, bool ownsShaders)
     {
         _engine = engine;
-        _shaders = new ShaderLibrary();
+        _shaders = shaders;
+        _ownsShaders = ownsShaders;
         _sky = new SkyQuad(_shaders.Sky);
         _flatNormal = MakeFlatNormal();
     }
 
     public bool ShadersCompiled => _shaders.AllValid;
+
+    /// <summary>A texture to draw into instead of the bound target; bound again after the shadow pass, whose own
+    /// texture unbinds whatever was bound before it.</summary>
+    internal RenderTexture2D? Target { get; set; }
 
     internal GpuResources Resources => _resources;
     internal ShaderLibrary Shaders => _shaders;
@@ -66,6 +76,7 @@ internal sealed partial class SceneRenderer : IDisposable
         g.Triangles = 0;
         g.DrawCalls = 0;
         g.ShadowDrawCalls = 0;
+        if (Target is { } bound) Raylib_cs.Raylib.BeginTextureMode(bound);
         var settings = g.Scene;
         var camera = g.MainCamera;
         Raylib_cs.Raylib.ClearBackground(Convert.ToRaylib(settings.FogColor.WithAlpha(1f)));
@@ -83,8 +94,9 @@ internal sealed partial class SceneRenderer : IDisposable
 
         GatherLights(quality);
         GatherRenderers(far);
-        bool shadows = quality.Shadows != ShadowMode.None && quality.ShadowMapSize > 0 && settings.SunIntensity > 0f;
+        bool shadows = quality.Shadows != ShadowMode.None && quality.ShadowMapSize > 0 && settings.SunIntensity > 0f && settings.SunShadows;
         if (shadows) RenderShadowMap(camWorld, settings, quality);
+        if (Target is { } target) Raylib_cs.Raylib.BeginTextureMode(target);
 
         Begin3D(_view, _projection);
         DrawSky(settings);
@@ -125,7 +137,7 @@ internal sealed partial class SceneRenderer : IDisposable
     public void Dispose()
     {
         _resources.Dispose();
-        _shaders.Dispose();
+        if (_ownsShaders) _shaders.Dispose();
         _sky.Dispose();
         _shadowMap.Dispose();
         Raylib_cs.Raylib.UnloadTexture(_flatNormal);

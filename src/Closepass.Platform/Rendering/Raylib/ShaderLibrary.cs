@@ -46,6 +46,16 @@ internal sealed class ShaderLibrary : IDisposable
         return name == ShaderNames.BumpedSpecular ? BumpedSpecular : Diffuse;
     }
 
+    /// <summary>Makes every program take its frame's shared values afresh: another renderer drew with them meanwhile.</summary>
+    public void ForgetFrame()
+    {
+        foreach (var p in new[] { VertexLit, Diffuse, BumpedSpecular, Unlit, CarPaint, CarPaintVertexLit, Glow, Decal, Sky, Depth })
+        {
+            p.FrameSet = -1;
+            if (p.Instanced != null) p.Instanced.FrameSet = -1;
+        }
+    }
+
     public void Dispose()
     {
         VertexLit.Dispose(); Diffuse.Dispose(); BumpedSpecular.Dispose(); Unlit.Dispose(); CarPaint.Dispose(); CarPaintVertexLit.Dispose();

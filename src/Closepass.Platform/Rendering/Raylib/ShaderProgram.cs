@@ -19,7 +19,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
     public readonly int LightVP, ShadowMode, ShadowTexel, ReceiveShadows;
     public readonly int Emission, Specular, Shininess;
     public readonly int HeatHaze, HazeTime;
-    public readonly int Reflection, EnvTop, EnvHorizon, EnvGround, LampRow, LampRowLight, LampRowBoth;
+    public readonly int Reflection, EnvTop, EnvHorizon, EnvGround, LampRow, LampRowLight, LampRowSides;
     public readonly int ViewProj, CamRight, CamUp;
 
     /// <summary>The frame whose shared values (sun, fog, shadow) were last set, so they are set once a frame.</summary>
@@ -49,7 +49,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
         Emission = Loc("emission"); Specular = Loc("specular"); Shininess = Loc("shininess");
         HeatHaze = Loc("heatHaze"); HazeTime = Loc("hazeTime");
         Reflection = Loc("reflection"); EnvTop = Loc("envTop"); EnvHorizon = Loc("envHorizon"); EnvGround = Loc("envGround");
-        LampRow = Loc("lampRow"); LampRowLight = Loc("lampRowLight"); LampRowBoth = Loc("lampRowBoth");
+        LampRow = Loc("lampRow"); LampRowLight = Loc("lampRowLight"); LampRowSides = Loc("lampRowSides");
         ViewProj = Loc("viewProj"); CamRight = Loc("camRight"); CamUp = Loc("camUp");
         // raylib binds material map i to the sampler at locs[MapAlbedo + i]: the shadow map rides in the occlusion slot.
         Shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Loc("shadowMap");

@@ -54,7 +54,7 @@ internal static partial class ShaderSources
 
         uniform vec4 lampRow;
         uniform vec4 lampRowLight;
-        uniform int lampRowBoth;
+        uniform int lampRowSides;
 
         // One lamp of the row: light pours down from its head, so the pool under it is bright and grazing light weak.
         vec3 rowLamp(vec3 p, vec3 n, vec3 head)
@@ -76,10 +76,14 @@ internal static partial class ShaderSources
             {
                 float index = k + float(j);
                 float z = lampRow.w + index * lampRow.z;
-                if (lampRowBoth != 0)
+                // Sides: 0 alternate (+x for even lamps), 1 +x only, 2 -x only, 3 both.
+                if (lampRowSides == 3)
                     sum += rowLamp(p, n, vec3(lampRow.x, lampRow.y, z)) + rowLamp(p, n, vec3(-lampRow.x, lampRow.y, z));
                 else
-                    sum += rowLamp(p, n, vec3(mod(index, 2.0) < 0.5 ? lampRow.x : -lampRow.x, lampRow.y, z));
+                {
+                    float x = lampRowSides == 1 ? lampRow.x : lampRowSides == 2 ? -lampRow.x : (mod(index, 2.0) < 0.5 ? lampRow.x : -lampRow.x);
+                    sum += rowLamp(p, n, vec3(x, lampRow.y, z));
+                }
             }
             return sum;
         }

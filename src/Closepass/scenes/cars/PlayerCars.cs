@@ -85,6 +85,7 @@ public static class PlayerCars
         }
 
         if (!drivable) return root;
+        if (NightDrive.IsOn(e.Prefs)) NightLamps(body, m, look);
 
         body.Add(new BodyRotate());
         root.Tag = Tags.Player;
@@ -151,6 +152,26 @@ public static class PlayerCars
         g.CastShadows = false;
         g.ReceiveShadows = false;
         return o.Add(new Light { Type = type, Color = color, Range = range, Intensity = 0f, Lamps = new[] { r, g } });
+    }
+
+    /// <summary>
+    /// By night the car drives on dipped beams of its own, lighting the road ahead (the headlights the horn flashes
+    /// come on over them as main beams), and its tail lamps glow dimly until the brake lights them fully.
+    /// </summary>
+    static void NightLamps(SceneObject body, CarMeshes m, CarLook look)
+    {
+        var beam = new Color(1f, 0.94f, 0.8f);
+        foreach (var (name, lamp) in new[] { ("DippedL", m.HeadL), ("DippedR", m.HeadR) })
+        {
+            var o = body.AddChild(name);
+            o.Transform.LocalPosition = lamp.Position;
+            // Aimed a little down and out, so the pool of light lies on the road ahead rather than on the traffic.
+            o.Transform.LocalEulerAngles = new Vector3(5f, lamp.Position.X < 0f ? -3f : 3f, 0f);
+            var glass = body.Find((lamp.Position.X < 0f ? "HeadL" : "HeadR") + "Glass").GetComponent<MeshRenderer>();
+            o.Add(new Light { Type = LightType.Spot, Color = beam, Range = 42f, Intensity = 1.7f, SpotAngle = 58f, Lamps = new[] { glass } });
+        }
+        look.TailLens.Emission = new Color(0.32f, 0.015f, 0.01f);
+        look.TailGlow.Color = new Color(0.45f, 0.03f, 0.02f, 0.6f);
     }
 
     /// <summary>The quad every glow is drawn on: the glow shader turns it to the camera and rounds it.</summary>
