@@ -30,6 +30,8 @@ public static class RaceBench
     static bool NoJam;
     /// <summary>Prices each part of the scene: the frame with and without it.</summary>
     static bool Price;
+    /// <summary>Races the night drive instead of the day.</summary>
+    static bool Night;
 
     public static int Run(string[] args)
     {
@@ -47,13 +49,14 @@ public static class RaceBench
         NoHaze = args.Contains("--no-haze");
         NoJam = args.Contains("--no-jam");
         Price = args.Contains("--price");
+        Night = args.Contains("--night");
         var levels = args.Contains("--low") ? new[] { 1 } : args.Contains("--normal") ? new[] { 2 } : args.Contains("--high") ? new[] { 3 } : new[] { 1, 2, 3 };
         bool child = args.Contains("--child");
         using var sampler = args.Contains("--alloc-types") ? new AllocationTypes() : null;
         if (!child)
         {
             Console.WriteLine($"race bench: 1280 x 720, two-way, car 29 at top speed, {Settle} frames to settle, {steady} steady frames; load {File.ReadAllText("/proc/loadavg").Trim()}");
-            Console.WriteLine("scene quality     host ms  p95 ms  triangles (max)  draws (max)  traffic  bytes/frame  copies crashes  ours ms  raw ms  ratio");
+            Console.WriteLine("scene quality         host ms  p95 ms  triangles (max)  draws (max)  traffic  bytes/frame  copies crashes  ours ms  raw ms  ratio");
         }
         if (!child && scenes.Length * levels.Length > 1)
         {
@@ -95,7 +98,7 @@ public static class RaceBench
 
     static void Measure(int scene, int quality, int steady, string? shots, AllocationTypes? sampler)
     {
-        using var engine = TopSpeedRace.Create(scene, quality);
+        using var engine = TopSpeedRace.Create(scene, quality, Night);
         if (NoHaze) engine.Graphics.Scene.HeatHaze = 0f;
         // The window's MSAA is chosen when it opens, from the preset the menu restored before the race.
         engine.Graphics.Quality.SetLevel(quality switch { 1 => 1, 2 => 3, _ => 4 });
@@ -124,7 +127,8 @@ public static class RaceBench
         var (w, h) = Platform.Rendering.Raylib.SceneTarget.SizeFor(engine.Graphics.ScreenWidth, engine.Graphics.ScreenHeight,
             engine.Graphics.ResolutionWidth, engine.Graphics.ResolutionHeight);
         renderer.Render(w, h);
-        bool shadows = q.Shadows != Platform.Rendering.ShadowMode.None && q.ShadowMapSize > 0 && engine.Graphics.Scene.SunIntensity > 0f;
+        bool shadows = q.Shadows != Platform.Rendering.ShadowMode.None && q.ShadowMapSize > 0 && engine.Graphics.Scene.SunIntensity > 0f
+            && engine.Graphics.Scene.SunShadows;
         var raw = new RawSceneLoop(renderer, engine.Graphics.Scene, q, shadows);
         var lightView = renderer.LightView;
         var lightProjection = renderer.LightProjection;
@@ -154,14 +158,14 @@ public static class RaceBench
             ui.Add(FrameTiming.Time(() => { Raylib.BeginDrawing(); Raylib.ClearBackground(Color.Black); host.Ui.Draw(ww, wh); Raylib.EndDrawing(); }));
             blank.Add(FrameTiming.Time(() => { Raylib.BeginDrawing(); Raylib.ClearBackground(Color.Black); Raylib.EndDrawing(); }));
         }
-        string name = quality switch { 1 => "Low", 2 => "Normal", _ => "High" };
+        string name = quality switch { 1 => "Low", 2 => "Normal", _ => "High" } + (Night ? " night" : "");
         string where = $"race {scene} {name}";
         GoalTable.Add($"{where}: renderer / raw raylib", $"{oursMs / rawMs:0.00}", "<= 1.10", oursMs / rawMs <= 1.10);
         Report(where, quality, normal);
-        Console.WriteLine($"{scene,-5} {name,-8} {normal.Row()} {oursMs,8:0.00} {rawMs,7:0.00} {oursMs / rawMs,6:0.00}  sim {FrameTiming.Median(sim):0.00} ms, UI {FrameTiming.Median(ui) - FrameTiming.Median(blank):0.00} ms over a {FrameTiming.Median(blank):0.00} ms blank frame{haze}");
+        Console.WriteLine($"{scene,-5} {name,-12} {normal.Row()} {oursMs,8:0.00} {rawMs,7:0.00} {oursMs / rawMs,6:0.00}  sim {FrameTiming.Median(sim):0.00} ms, UI {FrameTiming.Median(ui) - FrameTiming.Median(blank):0.00} ms over a {FrameTiming.Median(blank):0.00} ms blank frame{haze}");
         if (jam == null) return;
         Report($"{where} jam", quality, jam);
-        Console.WriteLine($"{scene,-5} {name + " jam",-11} {jam.Row()}");
+        Console.WriteLine($"{scene,-5} {name + " jam",-12} {jam.Row()}");
     }
 
     /// <summary>The frame's cost with each kind of renderer hidden, by the name its objects start with, and with no
