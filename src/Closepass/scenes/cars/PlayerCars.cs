@@ -107,6 +107,11 @@ public static class PlayerCars
         var box = Collider(m, shape);
         root.Add(new BoxCollider { Size = box.Size, Center = box.Center });
         root.Add(new CrashContact());
+        var overrun = root.AddChild("EngineOverrun").Add(new AudioSource
+        {
+            Clip = GameSounds.Get(SoundNames.EngineOverrun), Loop = true, Volume = 0f,
+        });
+        root.Add(new EngineTimbre { Overrun = overrun, OverrunVolume = GameSounds.Volume(SoundNames.EngineOverrun) });
         return root;
     }
 

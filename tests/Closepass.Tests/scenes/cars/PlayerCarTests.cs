@@ -37,8 +37,8 @@ public class PlayerCarTests
         Assert.Equal(Tags.Player, car.Tag);
         Assert.Equal(new Vector3(0, 0.42f, 0), car.Transform.Position);
         var kinds = car.Components.Select(c => c.GetType()).ToArray();
-        // The car's own parts first; then what only sees its crashes, for the effects.
-        Assert.Equal(new[] { typeof(AudioSource), typeof(carControl), typeof(RigidBody), typeof(BoxCollider), typeof(CrashContact) }, kinds);
+        // The car's own parts first; then what sees its crashes for the effects, and the engine's second voice.
+        Assert.Equal(new[] { typeof(AudioSource), typeof(carControl), typeof(RigidBody), typeof(BoxCollider), typeof(CrashContact), typeof(EngineTimbre) }, kinds);
         var sound = car.GetComponent<AudioSource>();
         Assert.True(sound.OrFail().Loop && sound.PlayOnAwake);
         Assert.False(car.GetRequiredComponent<BoxCollider>().IsTrigger);
