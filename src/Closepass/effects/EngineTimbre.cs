@@ -9,7 +9,7 @@ namespace Closepass.Effects;
 
 /// <summary>
 /// Gives the player's engine two voices at one pitch: the car's own engine sound growls while the throttle is on,
-/// and an overrun voice, darker and crackling, takes over when it is off or the brake is on, crossfading over about
+/// and an overrun voice, darker and burbling, takes over when it is off or the brake is on, crossfading over about
 /// a quarter of a second. The pitch, mute and playing state stay the car's: the overrun only follows them.
 /// </summary>
 public sealed class EngineTimbre : Component
@@ -48,7 +48,7 @@ public sealed class EngineTimbre : Component
         else if (!_drive.IsPlaying && Overrun.IsPlaying) Overrun.Stop();
         Overrun.Pitch = _drive.Pitch;
         Overrun.Mute = _drive.Mute;
-        _drive.Volume = DriveVolume * (1f - 0.65f * _off);
+        _drive.Volume = DriveVolume * (1f - 0.8f * _off);
         Overrun.Volume = OverrunVolume * _off;
     }
 }

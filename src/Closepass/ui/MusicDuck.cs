@@ -5,13 +5,13 @@ using Closepass.Platform.Core;
 namespace Closepass.UI;
 
 /// <summary>
-/// Lets a button's click cut through the music: the scene's music dips to about 40 % within 30 ms of the click and
+/// Lets a button's click cut through the music: the scene's music dips to about 35 % within 12 ms of the click and
 /// comes back over a quarter of a second, in real time, so it works on a paused or finished race too.
 /// </summary>
 public sealed class MusicDuck : Component
 {
-    public float Depth = 0.4f;
-    const float Down = 0.03f, Hold = 0.1f, Up = 0.25f;
+    public float Depth = 0.35f;
+    const float Down = 0.012f, Hold = 0.1f, Up = 0.25f;
 
     readonly List<AudioSource> _music = new(4);
     float[] _volume = Array.Empty<float>();

@@ -12,9 +12,9 @@ public static class ClickSynth
     {
         var random = new Random(seed);
         var mix = new float[Signal.Samples(0.045)];
-        DampedPartial.Add(mix, 0, [new(2900, 0.004, 1.0f), new(4700, 0.0025, 0.7f), new(6800, 0.0015, 0.45f), new(880, 0.009, 0.45f)]);
-        // The tick's edge: two milliseconds of noise above 3 kHz.
-        var burst = Signal.WhiteNoise(random, Signal.Samples(0.0025));
+        DampedPartial.Add(mix, 0, [new(2900, 0.008, 1.0f), new(4700, 0.005, 0.8f), new(6800, 0.003, 0.55f), new(880, 0.01, 0.35f)]);
+        // The tick's edge: four milliseconds of noise above 3 kHz.
+        var burst = Signal.WhiteNoise(random, Signal.Samples(0.004));
         Signal.Filter(burst, Biquad.HighPass(3200, 0.7));
         for (int n = 0; n < burst.Length; n++) mix[n] += 0.9f * burst[n] * (1f - n / (float)burst.Length);
         Signal.FadeIn(mix, 0.0003);

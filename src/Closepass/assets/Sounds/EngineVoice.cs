@@ -57,7 +57,7 @@ public sealed record EngineVoice
 
     /// <summary>
     /// The player's engine off the throttle: the same 63 Hz firing, so the two blend at one pitch, but soft, uneven
-    /// pulses through a darker exhaust with the crackle of overrun, where the throttle's voice growls.
+    /// pulses burbling through a darker exhaust, where the throttle's voice growls.
     /// </summary>
     public static EngineVoice PlayerOverrun => Player with
     {
@@ -69,8 +69,6 @@ public sealed record EngineVoice
         PulseGain = 1.1f,
         Harmonics = [(1f, 0, 0.5f), (0.5f, 0, 0.35f), (2f, 1, 0.15f)],
         IntakeGain = 0.05f,
-        ClatterGain = 0.22f,
-        ClatterHz = 1700f,
         Drive = 1.2f,
         LowPassHz = 1700f,
         Seed = 151,

@@ -30,7 +30,7 @@ public static class SoundCatalog
         new(SoundNames.DesertMusic, () => DesertMusic.Create(SoundNames.DesertMusic), true, 0.3f, DesertMusic.Frames),
         new(SoundNames.DesertWind, () => WindSynth.Create(SoundNames.DesertWind), true, 0.35f),
         new(SoundNames.ForestAmbience, () => ForestSynth.Create(SoundNames.ForestAmbience), true, 0.4f),
-        new(SoundNames.Click, () => ClickSynth.Create(SoundNames.Click), false, 0.6f),
+        new(SoundNames.Click, () => ClickSynth.Create(SoundNames.Click), false, 1.0f),
     ];
 
     public static Entry Find(string name)

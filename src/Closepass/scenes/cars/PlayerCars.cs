@@ -169,12 +169,13 @@ public static class PlayerCars
         foreach (var (name, lamp) in new[] { ("DippedL", m.HeadL), ("DippedR", m.HeadR) })
         {
             var o = body.AddChild(name);
-            o.Transform.LocalPosition = lamp.Position;
-            // Aimed a little down and out, so the pool of light lies on the road ahead rather than on the traffic.
-            o.Transform.LocalEulerAngles = new Vector3(5f, lamp.Position.X < 0f ? -3f : 3f, 0f);
-            var glass = body.Find((lamp.Position.X < 0f ? "HeadL" : "HeadR") + "Glass").GetComponent<MeshRenderer>();
-            o.Add(new Light { Type = LightType.Spot, Color = beam, Range = 42f, Intensity = 1.7f, SpotAngle = 58f, Lamps = new[] { glass } });
+            // The light is cast from a little above the lamp and aimed down and out, so the road ahead, which a lamp
+            // at bumper height would only graze, takes a pool of it rather than the traffic.
+            o.Transform.LocalPosition = lamp.Position + new Vector3(0f, 1.2f, 0.2f);
+            o.Transform.LocalEulerAngles = new Vector3(9f, lamp.Position.X < 0f ? -3f : 3f, 0f);
+            o.Add(new Light { Type = LightType.Spot, Color = beam, Range = 46f, Intensity = 3.2f, SpotAngle = 62f });
         }
+        look.HeadLens.Emission = new Color(0.75f, 0.72f, 0.62f);
         look.TailLens.Emission = new Color(0.32f, 0.015f, 0.01f);
         look.TailGlow.Color = new Color(0.45f, 0.03f, 0.02f, 0.6f);
     }
