@@ -30,14 +30,7 @@ static class Shell
         var s = lines.Shape;
         var stations = LowerStations(lines, detail);
         var pick = LowerPick(detail);
-        var rings = new List<Vector3[]>(stations.Count);
-        foreach (float d in stations)
-        {
-            var full = LowerRing(lines, d);
-            var ring = new Vector3[pick.Length];
-            for (int k = 0; k < pick.Length; k++) ring[k] = full[pick[k]];
-            rings.Add(ring);
-        }
+        var rings = Rings(stations, pick, d => LowerRing(lines, d));
         bool rugged = s.Bullbar || s.Bottom >= 0.26f;
         bool bed = s.Rear == Rear.Bed;
         var crease = new bool[pick.Length];
@@ -145,14 +138,7 @@ static class Shell
         var windows = SideWindows(lines);
         var stations = CabinStations(lines, windows, detail);
         var pick = detail switch { Detail.Full => AllCabin, Detail.Near => NearCabin, _ => FarCabin };
-        var rings = new List<Vector3[]>(stations.Count);
-        foreach (float d in stations)
-        {
-            var full = CabinRing(lines, d);
-            var ring = new Vector3[pick.Length];
-            for (int k = 0; k < pick.Length; k++) ring[k] = full[pick[k]];
-            rings.Add(ring);
-        }
+        var rings = Rings(stations, pick, d => CabinRing(lines, d));
         var crease = new bool[pick.Length];
         for (int k = 0; k < pick.Length; k++) crease[k] = pick[k] is Rail or Belt;
         float screenTo = lines.RoofFront, rearFrom = lines.RoofBack;
@@ -248,6 +234,20 @@ static class Shell
         p[Belt] = foot;
         p[Foot] = new(wBelt + 0.004f, belt - 0.14f, z);
         return p;
+    }
+
+    /// <summary>A ring at each station, of the points a level of detail keeps.</summary>
+    static List<Vector3[]> Rings(List<float> stations, int[] pick, Func<float, Vector3[]> ring)
+    {
+        var rings = new List<Vector3[]>(stations.Count);
+        foreach (float d in stations)
+        {
+            var full = ring(d);
+            var kept = new Vector3[pick.Length];
+            for (int k = 0; k < pick.Length; k++) kept[k] = full[pick[k]];
+            rings.Add(kept);
+        }
+        return rings;
     }
 
     /// <summary>The wanted stations sorted, with more laid in between where a gap is wider than <paramref name="step"/>,

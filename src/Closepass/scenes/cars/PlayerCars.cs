@@ -7,7 +7,6 @@ using Closepass.Platform.Audio;
 using Closepass.Platform.Core;
 using Closepass.Platform.Physics;
 using Closepass.Platform.Rendering;
-using Closepass.Platform.Rendering.MeshBuilding;
 using Closepass.State;
 
 namespace Closepass.Scenes.Cars;
@@ -147,15 +146,10 @@ public static class PlayerCars
         // The lens sits on the body's face, inside the body's own shadow.
         r.CastShadows = false;
         if (!withLight) return null;
-        // The glow stands just off the lens and shines the way the lamp does (brake lamps backwards).
-        var glow = Part(body, name + "Glow", GlowQuad, glowLook);
+        // The glow stands just off the lens and shines the way the lamp does (brake lamps backwards); it blinks with the body.
         bool rear = lamp.Position.Z < 0f;
-        glow.Transform.LocalPosition = lamp.Position + new Vector3(0f, 0f, rear ? -0.04f : 0.04f);
-        glow.Transform.LocalEulerAngles = new Vector3(0f, rear ? 180f : 0f, 0f);
-        glow.Transform.LocalScale = new Vector3(glowSize);
-        var g = glow.GetComponent<MeshRenderer>();
-        g.CastShadows = false;
-        g.ReceiveShadows = false;
+        var g = LampGlow.Add(body, name + "Glow", lamp.Position + new Vector3(0f, 0f, rear ? -0.04f : 0.04f), glowLook, glowSize, rear);
+        g.SceneObject.Tag = Tags.Body;
         return o.Add(new Light { Type = type, Color = color, Range = range, Intensity = 0f, Lamps = new[] { r, g } });
     }
 
@@ -179,7 +173,4 @@ public static class PlayerCars
         look.TailLens.Emission = new Color(0.32f, 0.015f, 0.01f);
         look.TailGlow.Color = new Color(0.45f, 0.03f, 0.02f, 0.6f);
     }
-
-    /// <summary>The quad every glow is drawn on: the glow shader turns it to the camera and rounds it.</summary>
-    public static readonly Mesh GlowQuad = Shapes.Quad(1f, 1f);
 }

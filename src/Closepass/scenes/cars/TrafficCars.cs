@@ -185,16 +185,8 @@ public static class TrafficCars
     /// <summary>Glows round the head and tail lamps, lit all night; one mesh and material each, so every car's are one draw.</summary>
     static void NightGlows(SceneObject root, CarMeshes m, TrafficLooks looks)
     {
-        void Glow(string name, Lamp lamp, Material look, float size, bool rear)
-        {
-            var o = Part(root, name, PlayerCars.GlowQuad, look);
-            o.Transform.LocalPosition = lamp.Position + new Vector3(0f, 0f, rear ? -0.05f : 0.05f);
-            o.Transform.LocalEulerAngles = new Vector3(0f, rear ? 180f : 0f, 0f);
-            o.Transform.LocalScale = new Vector3(size);
-            var r = o.GetComponent<MeshRenderer>();
-            r.CastShadows = false;
-            r.ReceiveShadows = false;
-        }
+        void Glow(string name, Lamp lamp, Material look, float size, bool rear) =>
+            LampGlow.Add(root, name, lamp.Position + new Vector3(0f, 0f, rear ? -0.05f : 0.05f), look, size, rear);
         Glow("HeadGlowL", m.HeadL, looks.HeadGlow, 1.6f, false);
         Glow("HeadGlowR", m.HeadR, looks.HeadGlow, 1.6f, false);
         Glow("TailGlowL", m.TailL, looks.TailGlow, 0.9f, true);

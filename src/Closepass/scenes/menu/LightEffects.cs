@@ -35,7 +35,7 @@ public static class LightEffects
         // Soft round motes that always face the camera, glowing faintly where the light shafts catch them.
         var glow = new Material("Speck", e.Graphics.FindShader(ShaderNames.Glow), new Color(1f, 0.85f, 0.6f, 0.55f)) { Additive = true };
         var root = e.CreateObject("lightPartic");
-        var mesh = Scenes.Cars.PlayerCars.GlowQuad;
+        var mesh = Scenes.Cars.LampGlow.Quad;
         var rng = new Random(7);
         var specks = new SceneObject[36];
         for (int i = 0; i < specks.Length; i++)

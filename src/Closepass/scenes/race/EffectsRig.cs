@@ -20,7 +20,7 @@ public static class EffectsRig
         MeshInstances Pool(string name, Mesh mesh, Material look, int capacity) =>
             root.AddChild(name).Add(new MeshInstances(mesh, look, capacity));
 
-        var quad = PlayerCars.GlowQuad;
+        var quad = LampGlow.Quad;
         var sparks = Pool("Sparks", quad, new Material("Spark", glow, new Color(1f, 0.7f, 0.3f)) { Emission = new Color(1.4f, 0.75f, 0.25f), Additive = true }, 96);
         var bits = Pool("Bits", EffectMeshes.Chunk(), new Material("Bits", paint, Color.White) { Reflection = 1f, Specular = 0.5f, Shininess = 40f }, 32);
         var shardLook = new Material("Shards", paint, Color.White) { Reflection = 1f, Specular = 0.8f, Shininess = 80f, DoubleSided = true };

@@ -150,11 +150,7 @@ public sealed class Countryside : Location
         for (int i = 0; i < 10; i++)
         {
             float side = i % 2 == 0 ? 1f : -1f;
-            var glow = lamps.AddChild("LampGlow" + i);
-            glow.Transform.LocalPosition = new Vector3(side * LampHeadX, LampHeadY - 0.3f, LampFirstZ + LampSpacing * i);
-            glow.Transform.LocalScale = new Vector3(3.2f);
-            glow.Add(new MeshFilter(Scenes.Cars.PlayerCars.GlowQuad));
-            glow.Add(new MeshRenderer(_lampGlow) { CastShadows = false, ReceiveShadows = false });
+            Cars.LampGlow.Add(lamps, "LampGlow" + i, new Vector3(side * LampHeadX, LampHeadY - 0.3f, LampFirstZ + LampSpacing * i), _lampGlow, 3.2f);
         }
         var windows = new Dressing(piece, "Windows", _windows);
         foreach (var f in farms)

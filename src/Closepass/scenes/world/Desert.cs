@@ -112,11 +112,7 @@ public sealed class Desert : Location
             if (MathF.Abs(Wrap(phase + z - LampFirstZ) % LampSpacing) > 1f) continue;
             plants.Place(_poleLamp, new Vector3(PoleX, -0.15f, z));
             if (glows == null) continue;
-            var glow = glows.AddChild("LampGlow");
-            glow.Transform.LocalPosition = new Vector3(LampHeadX, LampHeadY - 0.25f, z);
-            glow.Transform.LocalScale = new Vector3(3.2f);
-            glow.Add(new MeshFilter(Scenes.Cars.PlayerCars.GlowQuad));
-            glow.Add(new MeshRenderer(_lampGlow) { CastShadows = false, ReceiveShadows = false });
+            Cars.LampGlow.Add(glows, "LampGlow", new Vector3(LampHeadX, LampHeadY - 0.25f, z), _lampGlow, 3.2f);
         }
         _rockGroups.AddRange(rocks.Groups);
     }
