@@ -112,7 +112,8 @@ public sealed class RaceEffects : Component
         Shake?.Kick(0.55f + 0.45f * force);
     }
 
-    protected override void Update()
+    // After the frame steps, so the marks and smoke reach the wheels where the car has just moved them.
+    protected override void LateUpdate()
     {
         float real = Time.UnscaledDeltaTime, dt = Time.DeltaTime;
         _sparks.Step(real);

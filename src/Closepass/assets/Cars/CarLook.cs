@@ -20,7 +20,7 @@ sealed class CarLook
         var glow = e.Graphics.FindShader(ShaderNames.Glow);
         Body = new Material($"Paint{index}", Paint, Palette.Colors[0]) { Specular = 0.9f, Shininess = 110f, Reflection = 1f };
         Wheel = new Material("Wheel", Paint, Color.White) { Specular = 0.5f, Shininess = 40f, Reflection = 1f };
-        HeadLens = new Material("HeadLamp", Paint, new Color(0.62f, 0.65f, 0.7f)) { Specular = 1f, Shininess = 120f, Reflection = 1f };
+        HeadLens = new Material("HeadLamp", Paint, new Color(0.4f, 0.43f, 0.48f)) { Specular = 1f, Shininess = 120f, Reflection = 1f };
         TailLens = new Material("BrakeLamp", Paint, new Color(0.5f, 0.03f, 0.03f)) { Specular = 1f, Shininess = 120f, Reflection = 1f };
         // Black until the lamp's light lends them its glow; they shine out along the lamp's own axis.
         HeadGlow = new Material("HeadGlow", glow, Color.Black) { Additive = true, Specular = 1f };
