@@ -26,18 +26,18 @@ public sealed partial class WindowHost
         _snapshots.Enqueue(new SnapshotJob(name, build, width, height, done));
     }
 
-    string SnapshotPath(string name) => Path.Combine(_options.DataFolder ?? DefaultDataFolder(), "thumbnails", name + ".png");
+    string SnapshotPath(string name) => Path.Combine(DataFolder, "thumbnails", name + ".png");
 
     void MakeOneSnapshot()
     {
-        if (_snapshots.Count == 0 || _renderer == null) return;
+        if (_snapshots.Count == 0 || _renderer is not { } window) return;
         var job = _snapshots.Dequeue();
         string path = SnapshotPath(job.Name);
-        var picture = Load(path, job.Width, job.Height) ?? Draw(job, path);
+        var picture = Load(path, job.Width, job.Height) ?? Draw(job, path, window);
         if (picture != null) job.Done?.Invoke(picture);
     }
 
-    unsafe Texture Load(string path, int width, int height)
+    unsafe Texture? Load(string path, int width, int height)
     {
         if (!File.Exists(path)) return null;
         var image = Raylib.LoadImage(path);
@@ -57,21 +57,21 @@ public sealed partial class WindowHost
         return null;
     }
 
-    Texture Draw(SnapshotJob job, string path)
+    Texture? Draw(SnapshotJob job, string path, SceneRenderer window)
     {
-        Engine scene = null;
+        Engine? scene = null;
         try
         {
             scene = job.Build();
             var target = Raylib.LoadRenderTexture(job.Width, job.Height);
             try
             {
-                using (var renderer = new SceneRenderer(scene, _renderer.Shaders, ownsShaders: false) { Target = target })
+                using (var renderer = new SceneRenderer(scene, window.Shaders, ownsShaders: false) { Target = target })
                 {
-                    _renderer.Shaders.ForgetFrame();
+                    window.Shaders.ForgetFrame();
                     renderer.Render(job.Width, job.Height);
                     Raylib.EndTextureMode();
-                    _renderer.Shaders.ForgetFrame();
+                    window.Shaders.ForgetFrame();
                 }
                 var image = Raylib.LoadImageFromTexture(target.Texture);
                 try
@@ -98,7 +98,7 @@ public sealed partial class WindowHost
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path));
+            Directory.CreateDirectory(Path.GetDirectoryName(path) ?? ".");
             // Written whole under another name and then renamed, so a killed game never leaves half a picture.
             string temp = $"{path}.tmp-{Environment.ProcessId}.png";
             if (!Raylib.ExportImage(image, temp)) { Engine.Log.Write($"thumbnail {path} could not be written"); return; }

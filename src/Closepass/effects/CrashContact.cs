@@ -8,8 +8,8 @@ namespace Closepass.Effects;
 /// <summary>Sits on the player's car and hands every contact with traffic, where it happened and how fast, to the race's effects.</summary>
 public sealed class CrashContact : Component
 {
-    RaceEffects _effects;
-    carControl _car;
+    RaceEffects? _effects;
+    carControl? _car;
 
     protected override void Start()
     {

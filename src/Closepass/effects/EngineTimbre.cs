@@ -14,13 +14,13 @@ namespace Closepass.Effects;
 /// </summary>
 public sealed class EngineTimbre : Component
 {
-    public AudioSource Overrun;
+    public AudioSource? Overrun;
     /// <summary>The two voices' full levels in the mix.</summary>
     public float DriveVolume, OverrunVolume;
 
-    carControl _car;
-    ButtonControl _buttons;
-    AudioSource _drive;
+    carControl? _car;
+    ButtonControl? _buttons;
+    AudioSource? _drive;
     float _off;
 
     /// <summary>0 on the throttle to 1 off it: how far the overrun has taken over.</summary>
@@ -40,7 +40,7 @@ public sealed class EngineTimbre : Component
         var input = Engine.Input;
         bool brake = input.GetKey(Key.S) || (_buttons?.stop ?? false);
         bool throttle = !MainMenu.isManual || input.GetKey(Key.W) || (_buttons?.gas ?? false);
-        bool on = throttle && !brake && PauseMenu.isControl && !_car.gameOver;
+        bool on = throttle && !brake && PauseMenu.isControl && _car?.gameOver != true;
         float step = Time.UnscaledDeltaTime * 4f;
         _off = on ? MathF.Max(0f, _off - step) : MathF.Min(1f, _off + step);
 

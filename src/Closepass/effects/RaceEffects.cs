@@ -14,12 +14,12 @@ namespace Closepass.Effects;
 /// </summary>
 public sealed class RaceEffects : Component
 {
-    public MeshInstances Sparks, Bits, Shards, Dust, Smoke, Skids, Streaks;
-    public CameraShake Shake;
+    public readonly MeshInstances Bits, Skids, Streaks;
+    public readonly CameraShake Shake;
     /// <summary>The streaks' material, whose strength follows the speed.</summary>
-    public Material StreakLook;
+    public readonly Material StreakLook;
     /// <summary>The shards take the player's paint when they fly.</summary>
-    public Material ShardLook;
+    public readonly Material ShardLook;
 
     /// <summary>Above this speed (units per second, 100 km/h) the wind streaks and the hum begin.</summary>
     public float StreakFrom = 27.7f;
@@ -28,12 +28,12 @@ public sealed class RaceEffects : Component
     /// <summary>Seconds a skid mark takes to fade away.</summary>
     public float SkidLife = 7f;
 
-    Particles _sparks, _bits, _shards, _dust, _smoke;
+    readonly Particles _sparks, _bits, _shards, _dust, _smoke;
     readonly Random _random = new(19);
-    carControl _car;
-    Transform _wheelL, _wheelR;
-    MeshRenderer _paint;
-    Camera _camera;
+    carControl? _car;
+    Transform? _wheelL, _wheelR;
+    MeshRenderer? _paint;
+    Camera? _camera;
     float _lastX, _smokeClock, _maxSpeed;
     bool _hadLast;
 
@@ -50,17 +50,25 @@ public sealed class RaceEffects : Component
     /// <summary>Crashes thrown so far this race: for tests and the state dump.</summary>
     public int Crashes { get; private set; }
     public int SkidsLaid { get; private set; }
-    public int SmokeLive => _smoke?.Alive ?? 0;
-    public int StreaksShown => Streaks?.Count ?? 0;
-    public int DebrisLive => (_sparks?.Alive ?? 0) + (_bits?.Alive ?? 0) + (_shards?.Alive ?? 0);
+    public int SmokeLive => _smoke.Alive;
+    public int StreaksShown => Streaks.Count;
+    public int DebrisLive => _sparks.Alive + _bits.Alive + _shards.Alive;
 
-    protected override void Awake()
+    /// <param name="sparks">Each pool is one mesh and material with room for all its pieces at once.</param>
+    public RaceEffects(MeshInstances sparks, MeshInstances bits, MeshInstances shards, MeshInstances dust, MeshInstances smoke,
+        MeshInstances skids, MeshInstances streaks, CameraShake shake, Material streakLook, Material shardLook)
     {
-        _sparks = new Particles(Sparks) { Gravity = 9.8f, Drag = 0.8f, Floor = 0.03f };
-        _bits = new Particles(Bits) { Gravity = 9.8f, Drag = 0.3f, Floor = 0.05f, FadeShare = 0.25f };
-        _shards = new Particles(Shards) { Gravity = 7f, Drag = 1.2f, Floor = 0.02f, FadeShare = 0.25f };
-        _dust = new Particles(Dust) { Fades = true, Drag = 1.5f, FadeShare = 0.7f };
-        _smoke = new Particles(Smoke) { Fades = true, Drag = 1.2f, FadeShare = 0.7f };
+        Bits = bits;
+        Skids = skids;
+        Streaks = streaks;
+        Shake = shake;
+        StreakLook = streakLook;
+        ShardLook = shardLook;
+        _sparks = new Particles(sparks) { Gravity = 9.8f, Drag = 0.8f, Floor = 0.03f };
+        _bits = new Particles(bits) { Gravity = 9.8f, Drag = 0.3f, Floor = 0.05f, FadeShare = 0.25f };
+        _shards = new Particles(shards) { Gravity = 7f, Drag = 1.2f, Floor = 0.02f, FadeShare = 0.25f };
+        _dust = new Particles(dust) { Fades = true, Drag = 1.5f, FadeShare = 0.7f };
+        _smoke = new Particles(smoke) { Fades = true, Drag = 1.2f, FadeShare = 0.7f };
         _skid = Skids.Transforms;
         _skidAge = new float[_skid.Length];
         for (int i = 0; i < _skidAge.Length; i++) _skidAge[i] = float.MaxValue;
@@ -101,7 +109,7 @@ public sealed class RaceEffects : Component
             var v = Scatter(away, 0.7f) * (2.5f + 7f * force * Unit()) + Vector3.UnitY * 2.5f;
             _bits.Emit(point + Jitter(0.3f), v, 0.09f + 0.12f * Unit(), 2.5f + 1.5f * Unit(), 0f, 8f + 14f * Unit(), Jitter(1f));
         }
-        if (ShardLook != null && _paint?.SharedMaterial is { } paint) ShardLook.Color = paint.Color;
+        if (_paint?.SharedMaterial is { } paint) ShardLook.Color = paint.Color;
         for (int i = 0; i < 14; i++)
         {
             var v = Scatter(away, 0.8f) * (2f + 6f * force * Unit()) + Vector3.UnitY * 2f;
@@ -109,7 +117,7 @@ public sealed class RaceEffects : Component
         }
         for (int i = 0; i < 8; i++)
             _dust.Emit(point + Jitter(0.5f), Scatter(away, 0.7f) * (0.8f + 1.5f * Unit()), 0.8f + 0.5f * Unit(), 1.6f + 0.8f * Unit(), 2f);
-        Shake?.Kick(0.55f + 0.45f * force);
+        Shake.Kick(0.55f + 0.45f * force);
     }
 
     // After the frame steps, so the marks and smoke reach the wheels where the car has just moved them.
@@ -144,11 +152,11 @@ public sealed class RaceEffects : Component
         }
 
         float k = Math.Clamp((speed - StreakFrom) / MathF.Max(_maxSpeed - StreakFrom, 1f), 0f, 1f);
-        if (Shake != null) Shake.Speed = k;
+        Shake.Speed = k;
         Wind(k, speed, dt);
     }
 
-    void TyreSmoke(Transform wheel)
+    void TyreSmoke(Transform? wheel)
     {
         if (wheel == null) return;
         var p = wheel.Position;
@@ -213,7 +221,7 @@ public sealed class RaceEffects : Component
             Streaks.Count = 0;
             return;
         }
-        if (StreakLook != null) StreakLook.Color = new Color(0.9f, 0.95f, 1f, 0.12f + 0.3f * k);
+        StreakLook.Color = new Color(0.9f, 0.95f, 1f, 0.12f + 0.3f * k);
         var camWorld = cam.Transform.LocalToWorld;
         float length = 1.5f + 3.5f * k;
         for (int i = 0; i < _streak.Length; i++)

@@ -14,14 +14,14 @@ namespace Closepass.Effects;
 /// </summary>
 public sealed class RoadSounds : Component
 {
-    public AudioSource Squeal;
+    public AudioSource? Squeal;
     /// <summary>Units per second: the squeal needs at least this speed, and stops above the car's own tyre sound's threshold.</summary>
     public float SquealFrom = 16.7f, SquealTo = 30f;
     /// <summary>Sideways speed, units per second, above which the car counts as changing lanes.</summary>
     public float Sideways = 2.2f;
 
-    carControl _car;
-    AudioSource _brake;
+    carControl? _car;
+    AudioSource? _brake;
     float _brakeVolume, _squealVolume, _lastX, _held, _level;
     bool _hadLast;
 

@@ -16,8 +16,8 @@ public sealed class LocationViews : Component
     /// <summary>Per card, the location's scene index.</summary>
     public int[] Locations = Array.Empty<int>();
     /// <summary>Builds a card's scene by location and night, names its picture, and its size.</summary>
-    public Func<int, bool, Engine> Build;
-    public Func<int, bool, string> Name;
+    public Func<int, bool, Engine>? Build;
+    public Func<int, bool, string>? Name;
     public int Width, Height;
 
     Texture[,] _pictures = new Texture[0, 2];
@@ -34,7 +34,7 @@ public sealed class LocationViews : Component
     /// <summary>Asks for the pictures once, the first time they are wanted.</summary>
     void Ask()
     {
-        if (_asked || Engine.Graphics.Snapshots is not { } snapshots || Build == null) return;
+        if (_asked || Engine.Graphics.Snapshots is not { } snapshots || Build == null || Name == null) return;
         _asked = true;
         // The time of day the player has chosen first, so the cards they look at fill in first.
         foreach (bool night in new[] { _night, !_night })

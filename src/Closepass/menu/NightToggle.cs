@@ -10,11 +10,11 @@ namespace Closepass.Menu;
 /// </summary>
 public sealed class NightToggle : Component
 {
-    public Label Caption;
-    public Image Icon;
-    public Image Face;
+    public Label? Caption;
+    public Image? Icon;
+    public Image? Face;
     /// <summary>Shown for day, for night: each location card's view (see <see cref="LocationViews"/>).</summary>
-    public LocationViews Views;
+    public LocationViews? Views;
 
     public bool Night => NightDrive.IsOn(Engine.Prefs);
 

@@ -14,8 +14,8 @@ public sealed class Turntable : Component
     public float DegreesPerSecond = 9f;
     /// <summary>Seconds after the player lets go before the turn starts again, and how long it takes to come up to speed.</summary>
     public float ResumeAfter = 1.5f, EaseIn = 1.5f;
-    public camRotate Orbit;
-    public UISwipeCam Swipe;
+    public camRotate? Orbit;
+    public UISwipeCam? Swipe;
 
     float _idle;
 

@@ -10,15 +10,15 @@ namespace Closepass.Traffic;
 /// </summary>
 public sealed class TrafficDetail : Component
 {
-    public MeshFilter Body;
-    public Mesh NearBody, FarBody;
+    public MeshFilter? Body;
+    public Mesh? NearBody, FarBody;
     public MeshFilter[] Axles = Array.Empty<MeshFilter>();
-    public Mesh NearAxle, FarAxle;
+    public Mesh? NearAxle, FarAxle;
     /// <summary>Camera distance, metres, beyond which the plain meshes are drawn.</summary>
     public float Distance = 32f;
     const float Margin = 3f;
 
-    Transform _camera;
+    Transform? _camera;
     bool _far;
 
     protected override void Start()

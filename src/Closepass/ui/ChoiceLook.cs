@@ -10,14 +10,15 @@ namespace Closepass.UI;
 /// </summary>
 public sealed class ChoiceLook : Component
 {
-    public Image Image;
-    public Panel Face;
-    public Label Caption;
+    public Image? Image;
+    public Panel? Face;
+    public Label? Caption;
     public Color ChosenTint = UiStyle.Chosen;
     int _shown = -1;
 
     protected override void Update()
     {
+        if (Image == null || Face == null) return;
         int chosen = Image.Tint == ChosenTint ? 1 : 0;
         if (chosen == _shown) return;
         _shown = chosen;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Closepass.Effects;
 using Closepass.Platform.Core;
 using Closepass.Platform.Rendering;
+using Closepass.Platform.Tests;
 using Closepass.Tests.Race;
 
 namespace Closepass.Tests.Effects;
@@ -10,7 +11,7 @@ namespace Closepass.Tests.Effects;
 [Collection("Game")]
 public sealed class RaceEffectsTests
 {
-    static RaceEffects Effects(RaceRun run) => run.Engine.FindComponent<RaceEffects>();
+    static RaceEffects Effects(RaceRun run) => run.Engine.FindComponent<RaceEffects>().OrFail();
 
     /// <summary>Where the copies of a pool stand now.</summary>
     static Vector3[] Where(MeshInstances pool) => pool.Transforms.Take(pool.Count).Select(m => m.Translation).ToArray();
@@ -27,7 +28,7 @@ public sealed class RaceEffectsTests
         RaceRun.Place(traffic.SceneObject, run.CarAt.X, run.CarAt.Z + 12f);
         run.Car.mSpeed = 30f;
         var effects = Effects(run);
-        var shake = run.Camera.GetComponent<CameraShake>();
+        var shake = run.Camera.GetRequiredComponent<CameraShake>();
 
         Assert.True(run.RunUntil(() => run.Car.crashed, 2f));
         Assert.Equal(1, effects.Crashes);
@@ -81,7 +82,7 @@ public sealed class RaceEffectsTests
         run.RunUntilControl();
         run.ClearTraffic();
         var effects = Effects(run);
-        var shake = run.Camera.GetComponent<CameraShake>();
+        var shake = run.Camera.GetRequiredComponent<CameraShake>();
         run.Car.mSpeed = 25f;
         run.Host.Step();
         Assert.Equal(0, effects.StreaksShown);

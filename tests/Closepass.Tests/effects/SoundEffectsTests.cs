@@ -1,6 +1,7 @@
 using Closepass.Effects;
 using Closepass.Platform.Audio;
 using Closepass.Platform.Input;
+using Closepass.Platform.Tests;
 using Closepass.Tests.Menu;
 using Closepass.Tests.Race;
 using Closepass.UI;
@@ -17,24 +18,25 @@ public sealed class SoundEffectsTests
         using var run = new RaceRun(mode: 1, manual: true);
         run.RunUntilControl();
         run.ClearTraffic();
-        var timbre = run.CarObject.GetComponent<EngineTimbre>();
+        var timbre = run.CarObject.GetRequiredComponent<EngineTimbre>();
         run.Host.Hold(Key.W);
         run.Host.RunFor(1f);
         Assert.Equal(0f, timbre.OffThrottle);
-        float onVolume = run.Car.carSound.Volume;
+        var engine = run.Car.carSound.OrFail();
+        float onVolume = engine.Volume;
 
         run.Host.Release(Key.W);
         run.Host.RunFor(0.5f);
         Assert.Equal(1f, timbre.OffThrottle);
-        Assert.True(timbre.Overrun.IsPlaying);
-        Assert.Equal(run.Car.carSound.Pitch, timbre.Overrun.Pitch);
-        Assert.True(run.Car.carSound.Volume < onVolume * 0.5f, "the throttle's voice should fall back");
-        Assert.True(timbre.Overrun.Volume > 0.2f);
+        Assert.True(timbre.Overrun.OrFail().IsPlaying);
+        Assert.Equal(engine.Pitch, timbre.Overrun.OrFail().Pitch);
+        Assert.True(engine.Volume < onVolume * 0.5f, "the throttle's voice should fall back");
+        Assert.True(timbre.Overrun.OrFail().Volume > 0.2f);
 
         run.Pause.OnPause();
         run.Host.Step();
-        Assert.False(run.Car.carSound.IsPlaying);
-        Assert.False(timbre.Overrun.IsPlaying);
+        Assert.False(engine.IsPlaying);
+        Assert.False(timbre.Overrun.OrFail().IsPlaying);
     }
 
     [Theory]
@@ -47,14 +49,14 @@ public sealed class SoundEffectsTests
         using var run = new RaceRun(mode: 1);
         run.RunUntilControl();
         run.ClearTraffic();
-        var road = run.Camera.GetComponent<RoadSounds>();
+        var road = run.Camera.GetRequiredComponent<RoadSounds>();
         run.Car.mSpeed = kmh / 3.6f;
         run.Host.Hold(Key.D);
         run.Host.RunFor(0.3f);
-        Assert.Equal(squeals, road.Squeal.IsPlaying);
+        Assert.Equal(squeals, road.Squeal.OrFail().IsPlaying);
         run.Host.Release(Key.D);
         run.Host.RunFor(0.6f);
-        Assert.False(road.Squeal.IsPlaying);
+        Assert.False(road.Squeal.OrFail().IsPlaying);
     }
 
     [Fact]
@@ -63,7 +65,7 @@ public sealed class SoundEffectsTests
         using var run = new RaceRun(mode: 1);
         run.RunUntilControl();
         run.ClearTraffic();
-        var brake = run.Director.stopSound;
+        var brake = run.Director.stopSound.OrFail();
         run.Car.mSpeed = 8f;
         run.Buttons.toStop();
         run.Host.Step();
@@ -80,7 +82,7 @@ public sealed class SoundEffectsTests
     public void A_click_ducks_the_music_for_a_moment()
     {
         using var m = new MenuLaunch(frames: 2);
-        var music = m.Menu.mainMusic;
+        var music = m.Menu.mainMusic.OrFail();
         float full = music.Volume;
         m.Click("SettingsButton");
         m.Host.RunFor(0.06f);

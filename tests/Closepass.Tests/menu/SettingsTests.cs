@@ -94,7 +94,7 @@ public sealed class SettingsTests
         m.Host.Step();
         foreach (var b in new[] { "LowButton", "NormalButton", "HighButton" })
         {
-            var face = m.Element(b).GetComponent<Panel>().OrFail();
+            var face = m.Element(b).OrFail().GetRequiredComponent<Panel>();
             Assert.Equal(b == button, face.Color == Cyan);
             if (b != button) Assert.True(face.Color.R + face.Color.G + face.Color.B < 1.2f, $"{b} should look dark, not white");
         }

@@ -73,7 +73,7 @@ public sealed class ShowroomTests
         float held = Heading(m);
         for (int i = 1; i <= 60; i++) { m.Host.PointerMove(640f + i * 2f, 300f); m.Host.Step(); }
         Assert.Equal(held, Heading(m), 3);
-        Assert.True(m.Engine.FindComponent<Closepass.Menu.Turntable>().Handled);
+        Assert.True(m.Engine.FindComponent<Closepass.Menu.Turntable>().OrFail().Handled);
 
         // Let go: still for the pause, then turning again.
         m.Host.PointerUp(760f, 300f);

@@ -1,4 +1,5 @@
 using Closepass.Platform.Rendering;
+using Closepass.Platform.Tests;
 using Closepass.State;
 using Closepass.Tests.Menu;
 using Closepass.Tests.Race;
@@ -38,7 +39,7 @@ public sealed class NightDriveTests
         var sky = night.Engine.Graphics.Scene;
         Assert.True(sky.Stars > 0f && sky.Lamps.On && !sky.SunShadows);
         Assert.True(sky.SunIntensity < 0.5f, "moonlight, not sunlight");
-        var beams = night.CarObject.Find("Body").Children.Where(c => c.Name.StartsWith("Dipped")).Select(c => c.GetComponent<Light>()).ToList();
+        var beams = night.CarObject.Find("Body").OrFail().Children.Where(c => c.Name.StartsWith("Dipped")).Select(c => c.GetRequiredComponent<Light>()).ToList();
         Assert.Equal(2, beams.Count);
         Assert.All(beams, b => Assert.True(b.Type == LightType.Spot && b.Intensity > 0f && b.ActiveAndEnabled));
         night.Spawn(3);
@@ -47,13 +48,13 @@ public sealed class NightDriveTests
         var traffic = night.Traffic;
         Assert.NotEmpty(traffic);
         Assert.All(traffic, t => Assert.NotNull(t.Find("TailGlowL")));
-        Assert.All(traffic, t => Assert.True(t.Find("TailLamps").GetComponent<MeshRenderer>().SharedMaterial.Emission.R > 0.5f));
+        Assert.All(traffic, t => Assert.True(t.Find("TailLamps").OrFail().GetRequiredComponent<MeshRenderer>().SharedMaterial.OrFail().Emission.R > 0.5f));
 
         using var day = new RaceRun(mode: 2, location: location, save: s => s.Write(Keys.Night, 2));
         day.RunUntilControl();
         Assert.Equal(0f, day.Engine.Graphics.Scene.Stars);
         Assert.False(day.Engine.Graphics.Scene.Lamps.On);
-        Assert.DoesNotContain(day.CarObject.Find("Body").Children, c => c.Name.StartsWith("Dipped"));
+        Assert.DoesNotContain(day.CarObject.Find("Body").OrFail().Children, c => c.Name.StartsWith("Dipped"));
         day.Spawn(3);
         day.Host.Step();
         Assert.NotEmpty(day.Traffic);

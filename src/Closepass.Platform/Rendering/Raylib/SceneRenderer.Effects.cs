@@ -11,6 +11,8 @@ namespace Closepass.Platform.Rendering.Raylib;
 internal sealed partial class SceneRenderer
 {
     DrawItem[] _additive = new DrawItem[64];
+    // Which additive items are drawn already, in a batch with an earlier one or skipped as dark.
+    bool[] _additiveDrawn = new bool[64];
     int _additiveCount;
     readonly List<MeshInstances> _instances = new(16);
     Matrix4x4[] _instanceScratch = new Matrix4x4[256];
@@ -81,14 +83,16 @@ internal sealed partial class SceneRenderer
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         Rlgl.SetBlendMode(BlendMode.Additive);
+        if (_additiveDrawn.Length < _additiveCount) _additiveDrawn = new bool[_additive.Length];
+        Array.Clear(_additiveDrawn, 0, _additiveCount);
         for (int i = 0; i < _additiveCount; i++)
         {
             ref var first = ref _additive[i];
-            if (first.Renderer == null) continue;
+            if (_additiveDrawn[i]) continue;
             bool driven = _lampEmission.TryGetValue(first.Renderer, out var glow);
             if (driven && glow == Vector3.Zero && IsBlack(first.Material.Color) && IsBlack(first.Material.Emission))
             {
-                first.Renderer = null;
+                _additiveDrawn[i] = true;
                 continue;
             }
             // Glows of one mesh and material that no light drives are drawn with the first in one instanced draw.
@@ -98,11 +102,11 @@ internal sealed partial class SceneRenderer
                 for (int j = i; j < _additiveCount; j++)
                 {
                     ref var other = ref _additive[j];
-                    if (other.Renderer == null || other.Mesh != first.Mesh || other.Material != first.Material) continue;
+                    if (_additiveDrawn[j] || other.Mesh != first.Mesh || other.Material != first.Material) continue;
                     if (j > i && _lampEmission.ContainsKey(other.Renderer)) continue;
                     if (_instanceScratch.Length <= n) Array.Resize(ref _instanceScratch, _instanceScratch.Length * 2);
                     _instanceScratch[n++] = other.Model;
-                    if (j > i) other.Renderer = null;
+                    if (j > i) _additiveDrawn[j] = true;
                 }
             }
             var program = _shaders.For(first.Material.Shader, quality.PerPixelLighting);
@@ -120,7 +124,7 @@ internal sealed partial class SceneRenderer
                 for (int p = 0; p < first.Mesh.Parts.Length; p++) Raylib_cs.Raylib.DrawMesh(first.Mesh.Parts[p], program.Material, first.Model);
                 FinishEffect(first.Material, first.Mesh.Parts.Length, first.Mesh.TriangleCount);
             }
-            first.Renderer = null;
+            _additiveDrawn[i] = true;
         }
         Rlgl.SetBlendMode(BlendMode.Alpha);
         DrawInstances(settings, quality, shadows, additive: true);

@@ -11,7 +11,7 @@ namespace Closepass.Assets.Cars;
 /// </summary>
 sealed class CarLook
 {
-    public readonly Shader Paint;
+    public readonly Shader? Paint;
     public readonly Material Body, Wheel, HeadLens, TailLens, HeadGlow, TailGlow;
 
     public CarLook(Engine e, int index)

@@ -17,7 +17,7 @@ internal sealed class TrafficLooks
     readonly Material[][] _paint;
     public readonly Material Wheel, HeadLamp, TailLamp, TailLampLit, Hazard, HeadGlow, TailGlow;
 
-    TrafficLooks(Shader paint, Shader glow)
+    TrafficLooks(Shader paint, Shader? glow)
     {
         var all = TrafficModels.All;
         _paint = new Material[all.Length][];
@@ -38,7 +38,8 @@ internal sealed class TrafficLooks
 
     public static TrafficLooks For(Engine e)
     {
-        var paint = e.Graphics.FindShader(ShaderNames.CarPaint);
+        // The looks are kept per paint shader, one of the engine's own: always there.
+        var paint = e.Graphics.FindShader(ShaderNames.CarPaint) ?? throw new InvalidOperationException("The engine has no car paint shader.");
         return ByShader.GetValue(paint, s => new TrafficLooks(s, e.Graphics.FindShader(ShaderNames.Glow)));
     }
 

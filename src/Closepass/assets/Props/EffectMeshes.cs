@@ -61,7 +61,7 @@ public static class EffectMeshes
             var v = copy.Vertices[i];
             // Squash the corners unevenly, so no two faces meet square.
             copy.Vertices[i] = v * new Vector3(1f + 0.25f * MathF.Sign(v.Y * v.Z), 1f - 0.3f * MathF.Sign(v.X * v.Z), 1f);
-            if (copy.Normals[i].Y > 0.9f) copy.Colors[i] = glass;
+            if (copy.Normals[i].Y > 0.9f && copy.Colors is { } colors) colors[i] = glass;
         }
         copy.RecalculateBounds();
         return copy;

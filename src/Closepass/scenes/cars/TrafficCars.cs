@@ -123,7 +123,7 @@ public static class TrafficCars
         for (int w = 0; w < wheels.Length; w++)
         {
             var o = Part(root, AxleNames[w], meshes.NearAxle, looks.Wheel);
-            axles[w] = o.GetComponent<MeshFilter>();
+            axles[w] = o.GetRequiredComponent<MeshFilter>();
             o.Transform.LocalPosition = m.WheelCentres[2 * w] with { X = 0f };
             // Beyond this a wheel is a few pixels under the body's shadow and fog: the car is drawn without it.
             // Its own shadow falls inside the body's on the road, so it stays out of the shadow map: in the jam

@@ -53,6 +53,6 @@ public static class LocationPicture
     {
         var car = PlayerCars.Build(e, model, drivable: false);
         car.Transform.Position = at + new Vector3(0f, Assets.Cars.CarMeshes.RideHeight, 0f);
-        if (car.Find("Body")?.GetComponent<MeshRenderer>() is { } body) body.Material.Color = paint;
+        if (car.Find("Body")?.GetComponent<MeshRenderer>() is { } body) body.Material?.Color = paint;
     }
 }

@@ -35,10 +35,6 @@ public static class EffectsRig
         var streaks = Pool("WindStreaks", EffectMeshes.Streak(), streakLook, 28);
 
         var shake = camera.Add(new CameraShake());
-        return root.Add(new RaceEffects
-        {
-            Sparks = sparks, Bits = bits, Shards = shards, Dust = dust, Smoke = smoke, Skids = skids, Streaks = streaks,
-            Shake = shake, StreakLook = streakLook, ShardLook = shardLook,
-        });
+        return root.Add(new RaceEffects(sparks, bits, shards, dust, smoke, skids, streaks, shake, streakLook, shardLook));
     }
 }

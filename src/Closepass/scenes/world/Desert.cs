@@ -104,7 +104,7 @@ public sealed class Desert : Location
         Mesas(rocks, phase, rng, seed);
         Boulders(rocks, phase, rng, seed);
         Plants(plants, phase, rng);
-        SceneObject glows = Night ? piece.AddChild("LampGlows") : null;
+        SceneObject? glows = Night ? piece.AddChild("LampGlows") : null;
         for (float z = PoleSpacing / 2f; z < Landscape.PieceLength; z += PoleSpacing)
         {
             plants.Place(_pole, new Vector3(PoleX, -0.15f, z));
