@@ -21,11 +21,14 @@ public sealed class TrafficDetail : Component
     Transform? _camera;
     bool _far;
 
-    protected override void Start()
+    // A kept copy comes back through here: it starts detailed, and finds the camera again on its first frame.
+    protected override void Awake()
     {
-        _camera = Engine.Graphics.MainCamera?.Transform;
+        _camera = null;
         Apply(far: false);
     }
+
+    protected override void Start() => _camera = Engine.Graphics.MainCamera?.Transform;
 
     protected override void LateUpdate()
     {

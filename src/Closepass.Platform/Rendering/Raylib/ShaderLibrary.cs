@@ -50,10 +50,7 @@ internal sealed class ShaderLibrary : IDisposable
     public void ForgetFrame()
     {
         foreach (var p in new[] { VertexLit, Diffuse, BumpedSpecular, Unlit, CarPaint, CarPaintVertexLit, Glow, Decal, Sky, Depth })
-        {
-            p.FrameSet = -1;
-            if (p.Instanced != null) p.Instanced.FrameSet = -1;
-        }
+            p.ForgetFrame();
     }
 
     public void Dispose()

@@ -74,6 +74,13 @@ internal sealed unsafe class ShaderProgram : IDisposable
         fixed (Vector4* p = values) Raylib_cs.Raylib.SetShaderValueV(Shader, loc, p, ShaderUniformDataType.Vec4, count);
     }
 
+    /// <summary>Makes this program and its instanced variant take the frame's shared values afresh.</summary>
+    public void ForgetFrame()
+    {
+        FrameSet = -1;
+        _instanced?.FrameSet = -1;
+    }
+
     ShaderProgram NoInstanced() => throw new InvalidOperationException($"The {Name} program was made without an instanced variant.");
 
     public void Dispose()
