@@ -22,11 +22,19 @@ public sealed class LocationViews : Component
 
     Texture[,] _pictures = new Texture[0, 2];
     bool _night, _asked;
+    QualityProbe? _probe;
 
     protected override void Start()
     {
+        _probe = Engine.FindComponent<QualityProbe>();
         _pictures = new Texture[Views.Length, 2];
         Show(NightDrive());
+    }
+
+    // Making a picture draws a whole scene: on a first launch it waits until the quality probe has timed the menu.
+    protected override void Update()
+    {
+        if (!_asked) Ask();
     }
 
     bool NightDrive() => State.NightDrive.IsOn(Engine.Prefs);
@@ -34,7 +42,7 @@ public sealed class LocationViews : Component
     /// <summary>Asks for the pictures once, the first time they are wanted.</summary>
     void Ask()
     {
-        if (_asked || Engine.Graphics.Snapshots is not { } snapshots || Build == null || Name == null) return;
+        if (_asked || _probe is { Choosing: true } || Engine.Graphics.Snapshots is not { } snapshots || Build == null || Name == null) return;
         _asked = true;
         // The time of day the player has chosen first, so the cards they look at fill in first.
         foreach (bool night in new[] { _night, !_night })
