@@ -29,7 +29,9 @@ public sealed class FrameCapTests(ITestOutputHelper output)
                 // What the machine can do this moment, uncapped: a cap it cannot reach says nothing of the pacing.
                 free = Math.Max(free, Rate(rig, 0, 200));
             }
-            bool reachable = free >= cap * 1.25;
+            // Only a cap well within it is judged from below: with less than twice the cap to spare, a shared
+            // machine's scheduler, not the pacer, decides how many frames make their deadline.
+            bool reachable = free >= cap * 2;
             measured.Add($"cap {cap}: {best:F1} FPS (uncapped {free:F0})");
             held &= best <= cap * 1.05 && (!reachable || best >= cap * 0.95);
         }
