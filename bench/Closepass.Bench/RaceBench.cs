@@ -21,7 +21,7 @@ namespace Closepass.Bench;
 /// </summary>
 public static class RaceBench
 {
-    const int Settle = 900, Steady = 1000, Block = 25, Blocks = 8;
+    const int Settle = 900, Steady = 1000, Block = 25, Blocks = 8, PassFrames = 120;
     /// <summary>The dense phase runs 60-80 s into the race: its measured frames start a second into it.</summary>
     const int JamFrom = 61 * 60, JamFrames = 1000;
     /// <summary>Turns the desert's heat shimmer off, to price it.</summary>
@@ -30,6 +30,8 @@ public static class RaceBench
     static bool NoJam;
     /// <summary>Prices each part of the scene: the frame with and without it.</summary>
     static bool Price;
+    /// <summary>The lever <c>--pair</c> prices, off against on, in one run.</summary>
+    static string Lever;
 
     public static int Run(string[] args)
     {
@@ -47,6 +49,13 @@ public static class RaceBench
         NoHaze = args.Contains("--no-haze");
         NoJam = args.Contains("--no-jam");
         Price = args.Contains("--price");
+        int leverAt = Array.IndexOf(args, "--pair");
+        Lever = leverAt >= 0 && leverAt + 1 < args.Length ? args[leverAt + 1] : null;
+        if (Lever != null && !Levers.Known(Lever))
+        {
+            Console.Error.WriteLine($"race bench: no lever '{Lever}'; known: {string.Join(", ", Levers.Names)}");
+            return 2;
+        }
         var levels = args.Contains("--low") ? new[] { 1 } : args.Contains("--normal") ? new[] { 2 } : args.Contains("--high") ? new[] { 3 } : new[] { 1, 2, 3 };
         bool child = args.Contains("--child");
         using var sampler = args.Contains("--alloc-types") ? new AllocationTypes() : null;
@@ -119,6 +128,8 @@ public static class RaceBench
             jam = Sample(engine, host, JamFrames, sampler);
         }
         if (shots != null) { host.Screenshot(Path.Combine(shots, $"race{scene}-q{quality}.png")); host.Step(); }
+        var passes = PassTable.Measure(host, PassFrames);
+        var paired = Lever != null ? PassTable.Pair(host, on => Levers.Set(Lever, host, on), Block, Blocks) : null;
 
         var renderer = host.Renderer;
         var (w, h) = Platform.Rendering.Raylib.SceneTarget.SizeFor(engine.Graphics.ScreenWidth, engine.Graphics.ScreenHeight,
@@ -159,6 +170,13 @@ public static class RaceBench
         GoalTable.Add($"{where}: renderer / raw raylib", $"{oursMs / rawMs:0.00}", "<= 1.10", oursMs / rawMs <= 1.10);
         Report(where, quality, normal);
         Console.WriteLine($"{scene,-5} {name,-8} {normal.Row()} {oursMs,8:0.00} {rawMs,7:0.00} {oursMs / rawMs,6:0.00}  sim {FrameTiming.Median(sim):0.00} ms, UI {FrameTiming.Median(ui) - FrameTiming.Median(blank):0.00} ms over a {FrameTiming.Median(blank):0.00} ms blank frame{haze}");
+        Console.WriteLine($"      {PassTable.Header}   ({where}, {PassFrames} frames, each pass waited for)");
+        foreach (var row in passes) Console.WriteLine($"      {row}");
+        if (paired != null)
+        {
+            Console.WriteLine($"      lever '{Lever}' off and on in alternating blocks of {Block} frames ({where}):");
+            foreach (var row in paired) Console.WriteLine($"      {row}");
+        }
         if (jam == null) return;
         Report($"{where} jam", quality, jam);
         Console.WriteLine($"{scene,-5} {name + " jam",-11} {jam.Row()}");

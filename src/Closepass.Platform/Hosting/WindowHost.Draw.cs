@@ -11,6 +11,8 @@ public sealed partial class WindowHost
     {
         var g = Engine.Graphics;
         int w = g.ScreenWidth, h = g.ScreenHeight;
+        var clock = Renderer.Clock;
+        clock?.BeginFrame();
         Raylib.BeginDrawing();
         var (sw, sh) = SceneTarget.SizeFor(w, h, g.ResolutionWidth, g.ResolutionHeight);
         if (sw < w || sh < h)
@@ -19,10 +21,14 @@ public sealed partial class WindowHost
             Renderer.Render(sw, sh);
             SceneTarget.End();
             _sceneTarget.DrawToWindow(w, h);
+            clock?.Lap(FramePass.Upscale);
         }
         else Renderer.Render(w, h);
+        clock?.Count(FramePass.Ui);
         Ui.Draw(w, h);
+        clock?.Lap(FramePass.Ui);
         if (_pendingScreenshots.Count > 0) WritePendingScreenshots();
         Raylib.EndDrawing();
+        clock?.Lap(FramePass.Present);
     }
 }

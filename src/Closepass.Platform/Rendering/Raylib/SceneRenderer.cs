@@ -42,6 +42,8 @@ internal sealed partial class SceneRenderer : IDisposable
     internal Matrix4x4 Projection => _projection;
     internal Vector3 Eye => _eye;
     internal Texture2D FlatNormal => _flatNormal;
+    /// <summary>Set while a benchmark prices the passes; null otherwise.</summary>
+    internal PassClock Clock { get; set; }
 
     /// <summary>Kept template copies come back without warning: their meshes are uploaded once they are built and
     /// touched often enough never to be let go, so a copy's return uploads nothing mid-race.</summary>
@@ -81,14 +83,27 @@ internal sealed partial class SceneRenderer : IDisposable
 
         GatherLights(quality);
         GatherRenderers(far);
+        var clock = Clock;
+        clock?.Lap(FramePass.Gather);
         bool shadows = quality.Shadows != ShadowMode.None && quality.ShadowMapSize > 0 && settings.SunIntensity > 0f;
-        if (shadows) RenderShadowMap(camWorld, settings, quality);
+        if (shadows)
+        {
+            clock?.Count(FramePass.Shadow);
+            RenderShadowMap(camWorld, settings, quality);
+            clock?.Lap(FramePass.Shadow);
+        }
 
         Begin3D(_view, _projection);
+        clock?.Count(FramePass.Sky);
         DrawSky(settings);
+        clock?.Lap(FramePass.Sky);
         SetFrameUniformsPending();
+        clock?.Count(FramePass.Opaque);
         DrawOpaque(settings, quality, shadows);
+        clock?.Lap(FramePass.Opaque);
+        clock?.Count(FramePass.Transparent);
         DrawTransparent(settings, quality, shadows);
+        clock?.Lap(FramePass.Transparent);
         End3D();
     }
 

@@ -1,0 +1,21 @@
+using Closepass.Platform.Hosting;
+
+namespace Closepass.Bench;
+
+/// <summary>
+/// The renderer's levers the race bench can price off against on in one run (<c>--pair NAME</c>): each is set
+/// through the engine's own settings or the renderer's switches, so what is measured is what the game runs.
+/// </summary>
+public static class Levers
+{
+    static readonly Dictionary<string, Action<WindowHost, bool>> All = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["instancing"] = (h, on) => h.Renderer.Instancing = on,
+    };
+
+    public static IEnumerable<string> Names => All.Keys;
+
+    public static bool Known(string name) => All.ContainsKey(name);
+
+    public static void Set(string name, WindowHost host, bool on) => All[name](host, on);
+}
