@@ -132,8 +132,7 @@ public static class RaceBench
         var paired = Lever != null ? PassTable.Pair(host, on => Levers.Set(Lever, host, on), Block, Blocks) : null;
 
         var renderer = host.Renderer;
-        var (w, h) = Platform.Rendering.Raylib.SceneTarget.SizeFor(engine.Graphics.ScreenWidth, engine.Graphics.ScreenHeight,
-            engine.Graphics.ResolutionWidth, engine.Graphics.ResolutionHeight);
+        var (w, h) = (engine.Graphics.RenderWidth, engine.Graphics.RenderHeight);
         renderer.Render(w, h);
         bool shadows = q.Shadows != Platform.Rendering.ShadowMode.None && q.ShadowMapSize > 0 && engine.Graphics.Scene.SunIntensity > 0f;
         var raw = new RawSceneLoop(renderer, engine.Graphics.Scene, q, shadows);

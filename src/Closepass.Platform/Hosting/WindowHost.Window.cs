@@ -5,7 +5,6 @@ namespace Closepass.Platform.Hosting;
 
 public sealed partial class WindowHost
 {
-    int _appliedFrameRate = int.MinValue;
     int _appliedVSync = -1;
     bool _appliedFullScreen;
 
@@ -28,6 +27,8 @@ public sealed partial class WindowHost
         MsaaEnabled = q.Msaa > 0;
         _appliedVSync = q.VSyncCount > 0 ? 1 : 0;
         Raylib.SetWindowMinSize(320, 200);
+        // The frame-rate cap is the host's own (see WaitForFrameRate).
+        Raylib.SetTargetFPS(0);
         // Escape belongs to the game (it pauses a race); closing the window is the way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (Options.FullScreen) ToggleFullScreen();
@@ -39,12 +40,6 @@ public sealed partial class WindowHost
     {
         var g = Engine.Graphics;
         var q = g.Quality;
-        int fps = Math.Max(0, q.TargetFrameRate);
-        if (fps != _appliedFrameRate)
-        {
-            Raylib.SetTargetFPS(fps);
-            _appliedFrameRate = fps;
-        }
         int vsync = q.VSyncCount > 0 ? 1 : 0;
         if (vsync != _appliedVSync)
         {
@@ -82,6 +77,7 @@ public sealed partial class WindowHost
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var g = Engine.Graphics;
+        g.FullScreen = IsFullScreen;
         if (w > 0 && h > 0 && (w != g.ScreenWidth || h != g.ScreenHeight)) g.SetScreenSize(w, h);
     }
 }

@@ -51,6 +51,7 @@ public sealed partial class WindowHost : EngineHost
             Terminal.Error($"{name}: the window could not be opened");
             return false;
         }
+        Engine.Graphics.CpuRenderer = Gl.IsCpuRenderer();
         _renderer = new SceneRenderer(Engine);
         if (!_renderer.ShadersCompiled) Terminal.Error($"{name}: a built-in shader did not compile; see the log above");
         _ui = new UiPainter(Engine, faces.Result);
@@ -85,11 +86,31 @@ public sealed partial class WindowHost : EngineHost
         if (Options.ScreenshotPath != null && Engine.Time.FrameCount == (Options.ScreenshotFrame ?? Options.Frames ?? 1))
             _pendingScreenshots.Add(Options.ScreenshotPath);
         DrawFrame();
+        // The working time, before the wait for the frame-rate cap: what the dynamic render scale steers by.
+        TrackFrameBudget(Stopwatch.GetElapsedTime(_lastFrameStart).TotalMilliseconds);
+        WaitForFrameRate(_lastFrameStart);
         if (!_firstFrameLogged)
         {
             // Start-up is watched from outside by this line: process start to the first frame on screen.
             _firstFrameLogged = true;
             Engine.Log.Write($"first frame drawn {StartupClock.SinceProcessStart():0} ms after process start");
+        }
+    }
+
+    /// <summary>
+    /// Holds the quality's frame-rate cap by waiting out the rest of the frame here, not in raylib, so the frame's
+    /// working time is known apart from the wait: the dynamic render scale needs it.
+    /// </summary>
+    void WaitForFrameRate(long frameStart)
+    {
+        int fps = Engine.Graphics.Quality.TargetFrameRate;
+        if (fps <= 0) return;
+        long due = frameStart + Stopwatch.Frequency / fps;
+        for (long left = due - Stopwatch.GetTimestamp(); left > 0; left = due - Stopwatch.GetTimestamp())
+        {
+            // Sleep while more than a couple of milliseconds are left (its wake-up is that coarse), then spin.
+            if (left > Stopwatch.Frequency / 500) Thread.Sleep((int)(left * 1000 / Stopwatch.Frequency) - 1);
+            else Thread.SpinWait(64);
         }
     }
 
@@ -101,6 +122,8 @@ public sealed partial class WindowHost : EngineHost
         _ui?.Dispose();
         _sceneTarget.Dispose();
         _renderer?.Dispose();
+        // raylib keeps its window flags across windows of one process: a window closed full screen would open the next as full screen.
+        if (IsFullScreen) Raylib.ToggleBorderlessWindowed();
         Raylib.CloseWindow();
     }
 }

@@ -2,6 +2,9 @@ namespace Closepass.Platform.Rendering;
 
 public enum ShadowMode { None, Hard, All }
 
+/// <summary>Whether full screen may draw the 3D scene smaller to hold the frame rate: Auto does so on a renderer with no GPU.</summary>
+public enum DynamicResolution { Auto, On, Off }
+
 /// <summary>
 /// Quality presets 0–5 (the game uses 1 Low, 3 Normal, 4 High) and the values each sets: shadows, MSAA, shader
 /// detail and draw distance. Shadow mode and vertical sync can be changed on their own after a preset.
@@ -31,6 +34,11 @@ public sealed class QualitySettings
     public int VSyncCount;
     /// <summary>Frames per second the window host aims for; 0 or less: as fast as it can.</summary>
     public int TargetFrameRate = 60;
+    /// <summary>
+    /// The dynamic render scale: in full screen, the 3D scene is drawn between 50 % and 100 % of its size, lowered when
+    /// frames run over budget and raised when they have room; the UI stays at the window's size. Presets leave it alone.
+    /// </summary>
+    public DynamicResolution DynamicResolution = DynamicResolution.Auto;
 
     public QualitySettings() => SetLevel(3);
 

@@ -98,6 +98,7 @@ public partial class MainMenu
         }
         int quality = prefs.Read(Keys.Quality);
         if (quality is >= 1 and <= 3) ShowQuality(quality);
+        Engine.Graphics.Quality.DynamicResolution = DynamicResolutionFor(prefs.Read(Keys.DynamicScaleSet));
     }
 
     static void SetMute(AudioSource? source, bool mute)
@@ -139,9 +140,16 @@ public partial class MainMenu
     public void SetNormal() => SetQuality(2);
     public void SetHigh() => SetQuality(3);
 
-    /// <summary>Platform quality preset for each setting: Low 1, Normal 3, High 4.</summary>
     /// <summary>The engine's quality preset for a saved quality choice: 1 Low, 2 Normal, 3 High.</summary>
     internal static int PresetFor(int quality) => quality switch { 1 => 1, 2 => 3, _ => 4 };
+
+    /// <summary>The engine's dynamic render scale for the saved flag: 1 on, 2 off, anything else the renderer's default.</summary>
+    public static DynamicResolution DynamicResolutionFor(int saved) => saved switch
+    {
+        1 => DynamicResolution.On,
+        2 => DynamicResolution.Off,
+        _ => DynamicResolution.Auto,
+    };
 
     void SetQuality(int quality)
     {
@@ -198,7 +206,9 @@ public partial class MainMenu
                 heightScale = heightRez;
                 break;
         }
-        Engine.Graphics.SetResolution(widthScale, heightScale, true);
+        // The size is worked out for the window of the first launch (SetWidth x SetHeight); the engine keeps its ratio
+        // to that size, so the scene follows the window as it is resized or goes full screen.
+        Engine.Graphics.SetResolution(widthScale, heightScale, true, widthRez, heightRez);
         Engine.Log.Write(widthScale);
         Engine.Log.Write(heightScale);
     }

@@ -3,13 +3,44 @@ using System.Runtime.InteropServices;
 namespace Closepass.Platform.Rendering.Raylib;
 
 /// <summary>
-/// The few OpenGL calls raylib does not wrap, straight from the system's GL library: waiting for the renderer to
-/// finish and counting the fragments a pass drew, for pricing passes in the benchmarks.
+/// The few OpenGL calls raylib does not wrap, straight from the system's GL library: the renderer's name, waiting for
+/// the renderer to finish and counting the fragments a pass drew (for pricing passes in the benchmarks).
 /// </summary>
 internal static unsafe partial class Gl
 {
+    /// <summary>The name resolved per platform below; on Linux it is the name itself.</summary>
     const string Library = "libGL.so.1";
-    public const uint SamplesPassed = 0x8914, QueryResult = 0x8866;
+    public const uint SamplesPassed = 0x8914, QueryResult = 0x8866, Renderer = 0x1F01;
+
+    static Gl() => NativeLibrary.SetDllImportResolver(typeof(Gl).Assembly, Resolve);
+
+    static IntPtr Resolve(string name, System.Reflection.Assembly assembly, DllImportSearchPath? path)
+    {
+        if (name != Library) return IntPtr.Zero;
+        string system = OperatingSystem.IsWindows() ? "opengl32.dll"
+            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : Library;
+        return NativeLibrary.TryLoad(system, assembly, path, out var handle) ? handle : IntPtr.Zero;
+    }
+
+    [LibraryImport(Library, EntryPoint = "glGetString")]
+    private static partial byte* GetString(uint name);
+
+    /// <summary>Whether the current context's renderer has no GPU: Mesa's llvmpipe or softpipe, or a software
+    /// rasteriser by another name. False when the GL library cannot be asked.</summary>
+    public static bool IsCpuRenderer()
+    {
+        try
+        {
+            string renderer = Marshal.PtrToStringUTF8((IntPtr)GetString(Renderer)) ?? "";
+            return renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+                || renderer.Contains("swiftshader", StringComparison.OrdinalIgnoreCase) || renderer.Contains("software", StringComparison.OrdinalIgnoreCase)
+                || renderer.Contains("Basic Render", StringComparison.OrdinalIgnoreCase);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
 
     [LibraryImport(Library, EntryPoint = "glFinish")]
     public static partial void Finish();

@@ -58,8 +58,9 @@ internal sealed partial class SceneRenderer : IDisposable
         _keptFilters.Clear();
     }
 
-    /// <summary>Draws the scene at <paramref name="width"/> x <paramref name="height"/> pixels into the bound target.</summary>
-    public void Render(int width, int height)
+    /// <summary>Draws the scene at <paramref name="width"/> x <paramref name="height"/> pixels into the window, or into
+    /// <paramref name="target"/> when one is given (bound once the shadow map is drawn).</summary>
+    public void Render(int width, int height, SceneTarget target = null)
     {
         _frame++;
         _resources.EndFrame();
@@ -69,8 +70,12 @@ internal sealed partial class SceneRenderer : IDisposable
         g.DrawCalls = 0;
         var settings = g.Scene;
         var camera = g.MainCamera;
-        Raylib_cs.Raylib.ClearBackground(Convert.ToRaylib(settings.FogColor.WithAlpha(1f)));
-        if (camera == null || !camera.ActiveAndEnabled || width <= 0 || height <= 0) return;
+        if (camera == null || !camera.ActiveAndEnabled || width <= 0 || height <= 0)
+        {
+            target?.Bind();
+            Clear(settings);
+            return;
+        }
 
         var quality = g.Quality;
         float far = Math.Min(camera.Far, Math.Max(quality.DrawDistance, camera.Near + 1f));
@@ -92,6 +97,8 @@ internal sealed partial class SceneRenderer : IDisposable
             RenderShadowMap(camWorld, settings, quality);
             clock?.Lap(FramePass.Shadow);
         }
+        target?.Bind();
+        Clear(settings);
 
         Begin3D(_view, _projection);
         clock?.Count(FramePass.Sky);
@@ -106,6 +113,8 @@ internal sealed partial class SceneRenderer : IDisposable
         clock?.Lap(FramePass.Transparent);
         End3D();
     }
+
+    static void Clear(RenderSettings settings) => Raylib_cs.Raylib.ClearBackground(Convert.ToRaylib(settings.FogColor.WithAlpha(1f)));
 
     internal static void Begin3D(in Matrix4x4 view, in Matrix4x4 projection)
     {
