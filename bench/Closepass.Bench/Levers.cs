@@ -11,6 +11,8 @@ public static class Levers
     static readonly Dictionary<string, Action<WindowHost, bool>> All = new(StringComparer.OrdinalIgnoreCase)
     {
         ["instancing"] = (h, on) => h.Renderer.Instancing = on,
+        ["prepass"] = (h, on) => h.Renderer.DepthPrepass = on,
+        ["sky-last"] = (h, on) => h.Renderer.SkyLast = on,
     };
 
     public static IEnumerable<string> Names => All.Keys;

@@ -12,7 +12,7 @@ namespace Closepass.Bench;
 /// </summary>
 public static class PassTable
 {
-    public static readonly string[] Names = ["gather", "shadow map", "sky", "opaque", "transparent", "upscale", "UI", "present"];
+    public static readonly string[] Names = ["gather", "shadow map", "depth", "opaque", "sky", "transparent", "upscale", "UI", "present"];
 
     public const string Header = "pass         submit   wait  total  frags/px";
 
@@ -28,8 +28,9 @@ public static class PassTable
     /// Alternates blocks of host frames with <paramref name="set"/>(false) and (true), priced and unpriced: the host
     /// frame's median each way, and the pass table of each side by side.
     /// </summary>
-    internal static List<string> Pair(WindowHost host, Action<bool> set, int block, int blocks)
+    internal static List<string> Pair(WindowHost host, Action<bool> set, int block, int blocks, string shots = null, string name = null)
     {
+        string look = shots != null ? Look(host, set, shots, name) : null;
         using var off = new PassClock();
         using var on = new PassClock();
         var offFrames = new List<double>(block * blocks);
@@ -50,7 +51,24 @@ public static class PassTable
         var right = Rows(host, on, off);
         lines.Add($"{"off: " + Header,-48}  on: {Header}  change");
         for (int i = 0; i < left.Count; i++) lines.Add($"{left[i],-48}  {right[i]}");
+        if (look != null) lines.Add(look);
         return lines;
+    }
+
+    /// <summary>The same moment drawn with the lever off and on, saved as two screenshots, and how much they differ.</summary>
+    static string Look(WindowHost host, Action<bool> set, string shots, string name)
+    {
+        string off = Path.Combine(shots, $"{name}-off.png"), on = Path.Combine(shots, $"{name}-on.png");
+        set(false);
+        host.Redraw();
+        host.Screenshot(off);
+        host.Redraw();
+        set(true);
+        host.Redraw();
+        host.Screenshot(on);
+        host.Redraw();
+        var (share, mean) = ImageDiff.Compare(off, on);
+        return $"look: {share:0.0%} of pixels differ by more than {ImageDiff.Threshold}/255, {mean:0.00} levels on average ({off}, {on})";
     }
 
     static void Run(WindowHost host, PassClock clock, int frames)

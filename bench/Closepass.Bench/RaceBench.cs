@@ -129,7 +129,7 @@ public static class RaceBench
         }
         if (shots != null) { host.Screenshot(Path.Combine(shots, $"race{scene}-q{quality}.png")); host.Step(); }
         var passes = PassTable.Measure(host, PassFrames);
-        var paired = Lever != null ? PassTable.Pair(host, on => Levers.Set(Lever, host, on), Block, Blocks) : null;
+        var paired = Lever != null ? PassTable.Pair(host, on => Levers.Set(Lever, host, on), Block, Blocks, shots, $"race{scene}-q{quality}-{Lever}") : null;
 
         var renderer = host.Renderer;
         var (w, h) = (engine.Graphics.RenderWidth, engine.Graphics.RenderHeight);

@@ -9,6 +9,9 @@ public sealed partial class WindowHost
     readonly List<string> _pendingScreenshots = new(2);
     readonly DynamicRenderScale _dynamicScale = new();
 
+    /// <summary>Draws the frame again with nothing simulated, for comparing two ways of drawing the same moment.</summary>
+    internal void Redraw() => DrawFrame();
+
     void DrawFrame()
     {
         var g = Engine.Graphics;

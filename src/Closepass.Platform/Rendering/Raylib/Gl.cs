@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace Closepass.Platform.Rendering.Raylib;
 
 /// <summary>
-/// The few OpenGL calls raylib does not wrap, straight from the system's GL library: the renderer's name, waiting for
-/// the renderer to finish and counting the fragments a pass drew (for pricing passes in the benchmarks).
+/// The few OpenGL calls raylib does not wrap, straight from the system's GL library: the renderer's name, the colour
+/// write mask, waiting for the renderer to finish and counting the fragments a pass drew (for pricing passes).
 /// </summary>
 internal static unsafe partial class Gl
 {
@@ -44,6 +44,10 @@ internal static unsafe partial class Gl
 
     [LibraryImport(Library, EntryPoint = "glFinish")]
     public static partial void Finish();
+
+    [LibraryImport(Library, EntryPoint = "glColorMask")]
+    public static partial void ColorMask([MarshalAs(UnmanagedType.U1)] bool red, [MarshalAs(UnmanagedType.U1)] bool green,
+        [MarshalAs(UnmanagedType.U1)] bool blue, [MarshalAs(UnmanagedType.U1)] bool alpha);
 
     [LibraryImport(Library, EntryPoint = "glGenQueries")]
     public static partial void GenQueries(int n, uint* ids);

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Closepass.Platform.Rendering.Raylib;
 
 /// <summary>The parts of a drawn frame, in the order they run.</summary>
-internal enum FramePass { Gather, Shadow, Sky, Opaque, Transparent, Upscale, Ui, Present }
+internal enum FramePass { Gather, Shadow, Prepass, Opaque, Sky, Transparent, Upscale, Ui, Present }
 
 /// <summary>
 /// Prices each pass of a frame for the benchmarks: at the end of a pass it waits for the renderer to finish, so each

@@ -12,13 +12,42 @@ internal sealed partial class SceneRenderer
     void DrawOpaque(RenderSettings settings, QualitySettings quality, bool shadows)
     {
         Rlgl.DisableColorBlend();
-        GroupOpaque(quality);
         for (int i = 0; i < _opaqueCount; i++)
         {
             int b = _itemBatch[i];
             if (b < 0) Draw(ref _opaque[i], settings, quality, shadows);
             else if (_batches[b].First == i) DrawBatch(ref _opaque[i], in _batches[b], settings, quality, shadows);
         }
+    }
+
+    /// <summary>The opaque draws' depth alone, in the same groups and order as their lit draws follow.</summary>
+    unsafe void DrawDepthPrepass()
+    {
+        Rlgl.DisableColorBlend();
+        Gl.ColorMask(false, false, false, false);
+        // Our view mirrors z, so faces that face the camera wind clockwise on screen.
+        Rlgl.SetCullFace(CullFront);
+        var depth = _shaders.Depth;
+        var g = _engine.Graphics;
+        for (int i = 0; i < _opaqueCount; i++)
+        {
+            int b = _itemBatch[i];
+            if (b >= 0 && _batches[b].First != i) continue;
+            ref var item = ref _opaque[i];
+            var parts = item.Mesh.Parts;
+            int copies = b < 0 ? 1 : _batches[b].Count;
+            if (item.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
+            if (copies == 1)
+                for (int p = 0; p < parts.Length; p++) Raylib_cs.Raylib.DrawMesh(parts[p], depth.Material, item.Model);
+            else
+                fixed (Matrix4x4* models = &_instanceModels[_batches[b].Start])
+                    for (int p = 0; p < parts.Length; p++) Raylib_cs.Raylib.DrawMeshInstanced(parts[p], depth.Instanced.Material, models, copies);
+            if (item.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
+            g.DrawCalls += parts.Length;
+            g.Triangles += item.Mesh.TriangleCount * copies;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Gl.ColorMask(true, true, true, true);
     }
 
     void DrawTransparent(RenderSettings settings, QualitySettings quality, bool shadows)
@@ -109,6 +138,13 @@ internal sealed partial class SceneRenderer
         Rlgl.SetCullFace(CullFront);
     }
 
+    void DrawSkyPass(RenderSettings settings, PassClock clock)
+    {
+        clock?.Count(FramePass.Sky);
+        DrawSky(settings);
+        clock?.Lap(FramePass.Sky);
+    }
+
     internal void DrawSky(RenderSettings settings)
     {
         var sky = _shaders.Sky;
@@ -121,7 +157,8 @@ internal sealed partial class SceneRenderer
         sky.Set(_sky.FogAmount, settings.Fog ? 1f : 0f);
         sky.Set(sky.SunDir, Vector3.Normalize(settings.SunDirection));
         sky.Set(sky.SunColor, Convert.ToVector3(settings.SunColor) * settings.SunIntensity);
-        Rlgl.DisableDepthTest();
+        // Drawn last, it lies at the far plane behind everything: the depth test keeps it off whatever is drawn.
+        if (!SkyLast) Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Raylib_cs.Raylib.DrawMesh(_sky.Mesh, sky.Material, Matrix4x4.Identity);

@@ -5,9 +5,9 @@ using Raylib_cs;
 namespace Closepass.Platform.Rendering.Raylib;
 
 /// <summary>
-/// Draws the 3D scene from the main camera into the current raylib target: sky, the sun's shadow map, opaque
-/// renderers front to back (copies of one mesh and material in one instanced draw), then transparent ones back to
-/// front. Counts triangles and draw calls into <see cref="Graphics"/>. Allocates nothing per frame once its lists
+/// Draws the 3D scene from the main camera into the current raylib target: the sun's shadow map, the opaque
+/// renderers' depth, the opaque renderers front to back (copies of one mesh and material in one instanced draw), the
+/// sky where nothing covers it, then transparent renderers back to front. Counts triangles and draw calls into <see cref="Graphics"/>. Allocates nothing per frame once its lists
 /// have grown to the scene.
 /// </summary>
 internal sealed partial class SceneRenderer : IDisposable
@@ -42,6 +42,15 @@ internal sealed partial class SceneRenderer : IDisposable
     internal Matrix4x4 Projection => _projection;
     internal Vector3 Eye => _eye;
     internal Texture2D FlatNormal => _flatNormal;
+    /// <summary>
+    /// On, the depth of the opaque scene is laid down first with the depth-only shader, so the lit shaders then shade
+    /// each pixel once: on a renderer without a GPU, shading is most of the frame, and a second pass over the
+    /// vertices costs far less than the hidden pixels it saves. Off for comparing the two.
+    /// </summary>
+    internal bool DepthPrepass { get; set; } = true;
+    /// <summary>On, the sky is drawn after the opaque scene, where the depth test leaves it only the pixels nothing
+    /// covers; off, first, under everything (for comparing the two).</summary>
+    internal bool SkyLast { get; set; } = true;
     /// <summary>Set while a benchmark prices the passes; null otherwise.</summary>
     internal PassClock Clock { get; set; }
 
@@ -101,13 +110,19 @@ internal sealed partial class SceneRenderer : IDisposable
         Clear(settings);
 
         Begin3D(_view, _projection);
-        clock?.Count(FramePass.Sky);
-        DrawSky(settings);
-        clock?.Lap(FramePass.Sky);
+        if (!SkyLast) DrawSkyPass(settings, clock);
         SetFrameUniformsPending();
+        GroupOpaque(quality);
+        if (DepthPrepass)
+        {
+            clock?.Count(FramePass.Prepass);
+            DrawDepthPrepass();
+            clock?.Lap(FramePass.Prepass);
+        }
         clock?.Count(FramePass.Opaque);
         DrawOpaque(settings, quality, shadows);
         clock?.Lap(FramePass.Opaque);
+        if (SkyLast) DrawSkyPass(settings, clock);
         clock?.Count(FramePass.Transparent);
         DrawTransparent(settings, quality, shadows);
         clock?.Lap(FramePass.Transparent);

@@ -5,8 +5,11 @@ internal static partial class ShaderSources
 {
     public const int MaxLights = 4;
 
+    // Every vertex shader declares its position invariant, so the depth pass and the lit pass land on the same depth
+    // to the last bit and the lit pass's equal-depth test passes.
     const string VertexInputs = """
         #version 330
+        invariant gl_Position;
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;

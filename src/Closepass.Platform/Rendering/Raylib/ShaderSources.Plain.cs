@@ -33,6 +33,7 @@ internal static partial class ShaderSources
     /// <summary>Only depth: the sun's shadow map.</summary>
     public const string DepthVertex = """
         #version 330
+        invariant gl_Position;
         in vec3 vertexPosition;
         uniform mat4 mvp;
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
