@@ -8,7 +8,8 @@ namespace Closepass.Bench;
 /// What each pass of a host frame costs: frames drawn with a <see cref="PassClock"/>, which waits for the renderer at
 /// the end of every pass. Per pass, the median milliseconds spent handing it over on the main thread, then waiting for
 /// the rasteriser's threads, and the fragments it drew per pixel of the window. A lever's effect is priced by
-/// alternating blocks of frames with it off and on, pass by pass and for whole unpriced host frames.
+/// alternating blocks of frames with it off and on, pass by pass and for whole unpriced host frames, in wall time and
+/// in CPU time of all the process's threads (the renderer's work, which a busy machine stretches far less).
 /// </summary>
 public static class PassTable
 {
@@ -35,18 +36,25 @@ public static class PassTable
         using var on = new PassClock();
         var offFrames = new List<double>(block * blocks);
         var onFrames = new List<double>(block * blocks);
+        double offCpu = 0, onCpu = 0;
         for (int k = 0; k < blocks; k++)
         {
             set(false);
             Run(host, off, block);
-            Time(host, offFrames, block);
+            offCpu += Time(host, offFrames, block);
             set(true);
             Run(host, on, block);
-            Time(host, onFrames, block);
+            onCpu += Time(host, onFrames, block);
         }
         set(true);
         double a = FrameTiming.Median(offFrames), b = FrameTiming.Median(onFrames);
-        var lines = new List<string> { $"host frame (median): off {a:0.00} ms, on {b:0.00} ms, change {b - a:+0.00;-0.00} ms ({(b - a) / a:+0%;-0%})" };
+        offCpu /= block * blocks;
+        onCpu /= block * blocks;
+        var lines = new List<string>
+        {
+            $"host frame (median): off {a:0.00} ms, on {b:0.00} ms, change {b - a:+0.00;-0.00} ms ({(b - a) / a:+0%;-0%})",
+            $"CPU time per frame, all threads: off {offCpu:0.0} ms, on {onCpu:0.0} ms, change {onCpu - offCpu:+0.0;-0.0} ms ({(onCpu - offCpu) / offCpu:+0%;-0%})",
+        };
         var left = Rows(host, off, null);
         var right = Rows(host, on, off);
         lines.Add($"{"off: " + Header,-48}  on: {Header}  change");
@@ -78,14 +86,17 @@ public static class PassTable
         finally { host.Renderer.Clock = null; }
     }
 
-    static void Time(WindowHost host, List<double> into, int frames)
+    /// <summary>Times each of <paramref name="frames"/> host frames; returns the CPU milliseconds the whole process spent on them.</summary>
+    static double Time(WindowHost host, List<double> into, int frames)
     {
+        var cpu = Environment.CpuUsage.TotalTime;
         for (int i = 0; i < frames; i++)
         {
             long t = Stopwatch.GetTimestamp();
             host.Step();
             into.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
         }
+        return (Environment.CpuUsage.TotalTime - cpu).TotalMilliseconds;
     }
 
     /// <summary>One row per pass and the sum; with <paramref name="before"/>, each row ends with its change from it.</summary>

@@ -62,7 +62,7 @@ public static class RaceBench
         if (!child)
         {
             Console.WriteLine($"race bench: 1280 x 720, two-way, car 29 at top speed, {Settle} frames to settle, {steady} steady frames; load {File.ReadAllText("/proc/loadavg").Trim()}");
-            Console.WriteLine("scene quality     host ms  p95 ms  triangles (max)  draws (max)  traffic  bytes/frame  copies crashes  ours ms  raw ms  ratio");
+            Console.WriteLine("scene quality     host ms  p95 ms cpu ms  triangles (max)  draws (max)  traffic  bytes/frame  copies crashes  ours ms  raw ms  ratio");
         }
         if (!child && scenes.Length * levels.Length > 1)
         {
@@ -226,9 +226,9 @@ public static class RaceBench
         GoalTable.Add($"{where}: host frame (median)", $"{s.Median:0.00} ms", "-", null);
     }
 
-    sealed record Stats(double Median, double P95, long MeanTriangles, int MaxTriangles, long MeanDraws, int MaxDraws, int MaxTraffic, double BytesPerFrame, int CopiesBuilt, long Crashes)
+    sealed record Stats(double Median, double P95, double CpuMs, long MeanTriangles, int MaxTriangles, long MeanDraws, int MaxDraws, int MaxTraffic, double BytesPerFrame, int CopiesBuilt, long Crashes)
     {
-        public string Row() => $"{Median,8:0.00} {P95,7:0.00} {MeanTriangles,9} ({MaxTriangles,5}) {MeanDraws,6} ({MaxDraws,4}) {MaxTraffic,8} {BytesPerFrame,12:0.0} {CopiesBuilt,7} {Crashes,7}";
+        public string Row() => $"{Median,8:0.00} {P95,7:0.00} {CpuMs,6:0.0} {MeanTriangles,9} ({MaxTriangles,5}) {MeanDraws,6} ({MaxDraws,4}) {MaxTraffic,8} {BytesPerFrame,12:0.0} {CopiesBuilt,7} {Crashes,7}";
     }
 
     /// <summary>Steps <paramref name="frames"/> host frames, timing each and reading what it drew.</summary>
@@ -241,6 +241,7 @@ public static class RaceBench
         int kept = engine.KeptVersion;
         long contacts = engine.Physics.ContactCount;
         long before = GC.GetAllocatedBytesForCurrentThread();
+        var cpuBefore = Environment.CpuUsage.TotalTime;
         for (int i = 0; i < frames; i++)
         {
             long t = Stopwatch.GetTimestamp();
@@ -254,8 +255,9 @@ public static class RaceBench
             if (i % 60 == 0) maxTraffic = Math.Max(maxTraffic, TopSpeedRace.CountTraffic(engine));
         }
         double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+        double cpu = (Environment.CpuUsage.TotalTime - cpuBefore).TotalMilliseconds / frames;
         if (sampler != null) sampler.Counting = false;
         double median = FrameTiming.Median(times);
-        return new Stats(median, times[(int)(times.Count * 0.95)], triangleSum / frames, maxTriangles, drawSum / frames, maxDraws, maxTraffic, bytesPerFrame, engine.KeptVersion - kept, engine.Physics.ContactCount - contacts);
+        return new Stats(median, times[(int)(times.Count * 0.95)], cpu, triangleSum / frames, maxTriangles, drawSum / frames, maxDraws, maxTraffic, bytesPerFrame, engine.KeptVersion - kept, engine.Physics.ContactCount - contacts);
     }
 }
