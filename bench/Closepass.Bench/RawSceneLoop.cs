@@ -41,7 +41,7 @@ internal sealed unsafe class RawSceneLoop
             foreach (var item in items)
             {
                 var m = item.Material;
-                var program = renderer.Shaders.For(m.Shader, quality.PerPixelLighting);
+                var program = renderer.ProgramFor(item, settings, quality);
                 foreach (var part in item.Mesh.Parts)
                     _draws.Add(new Draw(part, program, item.Model, RlConvert.ToRaylib(m.Color),
                         m.Texture != null ? res.Texture(m.Texture) : white, m.NormalMap != null ? res.Texture(m.NormalMap) : renderer.FlatNormal,
@@ -96,7 +96,6 @@ internal sealed unsafe class RawSceneLoop
                 p.Set(p.LightPosRange, lights.PositionRange, lightCount);
                 p.Set(p.LightColor, lights.Color, lightCount);
                 p.Set(p.LightSpot, lights.Spot, lightCount);
-                p.Set(p.ReceiveShadows, 1);
                 last = p;
             }
             if (d.Blend) Rlgl.EnableColorBlend();

@@ -50,18 +50,22 @@ internal sealed partial class SceneRenderer
         Gl.ColorMask(true, true, true, true);
     }
 
-    void DrawTransparent(RenderSettings settings, QualitySettings quality, bool shadows)
+    void DrawTransparent(RenderSettings settings, QualitySettings quality, bool shadows, int shadowLook)
     {
         if (_transparentCount == 0) return;
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
-        for (int i = 0; i < _transparentCount; i++) Draw(ref _transparent[i], settings, quality, shadows);
+        for (int i = 0; i < _transparentCount; i++)
+        {
+            _transparent[i].Shadows = ShadowsOf(in _transparent[i], shadowLook);
+            Draw(ref _transparent[i], settings, quality, shadows);
+        }
         Rlgl.EnableDepthMask();
     }
 
     void Draw(ref DrawItem item, RenderSettings settings, QualitySettings quality, bool shadows)
     {
-        var program = _shaders.For(item.Material.Shader, quality.PerPixelLighting);
+        var program = ProgramFor(in item, settings, quality);
         Prepare(program, ref item, pickLights: true, settings, quality, shadows);
         var parts = item.Mesh.Parts;
         for (int p = 0; p < parts.Length; p++) Raylib_cs.Raylib.DrawMesh(parts[p], program.Material, item.Model);
@@ -72,13 +76,17 @@ internal sealed partial class SceneRenderer
     unsafe void DrawBatch(ref DrawItem first, in Batch batch, RenderSettings settings, QualitySettings quality, bool shadows)
     {
         if (batch.Count == 1) { Draw(ref first, settings, quality, shadows); return; }
-        var program = _shaders.For(first.Material.Shader, quality.PerPixelLighting).Instanced;
+        var program = ProgramFor(in first, settings, quality).Instanced;
         Prepare(program, ref first, pickLights: false, settings, quality, shadows);
         var parts = first.Mesh.Parts;
         fixed (Matrix4x4* models = &_instanceModels[batch.Start])
             for (int p = 0; p < parts.Length; p++) Raylib_cs.Raylib.DrawMeshInstanced(parts[p], program.Material, models, batch.Count);
         Finish(first.Material, parts.Length, first.Mesh.TriangleCount * batch.Count);
     }
+
+    /// <summary>The program a draw is shaded with: its material's shader, compiled for its shadow and the scene's haze.</summary>
+    internal ShaderProgram ProgramFor(in DrawItem item, RenderSettings settings, QualitySettings quality) =>
+        _shaders.For(item.Material.Shader, quality.PerPixelLighting).For(item.Shadows, settings.HeatHaze > 0f);
 
     /// <summary>The material's values, textures and nearest lights, and its face culling, on the program.</summary>
     unsafe void Prepare(ShaderProgram program, ref DrawItem item, bool pickLights, RenderSettings settings, QualitySettings quality, bool shadows)
@@ -98,7 +106,6 @@ internal sealed partial class SceneRenderer
         program.Set(program.Emission, emission);
         program.Set(program.Specular, mat.Specular);
         program.Set(program.Shininess, Math.Max(1f, mat.Shininess));
-        program.Set(program.ReceiveShadows, item.Renderer.ReceiveShadows ? 1 : 0);
         if (program.LightCount >= 0)
         {
             var fl = _frameLights;
@@ -131,7 +138,6 @@ internal sealed partial class SceneRenderer
         program.Set(program.HeatHaze, settings.HeatHaze);
         // Wrapped so the shimmer's phase keeps its float precision however long the game runs.
         program.Set(program.HazeTime, (float)(_engine.Time.RealTime % 600.0));
-        program.Set(program.ShadowMode, shadows ? (_engine.Graphics.Quality.Shadows == ShadowMode.All ? 2 : 1) : 0);
         program.Set(program.ShadowTexel, _shadowTexel);
         if (shadows) program.Set(program.LightVP, Convert.ToRaylib(_lightViewProjection));
         // Our view mirrors z, so faces that face the camera wind clockwise on screen.

@@ -112,7 +112,8 @@ internal sealed partial class SceneRenderer : IDisposable
         Begin3D(_view, _projection);
         if (!SkyLast) DrawSkyPass(settings, clock);
         SetFrameUniformsPending();
-        GroupOpaque(quality);
+        int shadowLook = shadows ? (quality.Shadows == ShadowMode.All ? 2 : 1) : 0;
+        GroupOpaque(quality, shadowLook);
         if (DepthPrepass)
         {
             clock?.Count(FramePass.Prepass);
@@ -124,7 +125,7 @@ internal sealed partial class SceneRenderer : IDisposable
         clock?.Lap(FramePass.Opaque);
         if (SkyLast) DrawSkyPass(settings, clock);
         clock?.Count(FramePass.Transparent);
-        DrawTransparent(settings, quality, shadows);
+        DrawTransparent(settings, quality, shadows, shadowLook);
         clock?.Lap(FramePass.Transparent);
         End3D();
     }

@@ -16,7 +16,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
     public RlMaterial Material;
     public readonly int Tiling, SunDir, SunColor, Ambient, ViewPos, FogColor, FogDensity;
     public readonly int LightCount, LightPosRange, LightColor, LightSpot;
-    public readonly int LightVP, ShadowMode, ShadowTexel, ReceiveShadows;
+    public readonly int LightVP, ShadowTexel;
     public readonly int Emission, Specular, Shininess;
     public readonly int HeatHaze, HazeTime;
 
@@ -43,7 +43,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
         SunDir = Loc("sunDir"); SunColor = Loc("sunColor"); Ambient = Loc("ambient");
         ViewPos = Loc("viewPos"); FogColor = Loc("fogColor"); FogDensity = Loc("fogDensity");
         LightCount = Loc("lightCount"); LightPosRange = Loc("lightPosRange"); LightColor = Loc("lightColor"); LightSpot = Loc("lightSpot");
-        LightVP = Loc("lightVP"); ShadowMode = Loc("shadowMode"); ShadowTexel = Loc("shadowTexel"); ReceiveShadows = Loc("receiveShadows");
+        LightVP = Loc("lightVP"); ShadowTexel = Loc("shadowTexel");
         Emission = Loc("emission"); Specular = Loc("specular"); Shininess = Loc("shininess");
         HeatHaze = Loc("heatHaze"); HazeTime = Loc("hazeTime");
         // raylib binds material map i to the sampler at locs[MapAlbedo + i]: the shadow map rides in the occlusion slot.
