@@ -12,6 +12,7 @@ public static class Levers
     {
         ["instancing"] = (h, on) => h.Renderer.Instancing = on,
         ["prepass"] = (h, on) => h.Renderer.DepthPrepass = on,
+        ["post-aa"] = (h, on) => h.Engine.Graphics.Quality.PostAntialiasing = on,
         ["sky-last"] = (h, on) => h.Renderer.SkyLast = on,
     };
 

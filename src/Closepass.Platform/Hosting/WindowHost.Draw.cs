@@ -20,13 +20,14 @@ public sealed partial class WindowHost
         clock?.BeginFrame();
         Raylib.BeginDrawing();
         int rw = g.RenderWidth, rh = g.RenderHeight;
-        if (rw < w || rh < h)
+        bool antialias = g.Quality.PostAntialiasing;
+        if (rw < w || rh < h || antialias)
         {
             // Room for the quality's size in this window: the dynamic scale draws smaller inside it.
             _sceneTarget.Prepare(rw, rh, Math.Max(rw, Graphics.Scaled(w, g.RenderScale)), Math.Max(rh, Graphics.Scaled(h, g.RenderScale)));
             Renderer.Render(_sceneTarget.Width, _sceneTarget.Height, _sceneTarget);
             SceneTarget.End();
-            _sceneTarget.DrawToWindow(w, h);
+            _sceneTarget.DrawToWindow(w, h, antialias ? _renderer.Shaders.Antialias : null);
             g.SetDrawnSize(_sceneTarget.Width, _sceneTarget.Height);
             clock?.Lap(FramePass.Upscale);
         }

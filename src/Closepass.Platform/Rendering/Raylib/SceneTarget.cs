@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Closepass.Platform.Rendering.Raylib;
 
 /// <summary>
-/// The off-screen colour and depth target the 3D scene is drawn into when it is drawn smaller than the window; it is
-/// then stretched over the window. It is made with room for the largest size the scene may take in this window, and a
+/// The off-screen colour and depth target the 3D scene is drawn into when it is drawn smaller than the window or is
+/// antialiased after drawing; it is then stretched over the window. It is made with room for the largest size the scene may take in this window, and a
 /// smaller scene is drawn in its lower-left corner, so the dynamic render scale never remakes it. raylib's render
 /// textures are not multisampled, so MSAA only smooths a scene drawn straight to the window.
 /// </summary>
@@ -40,14 +40,23 @@ internal sealed class SceneTarget : IDisposable
 
     public static void End() => Raylib_cs.Raylib.EndTextureMode();
 
-    /// <summary>Stretches the drawn scene over the window (render textures are stored bottom row first).</summary>
-    public void DrawToWindow(int windowWidth, int windowHeight)
+    /// <summary>Stretches the drawn scene over the window (render textures are stored bottom row first), through the
+    /// antialiasing pass when one is given.</summary>
+    public void DrawToWindow(int windowWidth, int windowHeight, ShaderProgram antialias = null)
     {
         var source = new Rectangle(0, 0, Width, -Height);
         var dest = new Rectangle(0, 0, windowWidth, windowHeight);
         Rlgl.DisableColorBlend();
+        if (antialias != null)
+        {
+            var size = new Vector2(_target.Texture.Width, _target.Texture.Height);
+            antialias.Set(antialias.Texel, Vector2.One / size);
+            antialias.Set(antialias.UvMax, new Vector2(Width, Height) / size);
+            Raylib_cs.Raylib.BeginShaderMode(antialias.Shader);
+        }
         Raylib_cs.Raylib.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
+        if (antialias != null) Raylib_cs.Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
     }
 

@@ -9,6 +9,7 @@ internal sealed class ShaderLibrary : IDisposable
     public readonly ShaderFamily Unlit;
     public readonly ShaderProgram Sky;
     public readonly ShaderProgram Depth;
+    public readonly ShaderProgram Antialias;
 
     public ShaderLibrary()
     {
@@ -18,11 +19,12 @@ internal sealed class ShaderLibrary : IDisposable
         Unlit = new(ShaderNames.Unlit, ShaderSources.UnlitVertex, ShaderSources.UnlitFragment, hasLooks: false);
         Sky = new("Sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         Depth = new("Depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment, withInstanced: true);
+        Antialias = new("Antialias", ShaderSources.ScreenVertex, ShaderSources.AntialiasFragment);
     }
 
     /// <summary>Whether the plain look of every shader compiled (the others compile when first drawn).</summary>
     public bool AllValid => VertexLit.For(0, false).IsValid && Diffuse.For(0, false).IsValid && BumpedSpecular.For(0, false).IsValid
-        && Unlit.For(0, false).IsValid && Sky.IsValid && Depth.IsValid;
+        && Unlit.For(0, false).IsValid && Sky.IsValid && Depth.IsValid && Antialias.IsValid;
 
     /// <summary>Compiles every look of every shader; true when all compiled.</summary>
     public bool CompileAll() => VertexLit.CompileAll() & Diffuse.CompileAll() & BumpedSpecular.CompileAll() & Unlit.CompileAll();
@@ -41,6 +43,6 @@ internal sealed class ShaderLibrary : IDisposable
 
     public void Dispose()
     {
-        VertexLit.Dispose(); Diffuse.Dispose(); BumpedSpecular.Dispose(); Unlit.Dispose(); Sky.Dispose(); Depth.Dispose();
+        VertexLit.Dispose(); Diffuse.Dispose(); BumpedSpecular.Dispose(); Unlit.Dispose(); Sky.Dispose(); Depth.Dispose(); Antialias.Dispose();
     }
 }

@@ -19,6 +19,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
     public readonly int LightVP, ShadowTexel;
     public readonly int Emission, Specular, Shininess;
     public readonly int HeatHaze, HazeTime;
+    public readonly int Texel, UvMax;
 
     /// <summary>The frame whose shared values (sun, fog, shadow) were last set, so they are set once a frame.</summary>
     public int FrameSet = -1;
@@ -46,6 +47,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
         LightVP = Loc("lightVP"); ShadowTexel = Loc("shadowTexel");
         Emission = Loc("emission"); Specular = Loc("specular"); Shininess = Loc("shininess");
         HeatHaze = Loc("heatHaze"); HazeTime = Loc("hazeTime");
+        Texel = Loc("texel"); UvMax = Loc("uvMax");
         // raylib binds material map i to the sampler at locs[MapAlbedo + i]: the shadow map rides in the occlusion slot.
         Shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Loc("shadowMap");
         Material = Raylib_cs.Raylib.LoadMaterialDefault();

@@ -82,4 +82,52 @@ internal static partial class ShaderSources
             finalColor = vec4(color, 1.0);
         }
         """;
+
+    /// <summary>The 3D image stretched over the window, drawn through raylib's 2D batch.</summary>
+    public const string ScreenVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// Fast approximate antialiasing over the finished 3D image: the brightness of the four diagonal neighbours says
+    /// which way an edge runs, and the pixel is blended with two lookups along it (in flat areas the direction comes
+    /// out as nothing and the pixel stays as it is). The neighbours are read texel by texel, which costs far less
+    /// than a filtered lookup on a software renderer, and only inside the drawn part of the image.
+    /// </summary>
+    public const string AntialiasFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        uniform vec2 uvMax;
+        out vec4 finalColor;
+
+        void main()
+        {
+            const vec3 toLuma = vec3(0.299, 0.587, 0.114);
+            vec2 uv = clamp(fragTexCoord, 0.5 * texel, uvMax - 0.5 * texel);
+            ivec2 last = ivec2(uvMax / texel + 0.5) - 1;
+            ivec2 p = ivec2(uv / texel);
+            float nw = dot(texelFetch(texture0, clamp(p + ivec2(-1, -1), ivec2(0), last), 0).rgb, toLuma);
+            float ne = dot(texelFetch(texture0, clamp(p + ivec2(1, -1), ivec2(0), last), 0).rgb, toLuma);
+            float sw = dot(texelFetch(texture0, clamp(p + ivec2(-1, 1), ivec2(0), last), 0).rgb, toLuma);
+            float se = dot(texelFetch(texture0, clamp(p + ivec2(1, 1), ivec2(0), last), 0).rgb, toLuma);
+            vec2 dir = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
+            float reduce = max((nw + ne + sw + se) * (0.25 / 8.0), 1.0 / 128.0);
+            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), vec2(-8.0), vec2(8.0)) * texel;
+            vec3 a = texture(texture0, clamp(uv - dir * (1.0 / 6.0), vec2(0.0), uvMax)).rgb;
+            vec3 b = texture(texture0, clamp(uv + dir * (1.0 / 6.0), vec2(0.0), uvMax)).rgb;
+            finalColor = vec4(0.5 * (a + b), 1.0);
+        }
+        """;
 }
