@@ -41,7 +41,7 @@ internal sealed unsafe class RawSceneLoop
             foreach (var item in items)
             {
                 var m = item.Material;
-                var program = renderer.ProgramFor(item, settings, quality);
+                var program = renderer.ProgramFor(item, settings, quality, lights: renderer.Lights.Count > 0);
                 foreach (var part in item.Mesh.Parts)
                     _draws.Add(new Draw(part, program, item.Model, RlConvert.ToRaylib(m.Color),
                         m.Texture != null ? res.Texture(m.Texture) : white, m.NormalMap != null ? res.Texture(m.NormalMap) : renderer.FlatNormal,

@@ -65,8 +65,9 @@ internal sealed partial class SceneRenderer
 
     void Draw(ref DrawItem item, RenderSettings settings, QualitySettings quality, bool shadows)
     {
-        var program = ProgramFor(in item, settings, quality);
-        Prepare(program, ref item, pickLights: true, settings, quality, shadows);
+        int lights = quality.MaxLightsPerObject > 0 ? _frameLights.Pick(item.Center, item.Radius, quality.MaxLightsPerObject) : 0;
+        var program = ProgramFor(in item, settings, quality, lights > 0);
+        Prepare(program, ref item, lights, settings, shadows);
         var parts = item.Mesh.Parts;
         for (int p = 0; p < parts.Length; p++) Raylib_cs.Raylib.DrawMesh(parts[p], program.Material, item.Model);
         Finish(item.Material, parts.Length, item.Mesh.TriangleCount);
@@ -76,20 +77,22 @@ internal sealed partial class SceneRenderer
     unsafe void DrawBatch(ref DrawItem first, in Batch batch, RenderSettings settings, QualitySettings quality, bool shadows)
     {
         if (batch.Count == 1) { Draw(ref first, settings, quality, shadows); return; }
-        var program = ProgramFor(in first, settings, quality).Instanced;
-        Prepare(program, ref first, pickLights: false, settings, quality, shadows);
+        var program = ProgramFor(in first, settings, quality, lights: false).Instanced;
+        Prepare(program, ref first, 0, settings, shadows);
         var parts = first.Mesh.Parts;
         fixed (Matrix4x4* models = &_instanceModels[batch.Start])
             for (int p = 0; p < parts.Length; p++) Raylib_cs.Raylib.DrawMeshInstanced(parts[p], program.Material, models, batch.Count);
         Finish(first.Material, parts.Length, first.Mesh.TriangleCount * batch.Count);
     }
 
-    /// <summary>The program a draw is shaded with: its material's shader, compiled for its shadow and the scene's haze.</summary>
-    internal ShaderProgram ProgramFor(in DrawItem item, RenderSettings settings, QualitySettings quality) =>
-        _shaders.For(item.Material.Shader, quality.PerPixelLighting).For(item.Shadows, settings.HeatHaze > 0f);
+    /// <summary>The program a draw is shaded with: its material's shader, compiled for its shadow, the scene's haze and
+    /// whether lights reach it.</summary>
+    internal ShaderProgram ProgramFor(in DrawItem item, RenderSettings settings, QualitySettings quality, bool lights) =>
+        _shaders.For(item.Material.Shader, quality.PerPixelLighting).For(item.Shadows, settings.HeatHaze > 0f, lights);
 
-    /// <summary>The material's values, textures and nearest lights, and its face culling, on the program.</summary>
-    unsafe void Prepare(ShaderProgram program, ref DrawItem item, bool pickLights, RenderSettings settings, QualitySettings quality, bool shadows)
+    /// <summary>The material's values and textures, the <paramref name="lights"/> nearest lights picked for it, and its
+    /// face culling, on the program.</summary>
+    unsafe void Prepare(ShaderProgram program, ref DrawItem item, int lights, RenderSettings settings, bool shadows)
     {
         var mat = item.Material;
         if (program.FrameSet != _uniformFrame) SetFrameUniforms(program, settings, shadows);
@@ -106,14 +109,13 @@ internal sealed partial class SceneRenderer
         program.Set(program.Emission, emission);
         program.Set(program.Specular, mat.Specular);
         program.Set(program.Shininess, Math.Max(1f, mat.Shininess));
-        if (program.LightCount >= 0)
+        if (lights > 0)
         {
             var fl = _frameLights;
-            int n = pickLights ? fl.Pick(item.Center, item.Radius, quality.MaxLightsPerObject) : 0;
-            program.Set(program.LightCount, n);
-            program.Set(program.LightPosRange, fl.PickedPositionRange, n);
-            program.Set(program.LightColor, fl.PickedColor, n);
-            program.Set(program.LightSpot, fl.PickedSpot, n);
+            program.Set(program.LightCount, lights);
+            program.Set(program.LightPosRange, fl.PickedPositionRange, lights);
+            program.Set(program.LightColor, fl.PickedColor, lights);
+            program.Set(program.LightSpot, fl.PickedSpot, lights);
         }
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
     }

@@ -1,9 +1,10 @@
 namespace Closepass.Platform.Rendering.Raylib;
 
 /// <summary>
-/// One built-in lit shader compiled for each look it is drawn with: the sun's shadow (none, hard or soft) and the heat
-/// haze, each as a define. The software renderer works a branch's both sides for every pixel, even when a uniform
-/// decides it, so a pixel pays only for what its program was compiled with. Programs are compiled when first drawn.
+/// One built-in lit shader compiled for each look it is drawn with: the sun's shadow (none, hard or soft), the heat
+/// haze and the nearest point and spot lights, each as a define. The software renderer works out a branch's both sides
+/// and a loop's body at least once for every pixel, even when a uniform decides them, so a pixel pays only for what
+/// its program was compiled with. Programs are compiled when first drawn.
 /// </summary>
 internal sealed class ShaderFamily : IDisposable
 {
@@ -21,25 +22,28 @@ internal sealed class ShaderFamily : IDisposable
         _vertex = vertex;
         _fragment = fragment;
         _hasLooks = hasLooks;
-        _programs = new ShaderProgram[hasLooks ? ShadowLooks * 2 : 1];
+        _programs = new ShaderProgram[hasLooks ? ShadowLooks * 4 : 1];
     }
 
-    /// <summary>The program for a look: <paramref name="shadows"/> 0 none, 1 hard, 2 soft.</summary>
-    public ShaderProgram For(int shadows, bool haze)
+    /// <summary>The program for a look: <paramref name="shadows"/> 0 none, 1 hard, 2 soft; <paramref name="lights"/>
+    /// when point or spot lights reach the draw.</summary>
+    public ShaderProgram For(int shadows, bool haze, bool lights)
     {
-        int i = _hasLooks ? Math.Clamp(shadows, 0, ShadowLooks - 1) * 2 + (haze ? 1 : 0) : 0;
+        int i = _hasLooks ? (Math.Clamp(shadows, 0, ShadowLooks - 1) * 2 + (haze ? 1 : 0)) * 2 + (lights ? 1 : 0) : 0;
         return _programs[i] ??= Compile(i);
     }
 
     ShaderProgram Compile(int i)
     {
-        string fragment = _fragment;
+        string vertex = _vertex, fragment = _fragment;
         if (_hasLooks)
         {
-            string defines = $"#define SHADOWS {i / 2}\n" + (i % 2 == 1 ? "#define HAZE\n" : "");
+            // Both stages take the defines: the vertex-lit shader lights its vertices with the same code.
+            string defines = $"#define SHADOWS {i / 4}\n" + ((i / 2) % 2 == 1 ? "#define HAZE\n" : "") + (i % 2 == 1 ? "#define LIGHTS\n" : "");
+            vertex = vertex.Replace("#version 330\n", "#version 330\n" + defines);
             fragment = fragment.Replace("#version 330\n", "#version 330\n" + defines);
         }
-        return new ShaderProgram(Name, _vertex, fragment, withInstanced: true);
+        return new ShaderProgram(Name, vertex, fragment, withInstanced: true);
     }
 
     /// <summary>Compiles every look now; true when all of them compiled.</summary>

@@ -23,8 +23,8 @@ internal sealed class ShaderLibrary : IDisposable
     }
 
     /// <summary>Whether the plain look of every shader compiled (the others compile when first drawn).</summary>
-    public bool AllValid => VertexLit.For(0, false).IsValid && Diffuse.For(0, false).IsValid && BumpedSpecular.For(0, false).IsValid
-        && Unlit.For(0, false).IsValid && Sky.IsValid && Depth.IsValid && Antialias.IsValid;
+    public bool AllValid => VertexLit.For(0, false, false).IsValid && Diffuse.For(0, false, false).IsValid
+        && BumpedSpecular.For(0, false, false).IsValid && Unlit.For(0, false, false).IsValid && Sky.IsValid && Depth.IsValid && Antialias.IsValid;
 
     /// <summary>Compiles every look of every shader; true when all compiled.</summary>
     public bool CompileAll() => VertexLit.CompileAll() & Diffuse.CompileAll() & BumpedSpecular.CompileAll() & Unlit.CompileAll();

@@ -55,15 +55,17 @@ internal static partial class ShaderSources
             return lightColor[i].rgb * fade * (diffuse + highlight);
         }
 
+        // Only programs compiled with LIGHTS have the loop: the software renderer runs a loop's body at least once,
+        // for every pixel, even when no light is there to count.
         vec3 localLights(vec3 p, vec3 n, vec3 v, float specAmount, float shininess)
         {
+        #ifdef LIGHTS
             vec3 sum = vec3(0.0);
-            for (int i = 0; i < 4; i++)
-            {
-                if (i >= lightCount) break;
-                sum += localLight(i, p, n, v, specAmount, shininess);
-            }
+            for (int i = 0; i < lightCount; i++) sum += localLight(i, p, n, v, specAmount, shininess);
             return sum;
+        #else
+            return vec3(0.0);
+        #endif
         }
 
         uniform float heatHaze;
