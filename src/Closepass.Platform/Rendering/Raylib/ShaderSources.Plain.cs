@@ -49,18 +49,20 @@ internal static partial class ShaderSources
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        out vec2 ndc;
+        uniform mat4 invViewProj;
+        out vec4 farPoint;
         void main()
         {
-            ndc = vertexPosition.xy;
+            // The far plane's point behind each corner, in homogeneous world space: it varies linearly across the
+            // screen, so the pixels need only divide it.
+            farPoint = invViewProj * vec4(vertexPosition.xy, 1.0, 1.0);
             gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
         }
         """;
 
     public const string SkyFragment = """
         #version 330
-        in vec2 ndc;
-        uniform mat4 invViewProj;
+        in vec4 farPoint;
         uniform vec3 viewPos;
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
@@ -71,12 +73,15 @@ internal static partial class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            vec4 far = invViewProj * vec4(ndc, 1.0, 1.0);
-            vec3 dir = normalize(far.xyz / far.w - viewPos);
+            vec3 dir = normalize(farPoint.xyz / farPoint.w - viewPos);
             float up = clamp(dir.y, 0.0, 1.0);
             vec3 color = mix(skyHorizon, skyTop, pow(up, 0.55));
-            float toSun = max(dot(dir, -sunDir), 0.0);
-            color += sunColor * (pow(toSun, 600.0) * 0.9 + pow(toSun, 12.0) * 0.12);
+            // The sun's disc (toSun^600) and glow (toSun^12) by squaring, far cheaper than two pow() on a CPU.
+            float s1 = max(dot(dir, -sunDir), 0.0);
+            float s4 = s1 * s1; s4 *= s4;
+            float s8 = s4 * s4, s16 = s8 * s8, s64 = s16 * s16; s64 *= s64;
+            float s512 = s64 * s64; s512 *= s512; s512 *= s512;
+            color += sunColor * (s512 * s64 * s16 * s8 * 0.9 + s8 * s4 * 0.12);
             // The last few degrees above the horizon take the fog colour, so far fogged ground meets the sky.
             color = mix(color, fogColor, fogAmount * (1.0 - smoothstep(0.0, 0.12, up)));
             finalColor = vec4(color, 1.0);
