@@ -29,9 +29,9 @@ public static class PassTable
     /// Alternates blocks of host frames with <paramref name="set"/>(false) and (true), priced and unpriced: the host
     /// frame's median each way, and the pass table of each side by side.
     /// </summary>
-    internal static List<string> Pair(WindowHost host, Action<bool> set, int block, int blocks, string shots = null, string name = null)
+    internal static List<string> Pair(WindowHost host, Action<bool> set, int block, int blocks, string? shots = null, string? name = null)
     {
-        string look = shots != null ? Look(host, set, shots, name) : null;
+        string? look = shots != null ? Look(host, set, shots, name ?? "pair") : null;
         using var off = new PassClock();
         using var on = new PassClock();
         var offFrames = new List<double>(block * blocks);
@@ -100,7 +100,7 @@ public static class PassTable
     }
 
     /// <summary>One row per pass and the sum; with <paramref name="before"/>, each row ends with its change from it.</summary>
-    static List<string> Rows(WindowHost host, PassClock clock, PassClock before)
+    static List<string> Rows(WindowHost host, PassClock clock, PassClock? before)
     {
         var g = host.Engine.Graphics;
         double pixels = (double)g.ScreenWidth * g.ScreenHeight;

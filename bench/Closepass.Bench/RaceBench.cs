@@ -31,7 +31,7 @@ public static class RaceBench
     /// <summary>Prices each part of the scene: the frame with and without it.</summary>
     static bool Price;
     /// <summary>The lever <c>--pair</c> prices, off against on, in one run.</summary>
-    static string Lever;
+    static string? Lever;
 
     public static int Run(string[] args)
     {

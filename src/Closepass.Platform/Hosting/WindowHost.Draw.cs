@@ -27,7 +27,7 @@ public sealed partial class WindowHost
             _sceneTarget.Prepare(rw, rh, Math.Max(rw, Graphics.Scaled(w, g.RenderScale)), Math.Max(rh, Graphics.Scaled(h, g.RenderScale)));
             Renderer.Render(_sceneTarget.Width, _sceneTarget.Height, _sceneTarget);
             SceneTarget.End();
-            _sceneTarget.DrawToWindow(w, h, antialias ? _renderer.Shaders.Antialias : null);
+            _sceneTarget.DrawToWindow(w, h, antialias ? Renderer.Shaders.Antialias : null);
             g.SetDrawnSize(_sceneTarget.Width, _sceneTarget.Height);
             clock?.Lap(FramePass.Upscale);
         }

@@ -9,7 +9,7 @@ public sealed class WindowFactAttribute : FactAttribute
     public WindowFactAttribute(bool needsXdotool = false) => Skip = WhyNot(needsXdotool);
 
     /// <summary>Why a window test cannot run here, or null when it can.</summary>
-    public static string WhyNot(bool needsXdotool)
+    public static string? WhyNot(bool needsXdotool)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             return "needs a display: DISPLAY is not set (run under Xvfb, e.g. Xvfb :99 & DISPLAY=:99 dotnet test)";

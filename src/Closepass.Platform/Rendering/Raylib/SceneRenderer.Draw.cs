@@ -146,7 +146,7 @@ internal sealed partial class SceneRenderer
         Rlgl.SetCullFace(CullFront);
     }
 
-    void DrawSkyPass(RenderSettings settings, PassClock clock)
+    void DrawSkyPass(RenderSettings settings, PassClock? clock)
     {
         clock?.Count(FramePass.Sky);
         DrawSky(settings);

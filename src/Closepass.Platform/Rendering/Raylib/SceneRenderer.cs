@@ -52,7 +52,7 @@ internal sealed partial class SceneRenderer : IDisposable
     /// covers; off, first, under everything (for comparing the two).</summary>
     internal bool SkyLast { get; set; } = true;
     /// <summary>Set while a benchmark prices the passes; null otherwise.</summary>
-    internal PassClock Clock { get; set; }
+    internal PassClock? Clock { get; set; }
 
     /// <summary>Kept template copies come back without warning: their meshes are uploaded once they are built and
     /// touched often enough never to be let go, so a copy's return uploads nothing mid-race.</summary>
@@ -69,7 +69,7 @@ internal sealed partial class SceneRenderer : IDisposable
 
     /// <summary>Draws the scene at <paramref name="width"/> x <paramref name="height"/> pixels into the window, or into
     /// <paramref name="target"/> when one is given (bound once the shadow map is drawn).</summary>
-    public void Render(int width, int height, SceneTarget target = null)
+    public void Render(int width, int height, SceneTarget? target = null)
     {
         _frame++;
         _resources.EndFrame();

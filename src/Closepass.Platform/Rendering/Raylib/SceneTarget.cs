@@ -42,7 +42,7 @@ internal sealed class SceneTarget : IDisposable
 
     /// <summary>Stretches the drawn scene over the window (render textures are stored bottom row first), through the
     /// antialiasing pass when one is given.</summary>
-    public void DrawToWindow(int windowWidth, int windowHeight, ShaderProgram antialias = null)
+    public void DrawToWindow(int windowWidth, int windowHeight, ShaderProgram? antialias = null)
     {
         var source = new Rectangle(0, 0, Width, -Height);
         var dest = new Rectangle(0, 0, windowWidth, windowHeight);
