@@ -123,7 +123,7 @@ public sealed partial class WindowHost : EngineHost
         _sceneTarget.Dispose();
         _renderer?.Dispose();
         // raylib keeps its window flags across windows of one process: a window closed full screen would open the next as full screen.
-        if (IsFullScreen) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
         Raylib.CloseWindow();
     }
 }
