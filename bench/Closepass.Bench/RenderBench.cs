@@ -58,7 +58,7 @@ public static class RenderBench
         double uiBytes = BytesPerFrame(() => { Raylib.BeginDrawing(); host.Ui.Draw(w, h); Raylib.EndDrawing(); });
         double simBytes = BytesPerFrame(() => { engine.Input.NewFrame(); engine.BeginFrame(1f / 60f); engine.Simulate(); engine.EndFrame(); });
         bool shadows = q.Shadows != Platform.Rendering.ShadowMode.None;
-        var raw = new RawSceneLoop(renderer, engine.Graphics.Scene, q, shadows);
+        var raw = RawSceneLoop.FromLastFrame(renderer, engine.Graphics.Scene, q, shadows);
         var lightView = renderer.LightView;
         var lightProjection = renderer.LightProjection;
         var (oursMs, rawMs) = FrameTiming.Alternate(
