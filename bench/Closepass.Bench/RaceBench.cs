@@ -34,6 +34,8 @@ public static class RaceBench
     static string? Lever;
     /// <summary>The smoke run CI makes on a shared machine: one location at Normal, 300 frames, no timing goals.</summary>
     static bool Quick;
+    /// <summary>Races in full screen (a borderless window over the monitor), with the dynamic render scale in force.</summary>
+    static bool FullScreen;
     /// <summary>Host frame's 95th percentile at most, by quality (Low has none): 60 frames a second at Normal, 45 at High.</summary>
     static readonly double[] P95Goal = [0, 0, 16.7, 22.0];
 
@@ -47,6 +49,7 @@ public static class RaceBench
         int shotAt = Array.IndexOf(args, "--shots");
         string? shots = shotAt >= 0 && shotAt + 1 < args.Length ? args[shotAt + 1] : null;
         Quick = args.Contains("--quick");
+        FullScreen = args.Contains("--fullscreen");
         int steady = Quick ? QuickFrames : Steady;
         int framesAt = Array.IndexOf(args, "--frames");
         if (framesAt >= 0 && framesAt + 1 < args.Length) steady = int.Parse(args[framesAt + 1]);
@@ -67,7 +70,7 @@ public static class RaceBench
         using var sampler = args.Contains("--alloc-types") ? new AllocationTypes() : null;
         if (!child)
         {
-            Console.WriteLine($"race bench: 1280 x 720, two-way, car 29 at top speed, {Settle} frames to settle, {steady} steady frames; load {File.ReadAllText("/proc/loadavg").Trim()}");
+            Console.WriteLine($"race bench: {(FullScreen ? "full screen, dynamic render scale" : "1280 x 720")}, two-way, car 29 at top speed, {Settle} frames to settle, {steady} steady frames; load {File.ReadAllText("/proc/loadavg").Trim()}");
             Console.WriteLine("scene quality     host ms  p95 ms cpu ms  triangles (max)  draws (max)  traffic  bytes/frame  copies crashes  ours ms  raw ms  ratio");
         }
         int code = 0;
@@ -118,7 +121,7 @@ public static class RaceBench
         if (NoHaze) engine.Graphics.Scene.HeatHaze = 0f;
         // The window's MSAA is chosen when it opens, from the preset the menu restored before the race.
         engine.Graphics.Quality.SetLevel(quality switch { 1 => 1, 2 => 3, _ => 4 });
-        using var host = new WindowHost(engine, new HostOptions { Width = 1280, Height = 720, FixedStep = true });
+        using var host = new WindowHost(engine, new HostOptions { Width = 1280, Height = 720, FixedStep = true, FullScreen = FullScreen });
         if (!host.Open()) return;
         // The race applies the preset in its first frame; the window's frame cap and vsync are lifted after it.
         host.Step();
@@ -269,13 +272,23 @@ public static class RaceBench
         if (s.Crashes == 0) GoalTable.Add($"{where}: bytes per frame", $"{s.BytesPerFrame:0.0}", "0", s.BytesPerFrame == 0);
         else GoalTable.Add($"{where}: bytes per frame, {s.Crashes} crashes", $"{s.BytesPerFrame:0.0}", "-", null);
         GoalTable.Add($"{where}: host frame (median)", $"{s.Median:0.00} ms", "-", null);
+        if (FullScreen)
+        {
+            // Full screen holds its budget by the dynamic render scale, which must not fall below 70 % of the window.
+            bool judged = !Quick && quality == 2;
+            GoalTable.Add($"{where}: full screen {s.Width} x {s.Height}, host frame (median)", $"{s.Median:0.00} ms", judged ? "<= 16.7 ms" : "-", judged ? s.Median <= 16.7 : null);
+            GoalTable.Add($"{where}: full screen, lowest dynamic scale", $"{s.MinScale:0.00}", judged ? ">= 0.70" : "-", judged ? s.MinScale >= 0.7f : null);
+            return;
+        }
         double p95Goal = Quick ? 0 : P95Goal[quality];
         GoalTable.Add($"{where}: host frame (p95)", $"{s.P95:0.00} ms", p95Goal > 0 ? $"<= {p95Goal} ms" : "-", p95Goal > 0 ? s.P95 <= p95Goal : null);
     }
 
-    sealed record Stats(double Median, double P95, double CpuMs, long MeanTriangles, int MaxTriangles, long MeanDraws, int MaxDraws, int MaxTraffic, double BytesPerFrame, int CopiesBuilt, long Crashes)
+    sealed record Stats(double Median, double P95, double CpuMs, long MeanTriangles, int MaxTriangles, long MeanDraws, int MaxDraws, int MaxTraffic, double BytesPerFrame, int CopiesBuilt, long Crashes,
+        int Width, int Height, float MinScale, float MeanScale)
     {
-        public string Row() => $"{Median,8:0.00} {P95,7:0.00} {CpuMs,6:0.0} {MeanTriangles,9} ({MaxTriangles,5}) {MeanDraws,6} ({MaxDraws,4}) {MaxTraffic,8} {BytesPerFrame,12:0.0} {CopiesBuilt,7} {Crashes,7}";
+        public string Row() => $"{Median,8:0.00} {P95,7:0.00} {CpuMs,6:0.0} {MeanTriangles,9} ({MaxTriangles,5}) {MeanDraws,6} ({MaxDraws,4}) {MaxTraffic,8} {BytesPerFrame,12:0.0} {CopiesBuilt,7} {Crashes,7}"
+            + (FullScreen ? $"  {Width} x {Height}, dynamic scale {MinScale:0.00} lowest, {MeanScale:0.00} mean" : "");
     }
 
     /// <summary>Steps <paramref name="frames"/> host frames, timing each and reading what it drew.</summary>
@@ -283,6 +296,7 @@ public static class RaceBench
     {
         var times = new List<double>(frames);
         int maxTriangles = 0, maxDraws = 0, maxTraffic = 0;
+        float minScale = 1f, scaleSum = 0f;
         long triangleSum = 0, drawSum = 0;
         if (sampler != null) sampler.Counting = true;
         int kept = engine.KeptVersion;
@@ -299,12 +313,15 @@ public static class RaceBench
             drawSum += g.DrawCalls;
             maxTriangles = Math.Max(maxTriangles, g.Triangles);
             maxDraws = Math.Max(maxDraws, g.DrawCalls);
+            minScale = Math.Min(minScale, g.DynamicScale);
+            scaleSum += g.DynamicScale;
             if (i % 60 == 0) maxTraffic = Math.Max(maxTraffic, TopSpeedRace.CountTraffic(engine));
         }
         double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
         double cpu = (Environment.CpuUsage.TotalTime - cpuBefore).TotalMilliseconds / frames;
         if (sampler != null) sampler.Counting = false;
         double median = FrameTiming.Median(times);
-        return new Stats(median, times[(int)(times.Count * 0.95)], cpu, triangleSum / frames, maxTriangles, drawSum / frames, maxDraws, maxTraffic, bytesPerFrame, engine.KeptVersion - kept, engine.Physics.ContactCount - contacts);
+        return new Stats(median, times[(int)(times.Count * 0.95)], cpu, triangleSum / frames, maxTriangles, drawSum / frames, maxDraws, maxTraffic, bytesPerFrame, engine.KeptVersion - kept, engine.Physics.ContactCount - contacts,
+            engine.Graphics.ScreenWidth, engine.Graphics.ScreenHeight, minScale, scaleSum / frames);
     }
 }
