@@ -265,6 +265,8 @@ public static class RaceBench
 
     static void Report(string where, int quality, Stats s)
     {
+        // A race paused (its window lost the focus to another on the same display) measures the pause screen.
+        GoalTable.Add($"{where}: frames paused", $"{s.Paused}", "0", s.Paused == 0);
         GoalTable.Add($"{where}: triangles (max)", $"{s.MaxTriangles}", quality == 1 ? "-" : "<= 60000", quality == 1 ? null : s.MaxTriangles <= 60_000);
         GoalTable.Add($"{where}: draw calls (max)", $"{s.MaxDraws}", "<= 200", s.MaxDraws <= 200);
         // Frames with crashes in them are not steady: each crashed car starts its hazard-light sequence, and a car's
@@ -285,7 +287,7 @@ public static class RaceBench
     }
 
     sealed record Stats(double Median, double P95, double CpuMs, long MeanTriangles, int MaxTriangles, long MeanDraws, int MaxDraws, int MaxTraffic, double BytesPerFrame, int CopiesBuilt, long Crashes,
-        int Width, int Height, float MinScale, float MeanScale)
+        int Width, int Height, float MinScale, float MeanScale, int Paused)
     {
         public string Row() => $"{Median,8:0.00} {P95,7:0.00} {CpuMs,6:0.0} {MeanTriangles,9} ({MaxTriangles,5}) {MeanDraws,6} ({MaxDraws,4}) {MaxTraffic,8} {BytesPerFrame,12:0.0} {CopiesBuilt,7} {Crashes,7}"
             + (FullScreen ? $"  {Width} x {Height}, dynamic scale {MinScale:0.00} lowest, {MeanScale:0.00} mean" : "");
@@ -297,6 +299,7 @@ public static class RaceBench
         var times = new List<double>(frames);
         int maxTriangles = 0, maxDraws = 0, maxTraffic = 0;
         float minScale = 1f, scaleSum = 0f;
+        int paused = 0;
         long triangleSum = 0, drawSum = 0;
         if (sampler != null) sampler.Counting = true;
         int kept = engine.KeptVersion;
@@ -315,6 +318,7 @@ public static class RaceBench
             maxDraws = Math.Max(maxDraws, g.DrawCalls);
             minScale = Math.Min(minScale, g.DynamicScale);
             scaleSum += g.DynamicScale;
+            if (engine.Time.TimeScale == 0f) paused++;
             if (i % 60 == 0) maxTraffic = Math.Max(maxTraffic, TopSpeedRace.CountTraffic(engine));
         }
         double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
@@ -322,6 +326,6 @@ public static class RaceBench
         if (sampler != null) sampler.Counting = false;
         double median = FrameTiming.Median(times);
         return new Stats(median, times[(int)(times.Count * 0.95)], cpu, triangleSum / frames, maxTriangles, drawSum / frames, maxDraws, maxTraffic, bytesPerFrame, engine.KeptVersion - kept, engine.Physics.ContactCount - contacts,
-            engine.Graphics.ScreenWidth, engine.Graphics.ScreenHeight, minScale, scaleSum / frames);
+            engine.Graphics.ScreenWidth, engine.Graphics.ScreenHeight, minScale, scaleSum / frames, paused);
     }
 }
