@@ -88,7 +88,7 @@ internal static partial class ShaderSources
         }
         """;
 
-    /// <summary>The 3D image stretched over the window, drawn through raylib's 2D batch.</summary>
+    /// <summary>Quads of raylib's 2D batch (the 3D image stretched over the window, outlined text), with their colour.</summary>
     public const string ScreenVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -96,9 +96,11 @@ internal static partial class ShaderSources
         in vec4 vertexColor;
         uniform mat4 mvp;
         out vec2 fragTexCoord;
+        out vec4 fragColor;
         void main()
         {
             fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;

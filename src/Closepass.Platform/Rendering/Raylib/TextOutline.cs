@@ -12,22 +12,6 @@ namespace Closepass.Platform.Rendering.Raylib;
 /// </summary>
 internal sealed class TextOutline : IDisposable
 {
-    const string Vertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
     const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -70,7 +54,7 @@ internal sealed class TextOutline : IDisposable
     void Load()
     {
         _loaded = true;
-        _shader = Raylib_cs.Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        _shader = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, Fragment);
         if (_shader.Id == 0) return;
         _colorLoc = Raylib_cs.Raylib.GetShaderLocation(_shader, "outlineColor");
         _stepLoc = Raylib_cs.Raylib.GetShaderLocation(_shader, "outlineStep");
