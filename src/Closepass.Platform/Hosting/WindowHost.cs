@@ -51,6 +51,7 @@ public sealed partial class WindowHost : EngineHost
             Terminal.Error($"{name}: the window could not be opened");
             return false;
         }
+        Engine.Graphics.CpuRenderer = Gl.IsCpuRenderer();
         _renderer = new SceneRenderer(Engine);
         if (!_renderer.ShadersCompiled) Terminal.Error($"{name}: a built-in shader did not compile; see {name}.log in the data folder");
         _ui = new UiPainter(Engine, faces.Result);
@@ -85,6 +86,8 @@ public sealed partial class WindowHost : EngineHost
         if (Options.ScreenshotPath != null && Engine.Time.FrameCount == (Options.ScreenshotFrame ?? Options.Frames ?? 1))
             _pendingScreenshots.Add(Options.ScreenshotPath);
         DrawFrame();
+        // The working time, before the pacer's wait for the frame cap: what the dynamic render scale steers by.
+        TrackFrameBudget(Stopwatch.GetElapsedTime(_lastFrameStart).TotalMilliseconds);
         _pacer.EndFrame(_frameRate);
         if (!_firstFrameLogged)
         {
@@ -102,6 +105,8 @@ public sealed partial class WindowHost : EngineHost
         _ui?.Dispose();
         _sceneTarget.Dispose();
         _renderer?.Dispose();
+        // raylib keeps its window flags across windows of one process: a window closed full screen would open the next as full screen.
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
         Raylib.CloseWindow();
     }
 }

@@ -10,7 +10,7 @@ public static class SavedValueRules
 {
     static readonly HashSet<string> Flags = new(StringComparer.Ordinal)
     {
-        Keys.MusicSet, Keys.VoiceSet, Keys.TouchSet, Keys.ManualSet, Keys.FullScreen, Keys.VSync, Keys.FpsCounter,
+        Keys.MusicSet, Keys.VoiceSet, Keys.TouchSet, Keys.ManualSet, Keys.FullScreen, Keys.VSync, Keys.FpsCounter, Keys.DynamicScaleSet,
     };
 
     /// <summary>Why the value is not legal for the key, or null when it is.</summary>

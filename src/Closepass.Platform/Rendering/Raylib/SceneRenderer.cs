@@ -5,9 +5,9 @@ using Raylib_cs;
 namespace Closepass.Platform.Rendering.Raylib;
 
 /// <summary>
-/// Draws the 3D scene from the main camera into the current raylib target: sky, the sun's shadow map, opaque
-/// renderers front to back (copies of one mesh and material in one instanced draw), then transparent ones back to
-/// front. Counts triangles and draw calls into <see cref="Graphics"/>. Allocates nothing per frame once its lists
+/// Draws the 3D scene from the main camera into the current raylib target: the sun's shadow map, the opaque
+/// renderers' depth, the opaque renderers front to back (copies of one mesh and material in one instanced draw), the
+/// sky where nothing covers it, then transparent renderers back to front. Counts triangles and draw calls into <see cref="Graphics"/>. Allocates nothing per frame once its lists
 /// have grown to the scene.
 /// </summary>
 internal sealed partial class SceneRenderer : IDisposable
@@ -42,6 +42,17 @@ internal sealed partial class SceneRenderer : IDisposable
     internal Matrix4x4 Projection => _projection;
     internal Vector3 Eye => _eye;
     internal Texture2D FlatNormal => _flatNormal;
+    /// <summary>
+    /// On, the depth of the opaque scene is laid down first with the depth-only shader, so the lit shaders then shade
+    /// each pixel once: on a renderer without a GPU, shading is most of the frame, and a second pass over the
+    /// vertices costs far less than the hidden pixels it saves. Off for comparing the two.
+    /// </summary>
+    internal bool DepthPrepass { get; set; } = true;
+    /// <summary>On, the sky is drawn after the opaque scene, where the depth test leaves it only the pixels nothing
+    /// covers; off, first, under everything (for comparing the two).</summary>
+    internal bool SkyLast { get; set; } = true;
+    /// <summary>Set while a benchmark prices the passes; null otherwise.</summary>
+    internal PassClock? Clock { get; set; }
 
     /// <summary>Kept template copies come back without warning: their meshes are uploaded once they are built and
     /// touched often enough never to be let go, so a copy's return uploads nothing mid-race.</summary>
@@ -56,8 +67,9 @@ internal sealed partial class SceneRenderer : IDisposable
         _keptFilters.Clear();
     }
 
-    /// <summary>Draws the scene at <paramref name="width"/> x <paramref name="height"/> pixels into the bound target.</summary>
-    public void Render(int width, int height)
+    /// <summary>Draws the scene at <paramref name="width"/> x <paramref name="height"/> pixels into the window, or into
+    /// <paramref name="target"/> when one is given (bound once the shadow map is drawn).</summary>
+    public void Render(int width, int height, SceneTarget? target = null)
     {
         _frame++;
         _resources.EndFrame();
@@ -68,8 +80,12 @@ internal sealed partial class SceneRenderer : IDisposable
         g.ShadowDrawCalls = 0;
         var settings = g.Scene;
         var camera = g.MainCamera;
-        Raylib_cs.Raylib.ClearBackground(Convert.ToRaylib(settings.FogColor.WithAlpha(1f)));
-        if (camera == null || !camera.ActiveAndEnabled || width <= 0 || height <= 0) return;
+        if (camera == null || !camera.ActiveAndEnabled || width <= 0 || height <= 0)
+        {
+            target?.Bind();
+            Clear(settings);
+            return;
+        }
 
         var quality = g.Quality;
         float far = Math.Min(camera.Far, Math.Max(quality.DrawDistance, camera.Near + 1f));
@@ -82,16 +98,40 @@ internal sealed partial class SceneRenderer : IDisposable
 
         GatherLights(quality);
         GatherRenderers(far);
+        var clock = Clock;
+        clock?.Lap(FramePass.Gather);
         bool shadows = quality.Shadows != ShadowMode.None && quality.ShadowMapSize > 0 && settings.SunIntensity > 0f;
-        if (shadows) RenderShadowMap(camWorld, settings, quality);
+        if (shadows)
+        {
+            clock?.Count(FramePass.Shadow);
+            RenderShadowMap(camWorld, settings, quality);
+            clock?.Lap(FramePass.Shadow);
+        }
+        target?.Bind();
+        Clear(settings);
 
         Begin3D(_view, _projection);
-        DrawSky(settings);
+        if (!SkyLast) DrawSkyPass(settings, clock);
         SetFrameUniformsPending();
+        int shadowLook = shadows ? (quality.Shadows == ShadowMode.All ? 2 : 1) : 0;
+        GroupOpaque(quality, shadowLook);
+        if (DepthPrepass)
+        {
+            clock?.Count(FramePass.Prepass);
+            DrawDepthPrepass();
+            clock?.Lap(FramePass.Prepass);
+        }
+        clock?.Count(FramePass.Opaque);
         DrawOpaque(settings, quality, shadows);
-        DrawTransparent(settings, quality, shadows);
+        clock?.Lap(FramePass.Opaque);
+        if (SkyLast) DrawSkyPass(settings, clock);
+        clock?.Count(FramePass.Transparent);
+        DrawTransparent(settings, quality, shadows, shadowLook);
+        clock?.Lap(FramePass.Transparent);
         End3D();
     }
+
+    static void Clear(RenderSettings settings) => Raylib_cs.Raylib.ClearBackground(Convert.ToRaylib(settings.FogColor.WithAlpha(1f)));
 
     internal static void Begin3D(in Matrix4x4 view, in Matrix4x4 projection)
     {

@@ -16,9 +16,10 @@ internal sealed unsafe class ShaderProgram : IDisposable
     public RlMaterial Material;
     public readonly int Tiling, SunDir, SunColor, Ambient, ViewPos, FogColor, FogDensity;
     public readonly int LightCount, LightPosRange, LightColor, LightSpot;
-    public readonly int LightVP, ShadowMode, ShadowTexel, ReceiveShadows;
+    public readonly int LightVP, ShadowTexel;
     public readonly int Emission, Specular, Shininess;
     public readonly int HeatHaze, HazeTime;
+    public readonly int Texel, UvMax;
 
     /// <summary>The frame whose shared values (sun, fog, shadow) were last set, so they are set once a frame.</summary>
     public int FrameSet = -1;
@@ -43,9 +44,10 @@ internal sealed unsafe class ShaderProgram : IDisposable
         SunDir = Loc("sunDir"); SunColor = Loc("sunColor"); Ambient = Loc("ambient");
         ViewPos = Loc("viewPos"); FogColor = Loc("fogColor"); FogDensity = Loc("fogDensity");
         LightCount = Loc("lightCount"); LightPosRange = Loc("lightPosRange"); LightColor = Loc("lightColor"); LightSpot = Loc("lightSpot");
-        LightVP = Loc("lightVP"); ShadowMode = Loc("shadowMode"); ShadowTexel = Loc("shadowTexel"); ReceiveShadows = Loc("receiveShadows");
+        LightVP = Loc("lightVP"); ShadowTexel = Loc("shadowTexel");
         Emission = Loc("emission"); Specular = Loc("specular"); Shininess = Loc("shininess");
         HeatHaze = Loc("heatHaze"); HazeTime = Loc("hazeTime");
+        Texel = Loc("texel"); UvMax = Loc("uvMax");
         // raylib binds material map i to the sampler at locs[MapAlbedo + i]: the shadow map rides in the occlusion slot.
         Shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Loc("shadowMap");
         Material = Raylib_cs.Raylib.LoadMaterialDefault();
