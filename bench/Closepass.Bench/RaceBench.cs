@@ -38,6 +38,8 @@ public static class RaceBench
     static bool FullScreen;
     /// <summary>Host frame's 95th percentile at most, by quality (Low has none): 60 frames a second at Normal, 45 at High.</summary>
     static readonly double[] P95Goal = [0, 0, 16.7, 22.0];
+    /// <summary>Races the night drive instead of the day.</summary>
+    static bool Night;
 
     public static int Run(string[] args)
     {
@@ -64,6 +66,7 @@ public static class RaceBench
             Console.Error.WriteLine($"race bench: no lever '{Lever}'; known: {string.Join(", ", Levers.Names)}");
             return 2;
         }
+        Night = args.Contains("--night");
         if (Quick) scenes = [SceneIndex.Location1];
         var levels = Quick ? [2] : args.Contains("--low") ? new[] { 1 } : args.Contains("--normal") ? new[] { 2 } : args.Contains("--high") ? new[] { 3 } : new[] { 1, 2, 3 };
         bool child = args.Contains("--child");
@@ -71,7 +74,7 @@ public static class RaceBench
         if (!child)
         {
             Console.WriteLine($"race bench: {(FullScreen ? "full screen, dynamic render scale" : "1280 x 720")}, two-way, car 29 at top speed, {Settle} frames to settle, {steady} steady frames; load {File.ReadAllText("/proc/loadavg").Trim()}");
-            Console.WriteLine("scene quality     host ms  p95 ms cpu ms  triangles (max)  draws (max)  traffic  bytes/frame  copies crashes  ours ms  raw ms  ratio");
+            Console.WriteLine("scene quality         host ms  p95 ms cpu ms  triangles (max)  draws (max)  traffic  bytes/frame  copies crashes  ours ms  raw ms  ratio");
         }
         int code = 0;
         if (!child && scenes.Length * levels.Length > 1)
@@ -117,7 +120,7 @@ public static class RaceBench
 
     static void Measure(int scene, int quality, int steady, string? shots, AllocationTypes? sampler)
     {
-        using var engine = TopSpeedRace.Create(scene, quality);
+        using var engine = TopSpeedRace.Create(scene, quality, Night);
         if (NoHaze) engine.Graphics.Scene.HeatHaze = 0f;
         // The window's MSAA is chosen when it opens, from the preset the menu restored before the race.
         engine.Graphics.Quality.SetLevel(quality switch { 1 => 1, 2 => 3, _ => 4 });
@@ -171,7 +174,7 @@ public static class RaceBench
             ui.Add(FrameTiming.Time(() => { Raylib.BeginDrawing(); Raylib.ClearBackground(Color.Black); host.Ui.Draw(ww, wh); Raylib.EndDrawing(); }));
             blank.Add(FrameTiming.Time(() => { Raylib.BeginDrawing(); Raylib.ClearBackground(Color.Black); Raylib.EndDrawing(); }));
         }
-        string name = quality switch { 1 => "Low", 2 => "Normal", _ => "High" };
+        string name = quality switch { 1 => "Low", 2 => "Normal", _ => "High" } + (Night ? " night" : "");
         string where = $"race {scene} {name}";
         if (yard is { } y)
         {
@@ -181,7 +184,7 @@ public static class RaceBench
         }
         Report(where, quality, normal);
         string yardRow = yard is { } r ? $"{r.Ours,8:0.00} {r.Replay,7:0.00} {r.Ours / r.Replay,6:0.00}" : $"{"-",8} {"-",7} {"-",6}";
-        Console.WriteLine($"{scene,-5} {name,-8} {normal.Row()} {yardRow}  sim {FrameTiming.Median(sim):0.00} ms, UI {FrameTiming.Median(ui) - FrameTiming.Median(blank):0.00} ms over a {FrameTiming.Median(blank):0.00} ms blank frame{haze}");
+        Console.WriteLine($"{scene,-5} {name,-12} {normal.Row()} {yardRow}  sim {FrameTiming.Median(sim):0.00} ms, UI {FrameTiming.Median(ui) - FrameTiming.Median(blank):0.00} ms over a {FrameTiming.Median(blank):0.00} ms blank frame{haze}");
         Console.WriteLine($"      {PassTable.Header}   ({where}, {PassFrames} frames, each pass waited for)");
         foreach (var row in passes) Console.WriteLine($"      {row}");
         if (paired != null)
@@ -196,7 +199,7 @@ public static class RaceBench
                 + $"ratios {z.Ours / z.Replay:0.00}, {z.Single / z.Replay:0.00} against the replay, {z.Ours / z.Whole:0.00} against the scene graph");
         if (jam == null) return;
         Report($"{where} jam", quality, jam);
-        Console.WriteLine($"{scene,-5} {name + " jam",-11} {jam.Row()}");
+        Console.WriteLine($"{scene,-5} {name + " jam",-12} {jam.Row()}");
     }
 
     /// <summary>The frame's cost with each kind of renderer hidden, by the name its objects start with, and with no
@@ -246,7 +249,7 @@ public static class RaceBench
     {
         var q = engine.Graphics.Quality;
         var scene = engine.Graphics.Scene;
-        bool shadows = q.Shadows != Platform.Rendering.ShadowMode.None && q.ShadowMapSize > 0 && scene.SunIntensity > 0f;
+        bool shadows = q.Shadows != Platform.Rendering.ShadowMode.None && q.ShadowMapSize > 0 && scene.SunIntensity > 0f && scene.SunShadows;
         var replay = RawSceneLoop.FromLastFrame(renderer, scene, q, shadows);
         var whole = RawSceneLoop.FromSceneGraph(engine, renderer, scene, q, shadows);
         var lightView = renderer.LightView;

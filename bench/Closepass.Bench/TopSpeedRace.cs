@@ -9,8 +9,8 @@ namespace Closepass.Bench;
 /// <summary>What the race benchmarks share: a two-way race at top speed in the fastest car.</summary>
 public static class TopSpeedRace
 {
-    /// <summary>A fresh process's game with car 29 owned and chosen, automatic throttle, touch steering, sound and music on, the desert bought, two-way mode.</summary>
-    public static Engine Create(int scene, int? quality = null)
+    /// <summary>A fresh process's game with car 29 owned and chosen, automatic throttle, touch steering, sound and music on, the desert bought, two-way mode, by day or by night.</summary>
+    public static Engine Create(int scene, int? quality = null, bool night = false)
     {
         ProcessWide.Reset();
         var prefs = new MemorySavedValues();
@@ -21,6 +21,7 @@ public static class TopSpeedRace
         prefs.Write(Keys.CarSelected, 29);
         prefs.Write(Keys.Car(29), 1);
         prefs.Write(Keys.Green, 1);
+        prefs.Write(Keys.Night, night ? 1 : 2);
         if (quality is int q)
         {
             prefs.Write(Keys.Quality, q);

@@ -103,7 +103,12 @@ public static class Program
         if (o.Headless)
         {
             // Headless runs stay silent, but can still record their mix for checking.
-            if (MixdownAudioDevice.FromEnvironment(engine) is { } mixdown) engine.Audio.UseDevice(mixdown);
+            if (MixdownAudioDevice.FromEnvironment(engine) is { } mixdown)
+            {
+                engine.Audio.UseDevice(mixdown);
+                // A recording wants the music too, which is made in the background as it is for a window.
+                GameSounds.Sounds.SynthesizeInBackground();
+            }
             runner = new HeadlessHost(engine, host);
         }
         else

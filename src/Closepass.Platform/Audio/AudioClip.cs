@@ -12,6 +12,7 @@ public sealed class AudioClip
     float[]? _samples;
     Func<float[]>? _make;
     readonly object _making = new();
+    readonly int _frames;
 
     public AudioClip(string name, float[] samples, int sampleRate = 44100)
     {
@@ -21,11 +22,14 @@ public sealed class AudioClip
     }
 
     /// <summary>A clip whose samples <paramref name="make"/> produces on first use, once, on whichever thread asks first.</summary>
-    public AudioClip(string name, Func<float[]> make, int sampleRate = 44100)
+    /// <param name="frames">Its length in samples when known beforehand: sources then play it (silently) by its length
+    /// before it exists, and a long piece of music made in the background holds up neither the game nor its sound.</param>
+    public AudioClip(string name, Func<float[]> make, int sampleRate = 44100, int frames = 0)
     {
         Name = name;
         _make = make ?? throw new ArgumentNullException(nameof(make));
         SampleRate = sampleRate;
+        _frames = frames;
     }
 
     public float[] Samples => Volatile.Read(ref _samples) ?? Make();
@@ -33,8 +37,8 @@ public sealed class AudioClip
     /// <summary>True once the samples exist (always for a clip made from samples).</summary>
     public bool IsReady => Volatile.Read(ref _samples) != null;
 
-    /// <summary>Length in seconds at pitch 1.</summary>
-    public float Length => Samples.Length / (float)SampleRate;
+    /// <summary>Length in seconds at pitch 1: the length it was declared with until its samples are made.</summary>
+    public float Length => (!IsReady && _frames > 0 ? _frames : Samples.Length) / (float)SampleRate;
 
     float[] Make()
     {

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Closepass.Platform.Core;
 using Closepass.Platform.Input;
+using Closepass.Platform.Rendering;
 using Closepass.Platform.Rendering.Raylib;
 using Raylib_cs;
 
@@ -11,7 +12,7 @@ namespace Closepass.Platform.Hosting;
 /// input polling. Frame time is measured (the engine clamps it); the quality settings give the frame-rate cap (held by
 /// a <see cref="FramePacer"/>) and vertical sync. Sound devices are left to the engine's audio system.
 /// </summary>
-public sealed partial class WindowHost : EngineHost
+public sealed partial class WindowHost : EngineHost, ISnapshots
 {
     SceneRenderer? _renderer;
     UiPainter? _ui;
@@ -56,6 +57,7 @@ public sealed partial class WindowHost : EngineHost
         if (!_renderer.ShadersCompiled) Terminal.Error($"{name}: a built-in shader did not compile; see {name}.log in the data folder");
         _ui = new UiPainter(Engine, faces.Result);
         _clicks = X11Clicks.TryOpen();
+        Engine.Graphics.Snapshots = this;
         _open = true;
         _lastFrameStart = Stopwatch.GetTimestamp();
         return true;
@@ -95,6 +97,8 @@ public sealed partial class WindowHost : EngineHost
             _firstFrameLogged = true;
             Engine.Log.Info($"first frame drawn {StartupClock.SinceProcessStart():0} ms after process start");
         }
+        // Pictures of scenes built on the side wait until the first frames are on screen.
+        if (Engine.Time.FrameCount > 2) MakeOneSnapshot();
     }
 
     private protected override void Close()
@@ -102,6 +106,7 @@ public sealed partial class WindowHost : EngineHost
         if (!_open) return;
         _open = false;
         _clicks?.Dispose();
+        Engine.Graphics.Snapshots = null;
         _ui?.Dispose();
         _sceneTarget.Dispose();
         _renderer?.Dispose();

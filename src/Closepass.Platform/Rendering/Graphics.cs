@@ -77,6 +77,9 @@ public sealed class Graphics
 
     static readonly string[] SoftwareRenderers = { "llvmpipe", "softpipe", "swrast", "SwiftShader", "Software Rasterizer", "Basic Render", "Apple Software Renderer" };
 
+    /// <summary>Pictures of scenes built on the side, made by the window's renderer; null headless.</summary>
+    public ISnapshots? Snapshots { get; internal set; }
+
     /// <summary>Triangles and draw calls of the last drawn frame, shadow pass included.</summary>
     public int Triangles;
     public int DrawCalls;

@@ -25,6 +25,10 @@ public sealed class Material
     public bool Transparent;
     /// <summary>Drawn with back faces too (leaves, thin panels).</summary>
     public bool DoubleSided;
+    /// <summary>How much of the sky and ground the surface mirrors, 0 to 1, for shaders that reflect (car paint and glass).</summary>
+    public float Reflection;
+    /// <summary>Drawn after everything else, added onto what is behind it (glows, sparks): order-free, so copies batch.</summary>
+    public bool Additive;
 
     public Material(string name, Shader? shader, Color color)
     {

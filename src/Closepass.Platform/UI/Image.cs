@@ -7,7 +7,7 @@ namespace Closepass.Platform.UI;
 public enum Icon
 {
     None, ArrowLeft, ArrowRight, ArrowUp, ArrowDown, Pedal, Brake, Pause, Play, Horn, Gear, Lock, Coin, Check,
-    Close, Music, Sound, Steering, Tilt, Restart, Home, Car, Flag, Clock, Star, Screen,
+    Close, Music, Sound, Steering, Tilt, Restart, Home, Car, Flag, Clock, Star, Screen, Sun, Moon,
 }
 
 /// <summary>An image: a tint over a texture, an icon, or a plain rounded rectangle.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Closepass.Platform.Core;
 using Closepass.Platform.Rendering;
 using Closepass.Platform.UI;
@@ -150,7 +149,7 @@ public partial class CarSelection : Component
             BuyButton();
             return;
         }
-        BuyAskMessage?.Text = "Buy this car for " + cost.ToString("N0", CultureInfo.InvariantCulture) + "?";
+        BuyAskMessage?.Text = "Buy this car for " + Figures.Cash(cost) + "?";
         BuyAsk.SetActive(true);
     }
 

@@ -85,7 +85,7 @@ public partial class MainMenu : Component
         if (_cashShown && _shownCash == CashValue) return;
         _shownCash = CashValue;
         _cashShown = true;
-        _cashLabel?.Text = CashValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _cashLabel?.Text = Figures.Cash(CashValue);
     }
 
     static bool AnyCarOwned(Platform.Storage.ISavedValues prefs)

@@ -24,7 +24,10 @@ public sealed class QualityProbe : Component
     public MainMenu? menu;
 
     readonly List<float> _frames = new(Frames);
-    bool _firstLaunch;
+    bool _firstLaunch, _chosen;
+
+    /// <summary>True until a first launch's quality is chosen: work that would slow the frames it times waits for it.</summary>
+    public bool Choosing => _firstLaunch && !_chosen;
 
     /// <summary>Real seconds the probe kept the menu behind the loading screen after its first frame; 0 when none ran.</summary>
     public float ProbeSeconds { get; private set; }
@@ -34,8 +37,13 @@ public sealed class QualityProbe : Component
 
     protected override void Start()
     {
-        if (!_firstLaunch || menu == null) return;
+        if (!_firstLaunch || menu == null)
+        {
+            _chosen = true;
+            return;
+        }
         var g = Engine.Graphics;
+        if (g.Renderer == null || !g.SoftwareRenderer) _chosen = true;
         if (g.Renderer == null) return;
         if (!g.SoftwareRenderer)
         {
@@ -50,7 +58,11 @@ public sealed class QualityProbe : Component
     {
         // The first frame (everything uploaded for the first time, at any quality) is drawn behind the loading screen
         // at Low, as it would be without a probe; Normal begins with the second.
-        if (menu is not { } m) yield break;
+        if (menu is not { } m)
+        {
+            _chosen = true;
+            yield break;
+        }
         m.loadingScreen?.SetActive(true);
         yield return null;
         var g = Engine.Graphics;
@@ -84,6 +96,7 @@ public sealed class QualityProbe : Component
         else m.SetLow();
         m.loadingScreen?.SetActive(false);
         ProbeSeconds = (float)(Time.RealTime - began);
+        _chosen = true;
         Engine.Log.Info(Reason(normal, g.Renderer ?? "the renderer"));
     }
 

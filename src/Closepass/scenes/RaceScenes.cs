@@ -1,6 +1,7 @@
 using System.Numerics;
 using Closepass.Assets.Sounds;
 using Closepass.Car;
+using Closepass.Effects;
 using Closepass.Menu;
 using Closepass.Platform.Audio;
 using Closepass.Platform.Core;
@@ -59,6 +60,8 @@ public static class RaceScenes
         director.music = Sound(camera, "Music", MusicOf(location), loop: true);
         director.music.Bus = AudioBus.Music;
         director.cashSound = Sound(camera, "CashSound", "cash", loop: false);
+        // A lane change's squeal below the speed where the car's own tyre sound starts, and the brake's growth with speed.
+        camera.Add(new RoadSounds { Squeal = Sound(camera, "LaneSqueal", SoundNames.Tyre, loop: true) });
         // The world's own sound runs from the start under everything, pause and summary included; only the
         // sound-effects switch silences it.
         var ambience = Sound(camera, "Ambience", AmbienceOf(location), loop: true);
@@ -80,6 +83,7 @@ public static class RaceScenes
         ReplayPanel.Build(canvas);
         pause.LoadScreen = Ui.LoadingScreen(canvas, "LoadScreen");
         DisplayLayer.Build(engine);
+        EffectsRig.Build(engine, camera, NightDrive.IsOn(engine.Prefs));
         TrafficCars.KeepCopies(engine);
     }
 

@@ -14,6 +14,10 @@ public static class Figures
 
     public static string Text(int i) => i.ToString(CultureInfo.CurrentCulture);
 
+    /// <summary>Cash as the menu's balance shows it, plain digits with no grouping ("10700"): every price and balance
+    /// the game writes of its own uses this one form, so no two places disagree.</summary>
+    public static string Cash(int amount) => amount.ToString(CultureInfo.InvariantCulture);
+
     /// <summary><see cref="Text(double)"/> written into characters, making no string.</summary>
     public static bool TryWrite(double d, Span<char> into, out int written) =>
         d.TryFormat(into, out written, "G15", CultureInfo.CurrentCulture);

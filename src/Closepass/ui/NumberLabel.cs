@@ -1,10 +1,10 @@
-using System.Globalization;
 using Closepass.Platform.Core;
 using Closepass.Platform.UI;
+using Closepass.State;
 
 namespace Closepass.UI;
 
-/// <summary>Shows a number read every frame from <see cref="Source"/>, grouped by thousands; the text is rebuilt only when the number changes.</summary>
+/// <summary>Shows an amount of cash read every frame from <see cref="Source"/>; the text is rebuilt only when the amount changes.</summary>
 public sealed class NumberLabel : Component
 {
     public Func<int>? Source;
@@ -21,6 +21,6 @@ public sealed class NumberLabel : Component
         _label ??= GetComponent<Label>();
         _shown = n;
         _valid = true;
-        _label?.Text = Prefix + n.ToString("N0", CultureInfo.InvariantCulture);
+        _label?.Text = Prefix + Figures.Cash(n);
     }
 }

@@ -18,9 +18,14 @@ public static class UiClick
     public static Action Wrap(Engine engine, Action? onClick)
     {
         var source = SourceIn(engine);
+        var duck = source.SceneObject.GetComponent<MusicDuck>();
         return () =>
         {
-            if (MainMenu.isVoice) source.Play();
+            if (MainMenu.isVoice)
+            {
+                source.Play();
+                duck?.Duck();
+            }
             onClick?.Invoke();
         };
     }
@@ -31,6 +36,8 @@ public static class UiClick
         var found = engine.FindByName(SourceName);
         if (found != null) return found.GetRequiredComponent<AudioSource>();
         var clip = SoundNames.Click;
-        return engine.CreateObject(SourceName).Add(new AudioSource { Clip = GameSounds.Get(clip), Volume = GameSounds.Volume(clip) });
+        var o = engine.CreateObject(SourceName);
+        o.Add(new MusicDuck());
+        return o.Add(new AudioSource { Clip = GameSounds.Get(clip), Volume = GameSounds.Volume(clip) });
     }
 }

@@ -111,6 +111,29 @@ public sealed class GameWindowTests : IClassFixture<SharedDisplay>
         Directory.Delete(data, true);
     }
 
+    [WindowFact]
+    public void The_location_cards_pictures_are_made_once_and_a_damaged_one_is_set_aside_and_made_again()
+    {
+        string data = Scratch.Folder("closepass-gamewindow-");
+        string pictures = Path.Combine(data, "thumbnails");
+        using (var first = new GameProcess("--data-dir", data, "--frames", "12"))
+            Assert.Equal(0, first.WaitForExit());
+        var made = Directory.GetFiles(pictures, "*.png").Select(Path.GetFileName).OrderBy(n => n).ToArray();
+        Assert.Equal(new[] { "countryside-day-v1.png", "countryside-night-v1.png", "desert-day-v1.png", "desert-night-v1.png" }, made);
+        var picture = new ScreenImage(Path.Combine(pictures, "desert-day-v1.png"));
+        Assert.Equal((492, 360), (picture.Width, picture.Height));
+        Assert.True(picture.DistinctColours() > 400, "the desert's picture is blank");
+
+        string damaged = Path.Combine(pictures, "countryside-day-v1.png");
+        File.WriteAllText(damaged, "not a picture");
+        using (var second = new GameProcess("--data-dir", data, "--frames", "12"))
+            Assert.Equal(0, second.WaitForExit());
+        Assert.Single(Directory.GetFiles(pictures, "countryside-day-v1.png.damaged-*"));
+        Assert.True(new ScreenImage(damaged).DistinctColours() > 400, "the damaged picture was not made again");
+        Assert.Contains("could not be read: set aside", File.ReadAllText(Path.Combine(data, "closepass.log")));
+        Directory.Delete(data, true);
+    }
+
     /// <summary>A sound card the kernel knows of, or a sound server to talk to.</summary>
     public static bool HasSoundDevice()
     {

@@ -49,7 +49,7 @@ public sealed class GarageTests
         using var m = InGarage(cash: 200000, shown: 10);
         m.Click("BuyBt");
         Assert.True(m.Shown("BuyAsk"));
-        Assert.Equal("Buy this car for 120,000?", m.Text("BuyAskMessage"));
+        Assert.Equal("Buy this car for 120000?", m.Text("BuyAskMessage"));
         Assert.Equal(200000, m.Read(Keys.NewMoney));
         // The question is modal: nothing under it can be reached, as with a real pointer.
         Assert.False(m.Host.Click("LeftArrow"));

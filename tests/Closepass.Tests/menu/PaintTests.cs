@@ -57,7 +57,7 @@ public sealed class PaintTests
         Assert.True(m.Button("buyColor").Interactable);
         Assert.False(m.Shown("PlayBt"));
         Assert.False(m.Shown("backButton"));
-        Assert.Equal(price.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), m.Text("buyColorPriceAmount"));
+        Assert.Equal(Figures.Cash(price), m.Text("buyColorPriceAmount"));
 
         m.Click("buyColor");
         Assert.Equal(0, m.Read(Keys.NewMoney));

@@ -3,6 +3,7 @@ using Closepass.Platform.Core;
 using Closepass.Platform.Rendering;
 using Closepass.Platform.Storage;
 using Closepass.Platform.Tests;
+using Closepass.Platform.UI;
 using Closepass.State;
 
 namespace Closepass.Tests.Menu;
@@ -88,6 +89,15 @@ public sealed class SettingsTests
         Assert.Equal(shader, m.Menu.roadMat2.OrFail().Shader.OrFail().Name);
         foreach (var other in new[] { "LowButton", "NormalButton", "HighButton" })
             if (other != button) Assert.Equal(White, m.Button(other).Image.OrFail().Tint);
+
+        // What the player sees follows the tint: one cyan face in the row, the others dark.
+        m.Host.Step();
+        foreach (var b in new[] { "LowButton", "NormalButton", "HighButton" })
+        {
+            var face = m.Element(b).OrFail().GetRequiredComponent<Panel>();
+            Assert.Equal(b == button, face.Color == Cyan);
+            if (b != button) Assert.True(face.Color.R + face.Color.G + face.Color.B < 1.2f, $"{b} should look dark, not white");
+        }
     }
 
     [Theory]

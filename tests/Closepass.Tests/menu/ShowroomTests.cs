@@ -54,6 +54,35 @@ public sealed class ShowroomTests
         Assert.Equal(ShowroomLens.BaseFieldOfView, camera.FieldOfView, 3);
     }
 
+    /// <summary>The car's heading on the turntable, degrees.</summary>
+    static float Heading(MenuLaunch m) => Quaternion.Normalize(m.Garage.Transform.Rotation) is var q ? 2f * MathF.Atan2(q.Y, q.W) * 180f / MathF.PI : 0f;
+
+    [Fact]
+    public void The_turntable_turns_slowly_stops_while_the_player_orbits_and_starts_again_after()
+    {
+        using var m = Showing(0);
+        // Left alone, after a moment it comes up to a slow, steady turn.
+        float before = Heading(m);
+        m.Host.RunFor(4f);
+        float turned = Heading(m) - before;
+        Assert.InRange(turned, 10f, 30f);
+
+        // A drag on the orbit field holds it: the camera moves, the car does not.
+        m.Host.PointerDown(640f, 300f);
+        m.Host.Step();
+        float held = Heading(m);
+        for (int i = 1; i <= 60; i++) { m.Host.PointerMove(640f + i * 2f, 300f); m.Host.Step(); }
+        Assert.Equal(held, Heading(m), 3);
+        Assert.True(m.Engine.FindComponent<Closepass.Menu.Turntable>().OrFail().Handled);
+
+        // Let go: still for the pause, then turning again.
+        m.Host.PointerUp(760f, 300f);
+        m.Host.RunFor(1f);
+        Assert.Equal(held, Heading(m), 3);
+        m.Host.RunFor(4f);
+        Assert.True(Heading(m) - held > 10f, "the turntable did not start again");
+    }
+
     [Fact]
     public void The_card_of_an_owned_car_shows_owned_instead_of_its_price()
     {

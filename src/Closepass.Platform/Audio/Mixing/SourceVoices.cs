@@ -45,12 +45,13 @@ public sealed class SourceVoices
         {
             var o = _owner[s];
             if (o == null) continue;
-            if (!o.IsPlaying || o.PlayCount != _ownerPlayCount[s] || o.Clip?.Samples != _table[s].Samples) Free(s);
+            if (!o.IsPlaying || o.PlayCount != _ownerPlayCount[s] || o.Clip is not { IsReady: true } clip || clip.Samples != _table[s].Samples) Free(s);
         }
         for (int i = 0; i < sources.Count; i++)
         {
             var src = sources[i];
-            if (!src.IsPlaying || src.Clip == null || src.Clip.Samples.Length == 0) continue;
+            // A clip still being made in the background is not waited for: it joins once it exists.
+            if (!src.IsPlaying || src.Clip is not { IsReady: true } ready || ready.Samples.Length == 0) continue;
             int s = SlotOf(src);
             if (s < 0 && (s = Start(src, src.Clip)) < 0) continue;
             ref var c = ref _table[s];

@@ -44,6 +44,8 @@ public sealed class MeshBuilder
     }
 
     public Vector3 PositionOf(int vertex) => _positions[vertex];
+    public Vector3 NormalOf(int vertex) => _normals[vertex];
+    public Color ColorOf(int vertex) => _colors[vertex];
 
     public void AddTriangle(int a, int b, int c)
     {

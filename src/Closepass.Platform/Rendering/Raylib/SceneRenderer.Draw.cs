@@ -86,9 +86,9 @@ internal sealed partial class SceneRenderer
     }
 
     /// <summary>The program a draw is shaded with: its material's shader, compiled for its shadow, the scene's haze and
-    /// whether lights reach it.</summary>
+    /// lamp row and whether lights reach it.</summary>
     internal ShaderProgram ProgramFor(in DrawItem item, RenderSettings settings, QualitySettings quality, bool lights) =>
-        _shaders.For(item.Material.Shader, quality.PerPixelLighting).For(item.Shadows, settings.HeatHaze > 0f, lights);
+        _shaders.For(item.Material.Shader, quality.PerPixelLighting).For(item.Shadows, settings.HeatHaze > 0f, lights, settings.Lamps.On);
 
     /// <summary>The material's values and textures, the <paramref name="lights"/> nearest lights picked for it, and its
     /// face culling, on the program.</summary>
@@ -105,9 +105,11 @@ internal sealed partial class SceneRenderer
         maps[(int)MaterialMapIndex.Occlusion].Texture = shadows ? _shadowMap.Depth : DefaultTexture;
 
         program.Set(program.Tiling, mat.Tiling);
-        var emission = _lampEmission.TryGetValue(item.Renderer, out var glow) ? glow : Convert.ToVector3(mat.Emission);
+        // A lamp glows at least as much as its material does when its light is off.
+        var emission = _lampEmission.TryGetValue(item.Renderer, out var glow) ? Vector3.Max(glow, Convert.ToVector3(mat.Emission)) : Convert.ToVector3(mat.Emission);
         program.Set(program.Emission, emission);
         program.Set(program.Specular, mat.Specular);
+        program.Set(program.Reflection, mat.Reflection);
         program.Set(program.Shininess, Math.Max(1f, mat.Shininess));
         if (lights > 0)
         {
@@ -142,6 +144,7 @@ internal sealed partial class SceneRenderer
         program.Set(program.HazeTime, (float)(_engine.Time.RealTime % 600.0));
         program.Set(program.ShadowTexel, _shadowTexel);
         if (shadows) program.Set(program.LightVP, Convert.ToRaylib(_lightViewProjection));
+        SetEffectUniforms(program, settings);
         // Our view mirrors z, so faces that face the camera wind clockwise on screen.
         Rlgl.SetCullFace(CullFront);
     }
@@ -165,6 +168,8 @@ internal sealed partial class SceneRenderer
         sky.Set(_sky.FogAmount, settings.Fog ? 1f : 0f);
         sky.Set(sky.SunDir, Vector3.Normalize(settings.SunDirection));
         sky.Set(sky.SunColor, Convert.ToVector3(settings.SunColor) * settings.SunIntensity);
+        sky.Set(_sky.SunDisc, settings.SunDisc);
+        sky.Set(_sky.Stars, settings.Stars);
         // Drawn last, it lies at the far plane behind everything: the depth test keeps it off whatever is drawn.
         if (!SkyLast) Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();

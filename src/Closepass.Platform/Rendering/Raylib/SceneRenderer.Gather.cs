@@ -37,8 +37,9 @@ internal sealed partial class SceneRenderer
             bool on = light.ActiveAndEnabled && light.Intensity > 0f;
             var glow = on ? Convert.ToVector3(light.Color) * light.Intensity : Vector3.Zero;
             var lamps = light.Lamps;
+            // A lamp several lights drive (brake and tail lamp in one lens) shows the brightest of them.
             for (int k = 0; k < lamps.Length; k++)
-                if (lamps[k] != null) _lampEmission[lamps[k]] = glow;
+                if (lamps[k] != null) _lampEmission[lamps[k]] = _lampEmission.TryGetValue(lamps[k], out var had) ? Vector3.Max(had, glow) : glow;
             if (!on || quality.MaxLightsPerObject <= 0 || fl.Count == FrameLights.Capacity) continue;
             var pos = light.Transform.Position;
             if (!_frustum.Intersects(pos, light.Range)) continue;
@@ -55,7 +56,7 @@ internal sealed partial class SceneRenderer
     {
         _renderers.Clear();
         _engine.FindComponents(_renderers);
-        _opaqueCount = _transparentCount = _casterCount = 0;
+        _opaqueCount = _transparentCount = _casterCount = _additiveCount = 0;
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
@@ -74,7 +75,7 @@ internal sealed partial class SceneRenderer
             };
             bool anyOpaque = false;
             for (int m = 0; m < materials.Length; m++)
-                if (materials[m] is { Transparent: false }) anyOpaque = true;
+                if (materials[m] is { Transparent: false, Additive: false }) anyOpaque = true;
             if (r.CastShadows && anyOpaque) Add(ref _casters, ref _casterCount, item);
 
             float distance = Vector3.Distance(_eye, item.Center) - item.Radius;
@@ -85,7 +86,8 @@ internal sealed partial class SceneRenderer
                 var mat = materials[m];
                 if (mat == null) continue;
                 item.Material = mat;
-                if (mat.Transparent) AddKeyed(ref _transparent, ref _transparentKeys, ref _transparentCount, item, -distance);
+                if (mat.Additive) Add(ref _additive, ref _additiveCount, item);
+                else if (mat.Transparent) AddKeyed(ref _transparent, ref _transparentKeys, ref _transparentCount, item, -distance);
                 else AddKeyed(ref _opaque, ref _opaqueKeys, ref _opaqueCount, item, distance);
             }
         }

@@ -7,8 +7,9 @@ namespace Closepass.Platform.Rendering.Raylib;
 /// <summary>
 /// Draws the 3D scene from the main camera into the current raylib target: the sun's shadow map, the opaque
 /// renderers' depth, the opaque renderers front to back (copies of one mesh and material in one instanced draw), the
-/// sky where nothing covers it, then transparent renderers back to front. Counts triangles and draw calls into <see cref="Graphics"/>. Allocates nothing per frame once its lists
-/// have grown to the scene.
+/// sky where nothing covers it, copies drawn from lists of matrices, transparent renderers back to front, then the
+/// additive glows. Counts triangles and draw calls into <see cref="Graphics"/>. Allocates nothing per frame once its
+/// lists have grown to the scene.
 /// </summary>
 internal sealed partial class SceneRenderer : IDisposable
 {
@@ -26,15 +27,25 @@ internal sealed partial class SceneRenderer : IDisposable
     Vector3 _eye;
     Frustum _frustum;
 
-    public SceneRenderer(Engine engine)
+    readonly bool _ownsShaders;
+
+    public SceneRenderer(Engine engine) : this(engine, new ShaderLibrary(), ownsShaders: true) { }
+
+    /// <summary>A renderer for another engine's scene drawing with shaders already compiled (a snapshot's).</summary>
+    internal SceneRenderer(Engine engine, ShaderLibrary shaders, bool ownsShaders)
     {
         _engine = engine;
-        _shaders = new ShaderLibrary();
+        _shaders = shaders;
+        _ownsShaders = ownsShaders;
         _sky = new SkyQuad(_shaders.Sky);
         _flatNormal = MakeFlatNormal();
     }
 
     public bool ShadersCompiled => _shaders.AllValid;
+
+    /// <summary>A texture to draw into instead of the bound target; bound again after the shadow pass, whose own
+    /// texture unbinds whatever was bound before it.</summary>
+    internal RenderTexture2D? Target { get; set; }
 
     internal GpuResources Resources => _resources;
     internal ShaderLibrary Shaders => _shaders;
@@ -82,7 +93,7 @@ internal sealed partial class SceneRenderer : IDisposable
         var camera = g.MainCamera;
         if (camera == null || !camera.ActiveAndEnabled || width <= 0 || height <= 0)
         {
-            target?.Bind();
+            Bind(target);
             Clear(settings);
             return;
         }
@@ -94,20 +105,21 @@ internal sealed partial class SceneRenderer : IDisposable
         _view = ViewMath.CameraView(camWorld);
         _projection = ViewMath.Perspective(camera.FieldOfView, width / (float)height, camera.Near, far);
         _viewProjection = _view * _projection;
+        SetCameraAxes(camWorld);
         _frustum = Frustum.FromViewProjection(_viewProjection);
 
         GatherLights(quality);
         GatherRenderers(far);
         var clock = Clock;
         clock?.Lap(FramePass.Gather);
-        bool shadows = quality.Shadows != ShadowMode.None && quality.ShadowMapSize > 0 && settings.SunIntensity > 0f;
+        bool shadows = quality.Shadows != ShadowMode.None && quality.ShadowMapSize > 0 && settings.SunIntensity > 0f && settings.SunShadows;
         if (shadows)
         {
             clock?.Count(FramePass.Shadow);
             RenderShadowMap(camWorld, settings, quality);
             clock?.Lap(FramePass.Shadow);
         }
-        target?.Bind();
+        Bind(target);
         Clear(settings);
 
         Begin3D(_view, _projection);
@@ -126,9 +138,17 @@ internal sealed partial class SceneRenderer : IDisposable
         clock?.Lap(FramePass.Opaque);
         if (SkyLast) DrawSkyPass(settings, clock);
         clock?.Count(FramePass.Transparent);
+        DrawInstances(settings, quality, shadows, additive: false);
         DrawTransparent(settings, quality, shadows, shadowLook);
+        DrawAdditive(settings, quality, shadows);
         clock?.Lap(FramePass.Transparent);
         End3D();
+    }
+
+    void Bind(SceneTarget? target)
+    {
+        if (target != null) target.Bind();
+        else if (Target is { } texture) Raylib_cs.Raylib.BeginTextureMode(texture);
     }
 
     static void Clear(RenderSettings settings) => Raylib_cs.Raylib.ClearBackground(Convert.ToRaylib(settings.FogColor.WithAlpha(1f)));
@@ -162,7 +182,7 @@ internal sealed partial class SceneRenderer : IDisposable
     public void Dispose()
     {
         _resources.Dispose();
-        _shaders.Dispose();
+        if (_ownsShaders) _shaders.Dispose();
         _sky.Dispose();
         _shadowMap.Dispose();
         Raylib_cs.Raylib.UnloadTexture(_flatNormal);

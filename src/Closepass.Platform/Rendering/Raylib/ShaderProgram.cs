@@ -20,6 +20,8 @@ internal sealed unsafe class ShaderProgram : IDisposable
     public readonly int Emission, Specular, Shininess;
     public readonly int HeatHaze, HazeTime;
     public readonly int Texel, UvMax;
+    public readonly int Reflection, EnvTop, EnvHorizon, EnvGround, LampRow, LampRowLight, LampRowSides;
+    public readonly int ViewProj, CamRight, CamUp;
 
     /// <summary>The frame whose shared values (sun, fog, shadow) were last set, so they are set once a frame.</summary>
     public int FrameSet = -1;
@@ -48,6 +50,9 @@ internal sealed unsafe class ShaderProgram : IDisposable
         Emission = Loc("emission"); Specular = Loc("specular"); Shininess = Loc("shininess");
         HeatHaze = Loc("heatHaze"); HazeTime = Loc("hazeTime");
         Texel = Loc("texel"); UvMax = Loc("uvMax");
+        Reflection = Loc("reflection"); EnvTop = Loc("envTop"); EnvHorizon = Loc("envHorizon"); EnvGround = Loc("envGround");
+        LampRow = Loc("lampRow"); LampRowLight = Loc("lampRowLight"); LampRowSides = Loc("lampRowSides");
+        ViewProj = Loc("viewProj"); CamRight = Loc("camRight"); CamUp = Loc("camUp");
         // raylib binds material map i to the sampler at locs[MapAlbedo + i]: the shadow map rides in the occlusion slot.
         Shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Loc("shadowMap");
         Material = Raylib_cs.Raylib.LoadMaterialDefault();
@@ -62,12 +67,20 @@ internal sealed unsafe class ShaderProgram : IDisposable
     public void Set(int loc, int v) { if (loc >= 0) Raylib_cs.Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int); }
     public void Set(int loc, Vector2 v) { if (loc >= 0) Raylib_cs.Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec2); }
     public void Set(int loc, Vector3 v) { if (loc >= 0) Raylib_cs.Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3); }
+    public void Set(int loc, Vector4 v) { if (loc >= 0) Raylib_cs.Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec4); }
     public void Set(int loc, Matrix4x4 raylibMatrix) { if (loc >= 0) Raylib_cs.Raylib.SetShaderValueMatrix(Shader, loc, raylibMatrix); }
 
     public void Set(int loc, Vector4[] values, int count)
     {
         if (loc < 0 || count <= 0) return;
         fixed (Vector4* p = values) Raylib_cs.Raylib.SetShaderValueV(Shader, loc, p, ShaderUniformDataType.Vec4, count);
+    }
+
+    /// <summary>Makes this program and its instanced variant take the frame's shared values afresh.</summary>
+    public void ForgetFrame()
+    {
+        FrameSet = -1;
+        _instanced?.FrameSet = -1;
     }
 
     ShaderProgram NoInstanced() => throw new InvalidOperationException($"The {Name} program was made without an instanced variant.");

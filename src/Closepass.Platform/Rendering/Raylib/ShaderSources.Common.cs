@@ -55,17 +55,66 @@ internal static partial class ShaderSources
             return lightColor[i].rgb * fade * (diffuse + highlight);
         }
 
-        // Only programs compiled with LIGHTS have the loop: the software renderer runs a loop's body at least once,
-        // for every pixel, even when no light is there to count.
-        vec3 localLights(vec3 p, vec3 n, vec3 v, float specAmount, float shininess)
+        uniform vec4 lampRow;
+        uniform vec4 lampRowLight;
+        uniform int lampRowSides;
+
+        // One lamp of the row: light pours down from its head, so the pool under it is bright and grazing light weak.
+        vec3 rowLamp(vec3 p, vec3 n, vec3 head)
         {
-        #ifdef LIGHTS
+            vec3 toLight = head - p;
+            float d = length(toLight);
+            vec3 l = toLight / max(d, 1e-4);
+            float fade = clamp(1.0 - d / lampRowLight.w, 0.0, 1.0);
+            return lampRowLight.rgb * (fade * fade * smoothstep(0.12, 0.55, l.y) * max(dot(n, l), 0.0));
+        }
+
+        // The two lamps of the row either side of the point along z. Only programs compiled with LAMPS, for scenes
+        // whose row is lit, light by it.
+        vec3 rowLamps(vec3 p, vec3 n)
+        {
+        #ifdef LAMPS
+            float k = floor((p.z - lampRow.w) / lampRow.z);
             vec3 sum = vec3(0.0);
-            for (int i = 0; i < lightCount; i++) sum += localLight(i, p, n, v, specAmount, shininess);
+            for (int j = 0; j < 2; j++)
+            {
+                float index = k + float(j);
+                float z = lampRow.w + index * lampRow.z;
+                // Sides: 0 alternate (+x for even lamps), 1 +x only, 2 -x only, 3 both.
+                if (lampRowSides == 3)
+                    sum += rowLamp(p, n, vec3(lampRow.x, lampRow.y, z)) + rowLamp(p, n, vec3(-lampRow.x, lampRow.y, z));
+                else
+                {
+                    float x = lampRowSides == 1 ? lampRow.x : lampRowSides == 2 ? -lampRow.x : (mod(index, 2.0) < 0.5 ? lampRow.x : -lampRow.x);
+                    sum += rowLamp(p, n, vec3(x, lampRow.y, z));
+                }
+            }
             return sum;
         #else
             return vec3(0.0);
         #endif
+        }
+
+        // Only programs compiled with LIGHTS have the loop: the software renderer runs a loop's body at least once,
+        // for every pixel, even when no light is there to count.
+        vec3 localLights(vec3 p, vec3 n, vec3 v, float specAmount, float shininess)
+        {
+            vec3 sum = rowLamps(p, n);
+        #ifdef LIGHTS
+            for (int i = 0; i < lightCount; i++) sum += localLight(i, p, n, v, specAmount, shininess);
+        #endif
+            return sum;
+        }
+
+        uniform vec3 envTop;
+        uniform vec3 envHorizon;
+        uniform vec3 envGround;
+
+        // What a mirror-like surface shows along r: the sky's gradient above a sharp horizon and the ground below it.
+        vec3 environment(vec3 r)
+        {
+            if (r.y >= 0.0) return mix(envHorizon, envTop, pow(r.y, 0.6));
+            return mix(mix(envHorizon, envGround, 0.55), envGround, smoothstep(0.0, 0.35, -r.y));
         }
 
         uniform float heatHaze;

@@ -14,7 +14,8 @@ internal static partial class ShaderSources
     {
         string s = Replace(vertex, "#version 330\n", $"#version 330\nlayout(location = {InstanceTransformLocation}) in mat4 instanceTransform;\n");
         s = s.Replace("uniform mat4 matModel;\n", "").Replace("uniform mat4 matNormal;\n", "");
-        s = Replace(s, "mvp * vec4(vertexPosition, 1.0)", "mvp * (instanceTransform * vec4(vertexPosition, 1.0))");
+        // Shaders that place their own vertices take view and projection from viewProj and never touch mvp.
+        if (!s.Contains("uniform mat4 viewProj;")) s = Replace(s, "mvp * vec4(vertexPosition, 1.0)", "mvp * (instanceTransform * vec4(vertexPosition, 1.0))");
         return s.Replace("matModel", "instanceTransform").Replace("matNormal", "instanceTransform");
     }
 

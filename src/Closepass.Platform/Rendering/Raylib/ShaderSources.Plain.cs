@@ -70,7 +70,18 @@ internal static partial class ShaderSources
         uniform float fogAmount;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
+        uniform float sunDisc;
+        uniform float stars;
         out vec4 finalColor;
+
+        // A few fixed points of light on a fine grid of directions; the rest of the sky stays black.
+        float starAt(vec3 dir)
+        {
+            vec3 cell = floor(dir * 700.0);
+            float h = fract(sin(dot(cell, vec3(12.9898, 78.233, 37.719))) * 43758.5453);
+            return step(0.9972, h) * (0.35 + 0.65 * fract(h * 131.0));
+        }
+
         void main()
         {
             vec3 dir = normalize(farPoint.xyz / farPoint.w - viewPos);
@@ -81,7 +92,8 @@ internal static partial class ShaderSources
             float s4 = s1 * s1; s4 *= s4;
             float s8 = s4 * s4, s16 = s8 * s8, s64 = s16 * s16; s64 *= s64;
             float s512 = s64 * s64; s512 *= s512; s512 *= s512;
-            color += sunColor * (s512 * s64 * s16 * s8 * 0.9 + s8 * s4 * 0.12);
+            color += sunColor * (s512 * s64 * s16 * s8 * 0.9 * sunDisc + s8 * s4 * 0.12);
+            if (stars > 0.0) color += vec3(0.85, 0.9, 1.0) * (stars * smoothstep(0.02, 0.2, up) * starAt(dir));
             // The last few degrees above the horizon take the fog colour, so far fogged ground meets the sky.
             color = mix(color, fogColor, fogAmount * (1.0 - smoothstep(0.0, 0.12, up)));
             finalColor = vec4(color, 1.0);

@@ -7,7 +7,7 @@ namespace Closepass.Platform.Rendering.Raylib;
 internal sealed unsafe class SkyQuad : IDisposable
 {
     public readonly RlMesh Mesh;
-    public readonly int InvViewProj, Top, Horizon, FogAmount;
+    public readonly int InvViewProj, Top, Horizon, FogAmount, SunDisc, Stars;
 
     public SkyQuad(ShaderProgram sky)
     {
@@ -15,6 +15,8 @@ internal sealed unsafe class SkyQuad : IDisposable
         Top = sky.Loc("skyTop");
         Horizon = sky.Loc("skyHorizon");
         FogAmount = sky.Loc("fogAmount");
+        SunDisc = sky.Loc("sunDisc");
+        Stars = sky.Loc("stars");
         var m = new RlMesh { VertexCount = 4, TriangleCount = 2 };
         m.Vertices = (float*)NativeMemory.Alloc(12, sizeof(float));
         ReadOnlySpan<float> corners = [-1, -1, 0, 1, -1, 0, 1, 1, 0, -1, 1, 0];

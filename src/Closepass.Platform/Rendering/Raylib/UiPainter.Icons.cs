@@ -107,6 +107,19 @@ internal sealed partial class UiPainter
                 Line(0f, 0.42f, 0f, 0.72f, 0.16f);
                 Line(-0.45f, 0.76f, 0.45f, 0.76f, 0.16f);
                 break;
+            case Icon.Sun:
+                Disc(0f, 0f, 0.38f);
+                for (int i = 0; i < 8; i++)
+                {
+                    float a = i * MathF.PI / 4f, c = MathF.Cos(a), s = MathF.Sin(a);
+                    Line(c * 0.58f, s * 0.58f, c * 0.88f, s * 0.88f, 0.14f);
+                }
+                break;
+            case Icon.Moon:
+                // A crescent, thickest in the middle of its curve and thin at its horns.
+                Arc(0.12f, 0f, 0.62f, 0.42f, 125f, 235f);
+                Arc(0.12f, 0f, 0.62f, 0.22f, 100f, 260f);
+                break;
         }
     }
 

@@ -9,121 +9,125 @@ namespace Closepass.Assets.Cars;
 public readonly record struct RimStyle(int Spokes, Color Color, float RimRatio = 0.64f, float SpokeWidth = 0.16f);
 
 /// <summary>
-/// Low-poly tyres and rims, centred on the wheel's axis and spinning about x, the rim face on +x (the right side of a
-/// car); <paramref name="left"/> mirrors them for the other side so every wheel turns the same way. A 10-sided tyre
-/// is 40 triangles (its inner face, always hidden under the car, is left out), a rim 12 + 2 per spoke.
+/// Wheels centred on their axis and spinning about x, the rim face on +x (the right side of a car); <c>left</c> mirrors
+/// them so every wheel turns the same way. The tyre has a rounded shoulder and a sidewall down to a bright rim lip;
+/// the rim a recessed dish, raised spokes and a hub. Its inner face, always hidden under the car, is left out. Vertex
+/// colours are for the paint shader: rubber barely mirrors, the rim's metal does.
 /// </summary>
 static class WheelParts
 {
-    public const int Sides = 10;
-    static readonly Color Rubber = new(0.07f, 0.07f, 0.075f);
-    static readonly Color Sidewall = new(0.11f, 0.11f, 0.115f);
+    static readonly Color Rubber = new(0.06f, 0.06f, 0.065f, 0.04f);
+    static readonly Color Sidewall = new(0.09f, 0.09f, 0.095f, 0.06f);
 
-    public static Mesh Tyre(float radius, float width, RimStyle style, bool left)
+    public static int Sides(Detail detail) => detail switch { Detail.Full => 16, Detail.Near => 10, _ => 8 };
+
+    /// <summary>One wheel, tyre and rim in one mesh.</summary>
+    public static Mesh Wheel(float radius, float width, RimStyle style, bool left, Detail detail)
     {
-        var b = new MeshBuilder(6 * Sides, 18 * Sides);
-        AddTyre(b, radius, width, style);
-        return Finish(b, left, "tyre");
+        var b = new MeshBuilder(256, 768);
+        AddWheel(b, Matrix4x4.Identity, radius, width, style, left, detail);
+        return b.ToMesh("wheel");
     }
 
-    public static Mesh Rim(float radius, float width, RimStyle style, bool left)
+    public static void AddWheel(MeshBuilder b, Matrix4x4 place, float radius, float width, RimStyle style, bool left, Detail detail)
     {
-        var b = new MeshBuilder(8 * Sides, 12 * Sides);
-        AddRim(b, radius, width, style);
-        return Finish(b, left, "rim");
-    }
-
-    /// <summary>Tyre and rim in one mesh, for vehicles whose wheels are drawn with a single vertex-coloured material.</summary>
-    public static void AddWheel(MeshBuilder b, Matrix4x4 place, float radius, float width, RimStyle style, bool left)
-    {
-        var w = new MeshBuilder(12 * Sides, 30 * Sides);
-        AddTyre(w, radius, width, style);
-        AddRim(w, radius, width, style);
+        int sides = Sides(detail);
+        var w = new MeshBuilder(12 * sides, 36 * sides);
+        AddTyre(w, radius, width, style, sides, detail);
+        AddRim(w, radius, width, style, sides, detail);
         var mirror = left ? Matrix4x4.CreateScale(-1f, 1f, 1f) : Matrix4x4.Identity;
         b.Append(w.ToMesh("wheel"), mirror * place);
     }
 
-    static Mesh Finish(MeshBuilder b, bool left, string name)
+    static Vector3 Ring(float x, float r, int i, int sides, float turn = 0f)
     {
-        if (!left) return b.ToMesh(name);
-        var m = new MeshBuilder(b.VertexCount, 3 * b.TriangleCount);
-        m.Append(b.ToMesh(name), Matrix4x4.CreateScale(-1f, 1f, 1f));
-        return m.ToMesh(name);
-    }
-
-    static Vector3 Ring(float x, float r, int i)
-    {
-        float a = 2f * MathF.PI * i / Sides;
+        float a = 2f * MathF.PI * (i + turn) / sides;
         return new Vector3(x, r * MathF.Cos(a), r * MathF.Sin(a));
     }
 
-    static void AddTyre(MeshBuilder b, float radius, float width, RimStyle style)
+    // Bands round the axis between (x, r) profile points, smooth round the axis, each band its own colour.
+    static void Bands(MeshBuilder b, ReadOnlySpan<Vector2> profile, ReadOnlySpan<Color> colours, int sides)
     {
-        float h = width * 0.5f, rim = radius * style.RimRatio;
-        int tread = b.VertexCount;
-        for (int i = 0; i < Sides; i++)
+        for (int k = 0; k + 1 < profile.Length; k++)
         {
-            var radial = Vector3.Normalize(Ring(0f, 1f, i));
-            b.AddVertex(Ring(-h, radius, i), radial, Vector2.Zero, Rubber);
-            b.AddVertex(Ring(h, radius, i), radial, Vector2.Zero, Rubber);
-        }
-        for (int i = 0; i < Sides; i++)
-        {
-            int j = (i + 1) % Sides;
-            b.AddQuadFacing(tread + 2 * i, tread + 2 * j, tread + 2 * j + 1, tread + 2 * i + 1, Ring(0f, 1f, i) + Ring(0f, 1f, j));
-        }
-
-        // The outer sidewall bulges out a little from the rim, like a real tyre's shoulder.
-        int wall = b.VertexCount;
-        var wallNormal = Vector3.UnitX;
-        for (int i = 0; i < Sides; i++)
-        {
-            b.AddVertex(Ring(h, radius, i), Vector3.Normalize(wallNormal + 0.4f * Ring(0f, 1f, i)), Vector2.Zero, Sidewall);
-            b.AddVertex(Ring(h - 0.01f, rim, i), wallNormal, Vector2.Zero, Sidewall);
-        }
-        for (int i = 0; i < Sides; i++)
-        {
-            int j = (i + 1) % Sides;
-            b.AddQuadFacing(wall + 2 * i, wall + 2 * j, wall + 2 * j + 1, wall + 2 * i + 1, Vector3.UnitX);
+            var p0 = profile[k];
+            var p1 = profile[k + 1];
+            // The band's normal in the profile plane: out of the tread, or along the axis for a sidewall.
+            var along = p1 - p0;
+            var n2 = Vector2.Normalize(new Vector2(-along.Y, along.X));
+            if (n2.Y < 0f || (MathF.Abs(n2.Y) < 1e-3f && n2.X < 0f)) n2 = -n2;
+            int first = b.VertexCount;
+            for (int i = 0; i < sides; i++)
+            {
+                var radial = Ring(0f, 1f, i, sides);
+                var n = Vector3.Normalize(new Vector3(n2.X, 0f, 0f) + radial * n2.Y);
+                b.AddVertex(Ring(p0.X, p0.Y, i, sides), n, Vector2.Zero, colours[k]);
+                b.AddVertex(Ring(p1.X, p1.Y, i, sides), n, Vector2.Zero, colours[k]);
+            }
+            for (int i = 0; i < sides; i++)
+            {
+                int j = (i + 1) % sides;
+                var outward = Vector3.Normalize(new Vector3(n2.X, 0f, 0f) + (Ring(0f, 1f, i, sides) + Ring(0f, 1f, j, sides)) * (0.5f * n2.Y));
+                b.AddQuadFacing(first + 2 * i, first + 2 * j, first + 2 * j + 1, first + 2 * i + 1, outward);
+            }
         }
     }
 
-    static void AddRim(MeshBuilder b, float radius, float width, RimStyle style)
+    static void AddTyre(MeshBuilder b, float radius, float width, RimStyle style, int sides, Detail detail)
+    {
+        float h = width * 0.5f, rim = radius * style.RimRatio;
+        if (detail != Detail.Full)
+        {
+            Bands(b, [new(-h, radius), new(h * 0.8f, radius), new(h, rim)], [Rubber, Sidewall], sides);
+            return;
+        }
+        // The tread, a rounded shoulder, and the sidewall bulging a little before it tucks into the rim.
+        Bands(b, [new(-h, radius * 0.97f), new(-h * 0.6f, radius), new(h * 0.7f, radius), new(h + 0.004f, radius * 0.9f), new(h, rim * 1.06f)],
+            [Rubber, Rubber, Sidewall, Sidewall], sides);
+    }
+
+    static void AddRim(MeshBuilder b, float radius, float width, RimStyle style, int sides, Detail detail)
     {
         float h = width * 0.5f, rim = radius * style.RimRatio;
         float face = h - 0.04f;
-        var bright = style.Color;
-        var recess = style.Color.Scaled(style.Spokes == 0 ? 0.85f : 0.45f);
+        var bright = new Color(style.Color.R, style.Color.G, style.Color.B, 0.7f);
+        var recess = style.Color.Scaled(style.Spokes == 0 ? 0.85f : 0.4f) with { A = 0.5f };
+        // The lip: a bright ring from the tyre's bead into the dish.
+        if (detail == Detail.Full)
+            Bands(b, [new(h - 0.004f, rim * 1.06f), new(face, rim * 0.95f)], [bright], sides);
         int disc = b.VertexCount;
-        for (int i = 0; i < Sides; i++)
-            b.AddVertex(Ring(face, rim, i), Vector3.UnitX, Vector2.Zero, recess);
-        for (int i = 1; i + 1 < Sides; i++)
-            b.AddTriangleFacing(disc, disc + i, disc + i + 1, Vector3.UnitX);
+        float dishR = detail == Detail.Full ? rim * 0.95f : rim;
+        for (int i = 0; i < sides; i++) b.AddVertex(Ring(face, dishR, i, sides), Vector3.UnitX, Vector2.Zero, recess);
+        for (int i = 1; i + 1 < sides; i++) b.AddTriangleFacing(disc, disc + i, disc + i + 1, Vector3.UnitX);
 
-        float raise = face + 0.015f;
+        float raise = face + 0.016f;
         for (int k = 0; k < style.Spokes; k++)
         {
             float a = 2f * MathF.PI * (k + 0.25f) / style.Spokes;
             var radial = new Vector3(0f, MathF.Cos(a), MathF.Sin(a));
             var across = new Vector3(0f, -MathF.Sin(a), MathF.Cos(a)) * (radius * style.SpokeWidth * 0.5f);
             var from = radial * (rim * 0.2f) + Vector3.UnitX * raise;
-            var to = radial * (rim * 0.97f) + Vector3.UnitX * (face + 0.005f);
-            int s0 = b.AddVertex(from - across, Vector3.UnitX, Vector2.Zero, bright);
-            int s1 = b.AddVertex(to - across * 1.3f, Vector3.UnitX, Vector2.Zero, bright);
-            int s2 = b.AddVertex(to + across * 1.3f, Vector3.UnitX, Vector2.Zero, bright);
-            int s3 = b.AddVertex(from + across, Vector3.UnitX, Vector2.Zero, bright);
+            var to = radial * (dishR * 0.98f) + Vector3.UnitX * (face + 0.004f);
+            // Each spoke's face leans toward its sides, so the light picks out its edges.
+            var tilt = Vector3.Normalize(Vector3.UnitX + radial * 0.25f);
+            int s0 = b.AddVertex(from - across, tilt, Vector2.Zero, bright);
+            int s1 = b.AddVertex(to - across * 1.3f, tilt, Vector2.Zero, bright);
+            int s2 = b.AddVertex(to + across * 1.3f, tilt, Vector2.Zero, bright);
+            int s3 = b.AddVertex(from + across, tilt, Vector2.Zero, bright);
             b.AddQuadFacing(s0, s1, s2, s3, Vector3.UnitX);
         }
 
-        // Hub: a small hexagon standing proud of the spokes, a shade lighter so the wheel's centre reads at a distance.
+        // Hub: a small round cap standing proud of the spokes, a shade lighter so the wheel's centre reads at a distance.
         int hub = b.VertexCount;
-        var hubColor = Color.Lerp(bright, Color.White, 0.25f);
-        for (int i = 0; i < 6; i++)
+        var hubColor = Color.Lerp(bright, Color.White, 0.25f) with { A = 0.8f };
+        int hubSides = detail == Detail.Full ? 8 : 5;
+        int centre = b.AddVertex(new Vector3(raise + 0.014f, 0f, 0f), Vector3.UnitX, Vector2.Zero, hubColor);
+        for (int i = 0; i < hubSides; i++)
         {
-            float a = MathF.PI * i / 3f;
-            b.AddVertex(new Vector3(raise + 0.01f, rim * 0.24f * MathF.Cos(a), rim * 0.24f * MathF.Sin(a)), Vector3.UnitX, Vector2.Zero, hubColor);
+            float a = 2f * MathF.PI * i / hubSides;
+            b.AddVertex(new Vector3(raise + 0.008f, rim * 0.22f * MathF.Cos(a), rim * 0.22f * MathF.Sin(a)),
+                Vector3.Normalize(new Vector3(1f, 0.3f * MathF.Cos(a), 0.3f * MathF.Sin(a))), Vector2.Zero, hubColor);
         }
-        for (int i = 1; i + 1 < 6; i++)
-            b.AddTriangleFacing(hub, hub + i, hub + i + 1, Vector3.UnitX);
+        for (int i = 0; i < hubSides; i++) b.AddTriangleFacing(centre, hub + 1 + i, hub + 1 + (i + 1) % hubSides, Vector3.UnitX);
     }
 }

@@ -14,6 +14,11 @@ public static class Farm
         (Tint.Paint(Shapes.Box(new Vector3(0.7f, 2f, 0.7f)), new Color(0.45f, 0.30f, 0.25f)), Tint.At(1.6f, 6.3f, 2.5f)),
         (Tint.Paint(Shapes.Box(new Vector3(0.05f, 1.2f, 6f)), new Color(0.25f, 0.3f, 0.35f)), Tint.At(-3.52f, 2.4f, 0f)));
 
+    /// <summary>The farm house's window band on both long sides, a hair proud of the walls: lit by night.</summary>
+    public static Mesh LitWindows() => Tint.Join("lit windows",
+        (Shapes.Box(new Vector3(0.04f, 1.1f, 5.8f)), Tint.At(-3.55f, 2.4f, 0f)),
+        (Shapes.Box(new Vector3(0.04f, 1.1f, 5.8f)), Tint.At(3.55f, 2.4f, 0f)));
+
     public static Mesh Barn() => Tint.Join("barn",
         (Tint.Paint(Shapes.Box(new Vector3(10f, 5.5f, 16f), new Vector3(0f, 2.55f, 0f)), new Color(0.62f, 0.16f, 0.12f)), Matrix4x4.Identity),
         (Roof(10.8f, 16.6f, 4f, new Color(0.42f, 0.42f, 0.44f)), Tint.At(0f, 5.3f, 0f)),

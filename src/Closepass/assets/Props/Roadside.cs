@@ -21,6 +21,12 @@ public static class Roadside
         (Tint.Paint(Shapes.Box(new Vector3(0.7f, 0.16f, 0.32f)), new Color(0.3f, 0.31f, 0.33f)), Tint.At(2.0f, 8.0f, 0f)),
         (Tint.Paint(Shapes.Box(new Vector3(0.6f, 0.03f, 0.26f)), new Color(1f, 0.96f, 0.82f)), Tint.At(2.0f, 7.91f, 0f)));
 
+    /// <summary>A lamp on an arm reaching 2.4 m toward +x from a power pole, its head 8.5 m up (pivot at the pole's foot).</summary>
+    public static Mesh PoleLamp() => Tint.Join("pole lamp",
+        (Tint.Paint(Shapes.Box(new Vector3(2.4f, 0.08f, 0.08f)), Galvanised), Tint.At(1.25f, 8.55f, 0f)),
+        (Tint.Paint(Shapes.Box(new Vector3(0.6f, 0.14f, 0.28f)), new Color(0.3f, 0.31f, 0.33f)), Tint.At(2.35f, 8.48f, 0f)),
+        (Tint.Paint(Shapes.Box(new Vector3(0.5f, 0.03f, 0.22f)), new Color(1f, 0.9f, 0.7f)), Tint.At(2.35f, 8.4f, 0f)));
+
     /// <summary>A green direction board on two posts, its face toward -z (oncoming drivers on the +z road).</summary>
     public static Mesh DirectionSign() => Tint.Join("direction sign",
         (Tint.Paint(Shapes.Box(new Vector3(0.12f, 3.2f, 0.12f)), Galvanised), Tint.At(-1.1f, 1.6f, 0.08f)),

@@ -55,6 +55,25 @@ public sealed record EngineVoice
         Seed = 101,
     };
 
+    /// <summary>
+    /// The player's engine off the throttle: the same 63 Hz firing, so the two blend at one pitch, but soft, uneven
+    /// pulses burbling through a darker exhaust, where the throttle's voice growls.
+    /// </summary>
+    public static EngineVoice PlayerOverrun => Player with
+    {
+        CylinderGains = [1.0f, 0.62f, 0.9f, 0.7f],
+        PulseMilliseconds = 3.4f,
+        TimingJitter = 0.008f,
+        GainJitter = 0.16f,
+        Resonances = [(160f, 2.2f, 1.0f), (360f, 3f, 0.5f), (700f, 3.5f, 0.15f)],
+        PulseGain = 1.1f,
+        Harmonics = [(1f, 0, 0.5f), (0.5f, 0, 0.35f), (2f, 1, 0.15f)],
+        IntakeGain = 0.05f,
+        Drive = 1.2f,
+        LowPassHz = 1700f,
+        Seed = 151,
+    };
+
     /// <summary>A small three-cylinder city car: 90 Hz, thin and buzzy.</summary>
     public static EngineVoice SmallCar => new()
     {

@@ -35,16 +35,26 @@ public sealed class SoundBank
         foreach (var entry in entries)
         {
             var e = entry;
-            byName.Add(e.Name, new AudioClip(e.Name, () => e.Create().Samples));
+            byName.Add(e.Name, new AudioClip(e.Name, () => e.Create().Samples, frames: e.Frames));
         }
         return new SoundBank(byName);
     }
 
-    /// <summary>Starts synthesizing every clip not yet made on the thread pool, so none is waited for when it first plays.</summary>
+    /// <summary>
+    /// Starts synthesizing every clip not yet made on the thread pool, so none is waited for when it first plays: the
+    /// short effects together first, then the long pieces of music one after another, the menu's first, so their
+    /// working buffers are never all alive at once.
+    /// </summary>
     public Task SynthesizeInBackground()
     {
-        var clips = _clips.Values.ToArray();
-        return Task.Run(() => Parallel.ForEach(clips, c => _ = c.Samples));
+        var entries = SoundCatalog.Entries;
+        var shortOnes = entries.Where(e => e.Frames == 0).Select(e => _clips[e.Name]).ToArray();
+        var music = entries.Where(e => e.Frames > 0).Select(e => _clips[e.Name]).ToArray();
+        return Task.Run(() =>
+        {
+            Parallel.ForEach(shortOnes, c => _ = c.Samples);
+            foreach (var clip in music) _ = clip.Samples;
+        });
     }
 
     public AudioClip this[string name] => _clips.TryGetValue(name, out var clip)

@@ -10,11 +10,13 @@ namespace Closepass.Assets.Sounds;
 /// </summary>
 public static class SoundCatalog
 {
-    public sealed record Entry(string Name, Func<AudioClip> Create, bool Loops, float Volume);
+    /// <param name="Frames">Its length in samples when known before it is made (the long music), else 0.</param>
+    public sealed record Entry(string Name, Func<AudioClip> Create, bool Loops, float Volume, int Frames = 0);
 
     public static readonly IReadOnlyList<Entry> Entries =
     [
         new(SoundNames.Engine, () => EngineSynth.Create(SoundNames.Engine, EngineVoice.Player), true, 0.42f),
+        new(SoundNames.EngineOverrun, () => EngineSynth.Create(SoundNames.EngineOverrun, EngineVoice.PlayerOverrun), true, 0.42f),
         new(SoundNames.TrafficSmall, () => EngineSynth.Create(SoundNames.TrafficSmall, EngineVoice.SmallCar), true, 0.32f),
         new(SoundNames.TrafficCar, () => EngineSynth.Create(SoundNames.TrafficCar, EngineVoice.Saloon), true, 0.32f),
         new(SoundNames.TrafficTruck, () => EngineSynth.Create(SoundNames.TrafficTruck, EngineVoice.Truck), true, 0.4f),
@@ -23,12 +25,12 @@ public static class SoundCatalog
         new(SoundNames.Tyre, () => TyreSynth.Create(SoundNames.Tyre), true, 0.4f),
         new(SoundNames.Crash, () => CrashSynth.Create(SoundNames.Crash), false, 1.0f),
         new(SoundNames.Cash, () => CashSynth.Create(SoundNames.Cash), false, 0.75f),
-        new(SoundNames.MenuMusic, () => MenuMusic.Create(SoundNames.MenuMusic), true, 0.5f),
-        new(SoundNames.RaceMusic, () => RaceMusic.Create(SoundNames.RaceMusic), true, 0.3f),
-        new(SoundNames.DesertMusic, () => DesertMusic.Create(SoundNames.DesertMusic), true, 0.3f),
+        new(SoundNames.MenuMusic, () => MenuMusic.Create(SoundNames.MenuMusic), true, 0.5f, MenuMusic.Frames),
+        new(SoundNames.RaceMusic, () => RaceMusic.Create(SoundNames.RaceMusic), true, 0.3f, RaceMusic.Frames),
+        new(SoundNames.DesertMusic, () => DesertMusic.Create(SoundNames.DesertMusic), true, 0.3f, DesertMusic.Frames),
         new(SoundNames.DesertWind, () => WindSynth.Create(SoundNames.DesertWind), true, 0.35f),
         new(SoundNames.ForestAmbience, () => ForestSynth.Create(SoundNames.ForestAmbience), true, 0.4f),
-        new(SoundNames.Click, () => ClickSynth.Create(SoundNames.Click), false, 0.6f),
+        new(SoundNames.Click, () => ClickSynth.Create(SoundNames.Click), false, 1.0f),
     ];
 
     public static Entry Find(string name)

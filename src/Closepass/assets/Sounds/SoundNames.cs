@@ -4,6 +4,8 @@ namespace Closepass.Assets.Sounds;
 public static class SoundNames
 {
     public const string Engine = "engine";
+    /// <summary>The player's engine off the throttle, blended with <see cref="Engine"/> at the same pitch.</summary>
+    public const string EngineOverrun = "engine_overrun";
     public const string TrafficSmall = "traffic_small";
     public const string TrafficCar = "traffic_car";
     public const string TrafficTruck = "traffic_truck";

@@ -2,6 +2,7 @@ using System.Numerics;
 using Closepass.Assets.Cars;
 using Closepass.Assets.Sounds;
 using Closepass.Car;
+using Closepass.Effects;
 using Closepass.Platform.Audio;
 using Closepass.Platform.Core;
 using Closepass.Platform.Physics;
@@ -25,7 +26,7 @@ public static class PlayerCars
 
     /// <summary>Meshes per model, built on first use and shared by every copy (showroom and race alike).</summary>
     static readonly Lazy<CarMeshes>[] Meshes = PlayerModels.All
-        .Select(m => new Lazy<CarMeshes>(() => CarMeshes.Build(m.Shape, glassInTrim: false)))
+        .Select(m => new Lazy<CarMeshes>(() => CarMeshes.Build(m.Shape, Detail.Full, traffic: false)))
         .ToArray();
 
     public static CarMeshes MeshesOf(int index) => Meshes[index].Value;
@@ -54,18 +55,14 @@ public static class PlayerCars
         var body = root.AddChild("Body");
         body.Tag = Tags.MainBody;
         body.Add(new MeshFilter(m.Body));
-        body.Add(new MeshRenderer(look.Paint));
-        Part(body, "Glass", m.Glass, look.Glass);
-        Part(body, "Trim", m.Trim, look.Trim);
+        body.Add(new MeshRenderer(look.Body));
 
-        var headLens = new Material("HeadLamp", look.Diffuse, new Color(0.86f, 0.88f, 0.9f)) { Specular = 0.9f, Shininess = 90f };
-        var tailLens = new Material("BrakeLamp", look.Diffuse, new Color(0.55f, 0.04f, 0.04f)) { Specular = 0.7f, Shininess = 60f };
         var red = new Color(1f, 0.05f, 0.05f);
         var white = new Color(1f, 0.97f, 0.85f);
-        var brakeL = LampLight(body, "BrakeL", m.TailL, LightType.Point, red, 4f, tailLens, drivable);
-        var brakeR = LampLight(body, "BrakeR", m.TailR, LightType.Point, red, 4f, tailLens, drivable);
-        var headL = LampLight(body, "HeadL", m.HeadL, LightType.Spot, white, 30f, headLens, drivable);
-        var headR = LampLight(body, "HeadR", m.HeadR, LightType.Spot, white, 30f, headLens, drivable);
+        var brakeL = LampLight(body, "BrakeL", m.TailL, LightType.Point, red, 4f, look.TailLens, look.TailGlow, BrakeGlowSize, drivable);
+        var brakeR = LampLight(body, "BrakeR", m.TailR, LightType.Point, red, 4f, look.TailLens, look.TailGlow, BrakeGlowSize, drivable);
+        var headL = LampLight(body, "HeadL", m.HeadL, LightType.Spot, white, 30f, look.HeadLens, look.HeadGlow, HeadGlowSize, drivable);
+        var headR = LampLight(body, "HeadR", m.HeadR, LightType.Spot, white, 30f, look.HeadLens, look.HeadGlow, HeadGlowSize, drivable);
 
         bool carRotate = index % 2 == 1;
         string[] names = { "FL", "FR", "RL", "RR" };
@@ -82,13 +79,12 @@ public static class PlayerCars
             bool left = w % 2 == 0;
             var wheel = pivot.AddChild("Wheel" + names[w]);
             wheel.Tag = Tags.Wheel;
-            wheel.Add(new MeshFilter(left ? m.TyreLeft : m.TyreRight));
-            wheel.Add(new MeshRenderer(look.Tyre));
-            // A rim sits inside its tyre's shadow: it stays out of the shadow map.
-            Part(wheel, "Rim" + names[w], left ? m.RimLeft : m.RimRight, look.Rim).GetRequiredComponent<MeshRenderer>().CastShadows = false;
+            wheel.Add(new MeshFilter(left ? m.WheelLeft : m.WheelRight));
+            wheel.Add(new MeshRenderer(look.Wheel));
         }
 
         if (!drivable) return root;
+        if (NightDrive.IsOn(e.Prefs)) NightLamps(body, m, look);
 
         body.Add(new BodyRotate());
         root.Tag = Tags.Player;
@@ -109,6 +105,12 @@ public static class PlayerCars
         root.Add(new RigidBody { Mass = 900f + 230f * shape.Length * shape.Width * shape.Height / 4f });
         var box = Collider(m, shape);
         root.Add(new BoxCollider { Size = box.Size, Center = box.Center });
+        root.Add(new CrashContact());
+        var overrun = root.AddChild("EngineOverrun").Add(new AudioSource
+        {
+            Clip = GameSounds.Get(SoundNames.EngineOverrun), Loop = true, Volume = 0f,
+        });
+        root.Add(new EngineTimbre { Overrun = overrun, OverrunVolume = GameSounds.Volume(SoundNames.EngineOverrun) });
         return root;
     }
 
@@ -128,7 +130,11 @@ public static class PlayerCars
         return o;
     }
 
-    static Light? LampLight(SceneObject body, string name, Lamp lamp, LightType type, Color color, float range, Material lens, bool withLight)
+    /// <summary>How wide the glows round the lamps bloom when lit, metres.</summary>
+    const float BrakeGlowSize = 0.8f, HeadGlowSize = 1.3f;
+
+    static Light? LampLight(SceneObject body, string name, Lamp lamp, LightType type, Color color, float range, Material lens,
+        Material glowLook, float glowSize, bool withLight)
     {
         var o = body.AddChild(name);
         o.Transform.LocalPosition = lamp.Position;
@@ -140,6 +146,31 @@ public static class PlayerCars
         // The lens sits on the body's face, inside the body's own shadow.
         r.CastShadows = false;
         if (!withLight) return null;
-        return o.Add(new Light { Type = type, Color = color, Range = range, Intensity = 0f, Lamps = new[] { r } });
+        // The glow stands just off the lens and shines the way the lamp does (brake lamps backwards); it blinks with the body.
+        bool rear = lamp.Position.Z < 0f;
+        var g = LampGlow.Add(body, name + "Glow", lamp.Position + new Vector3(0f, 0f, rear ? -0.04f : 0.04f), glowLook, glowSize, rear);
+        g.SceneObject.Tag = Tags.Body;
+        return o.Add(new Light { Type = type, Color = color, Range = range, Intensity = 0f, Lamps = new[] { r, g } });
+    }
+
+    /// <summary>
+    /// By night the car drives on dipped beams of its own, lighting the road ahead (the headlights the horn flashes
+    /// come on over them as main beams), and its tail lamps glow dimly until the brake lights them fully.
+    /// </summary>
+    static void NightLamps(SceneObject body, CarMeshes m, CarLook look)
+    {
+        var beam = new Color(1f, 0.94f, 0.8f);
+        foreach (var (name, lamp) in new[] { ("DippedL", m.HeadL), ("DippedR", m.HeadR) })
+        {
+            var o = body.AddChild(name);
+            // The light is cast from a little above the lamp and aimed down and out, so the road ahead, which a lamp
+            // at bumper height would only graze, takes a pool of it rather than the traffic.
+            o.Transform.LocalPosition = lamp.Position + new Vector3(0f, 1.2f, 0.2f);
+            o.Transform.LocalEulerAngles = new Vector3(9f, lamp.Position.X < 0f ? -3f : 3f, 0f);
+            o.Add(new Light { Type = LightType.Spot, Color = beam, Range = 46f, Intensity = 3.2f, SpotAngle = 62f });
+        }
+        look.HeadLens.Emission = new Color(0.75f, 0.72f, 0.62f);
+        look.TailLens.Emission = new Color(0.32f, 0.015f, 0.01f);
+        look.TailGlow.Color = new Color(0.45f, 0.03f, 0.02f, 0.6f);
     }
 }

@@ -27,8 +27,11 @@ public static class TrafficCars
     /// <summary>The close-pass zone reaches this far beyond the vehicle's sides (metres).</summary>
     public const float NearMissMargin = 1.2f;
 
-    static readonly Lazy<(CarMeshes Parts, Mesh Axle, Mesh HeadLamps, Mesh HazardLenses)>[] Meshes = TrafficModels.All
-        .Select(t => new Lazy<(CarMeshes, Mesh, Mesh, Mesh)>(() => BuildMeshes(t.Shape)))
+    /// <summary>A model's meshes near the camera and far from it (see <see cref="TrafficDetail"/>), and its lamp lenses.</summary>
+    sealed record ModelMeshes(CarMeshes Near, CarMeshes Far, Mesh NearAxle, Mesh FarAxle, Mesh HeadLamps, Mesh HazardLenses);
+
+    static readonly Lazy<ModelMeshes>[] Meshes = TrafficModels.All
+        .Select(t => new Lazy<ModelMeshes>(() => BuildMeshes(t.Shape)))
         .ToArray();
 
     /// <summary>Camera distance (metres) beyond which traffic wheels are not drawn.</summary>
@@ -38,7 +41,10 @@ public static class TrafficCars
     static readonly string[] RootNames = Enumerable.Range(1, 13).Select(i => "Traffic" + i).ToArray();
     static readonly string[] AxleNames = { "Axle0", "Axle1", "Axle2", "Axle3", "Axle4", "Axle5" };
 
-    public static CarMeshes MeshesOf(int n) => Meshes[n - 1].Value.Parts;
+    /// <summary>The model's meshes as a car near the camera wears them.</summary>
+    public static CarMeshes MeshesOf(int n) => Meshes[n - 1].Value.Near;
+
+    public static CarMeshes FarMeshesOf(int n) => Meshes[n - 1].Value.Far;
 
     /// <summary>
     /// Builds every template's meshes on the thread pool, so the first copy of each in a race does not build them
@@ -74,10 +80,12 @@ public static class TrafficCars
     /// <summary>The name of that sound: known even where no bank has handed out the clips (bare test engines).</summary>
     static string EngineName(int n) => n <= 2 ? SoundNames.TrafficSmall : n >= 10 ? SoundNames.TrafficTruck : SoundNames.TrafficCar;
 
-    static (CarMeshes, Mesh, Mesh, Mesh) BuildMeshes(CarShape shape)
+    static ModelMeshes BuildMeshes(CarShape shape)
     {
-        var parts = CarMeshes.Build(shape, glassInTrim: true);
-        return (parts, CarMeshes.Axle(shape), Pair(parts.HeadL, parts.HeadR, "headlamps"), Pair(parts.IndicatorL, parts.IndicatorR, "hazard lenses"));
+        var near = CarMeshes.Build(shape, Detail.Near, traffic: true);
+        var far = CarMeshes.Build(shape, Detail.Far, traffic: true);
+        return new ModelMeshes(near, far, CarMeshes.Axle(shape, Detail.Near), CarMeshes.Axle(shape, Detail.Far),
+            Pair(near.HeadL, near.HeadR, "headlamps"), Pair(near.IndicatorL, near.IndicatorR, "hazard lenses"));
     }
 
     /// <summary>A left and a right lamp's lenses in one mesh of car coordinates: one draw for both.</summary>
@@ -92,25 +100,30 @@ public static class TrafficCars
     public static SceneObject Build(Engine e, int n)
     {
         var model = TrafficModels.All[n - 1];
-        var (m, axle, headLamps, hazardLenses) = Meshes[n - 1].Value;
+        var meshes = Meshes[n - 1].Value;
+        var m = meshes.Near;
         var root = e.CreateObject(RootNames[n - 1]);
         root.Tag = Tags.Traffic;
         root.Transform.Position = new Vector3(0, CarMeshes.RideHeight, 0);
-        // The looks are kept per diffuse shader, one of the engine's own: always there.
-        var diffuse = e.Graphics.FindShader(ShaderNames.Diffuse) ?? throw new InvalidOperationException("The engine has no diffuse shader.");
+        bool night = NightDrive.IsOn(e.Prefs);
 
-        var looks = TrafficLooks.For(diffuse);
+        var looks = TrafficLooks.For(e);
         var paints = looks.PaintsOf(n);
 
         var body = Part(root, "Body", m.Body, TrafficPaint.For(paints, n, e.Time.FrameCount, root.Id));
-        Part(root, "Trim", m.Trim, looks.Trim);
         // The lenses sit on the body's face, inside its own shadow: drawing them into the shadow map adds nothing.
-        Part(root, "HeadLamps", headLamps, looks.HeadLamp).GetRequiredComponent<MeshRenderer>().CastShadows = false;
+        Part(root, "HeadLamps", meshes.HeadLamps, looks.HeadLamp).GetRequiredComponent<MeshRenderer>().CastShadows = false;
+        var tails = Part(root, "TailLamps", m.TailLenses, night ? looks.TailLampLit : looks.TailLamp).GetRequiredComponent<MeshRenderer>();
+        tails.CastShadows = false;
+        tails.CullDistance = night ? 0f : WheelCullDistance;
+        if (night) NightGlows(root, m, looks);
 
         var wheels = new SceneObject[m.WheelCentres.Length / 2];
+        var axles = new MeshFilter[wheels.Length];
         for (int w = 0; w < wheels.Length; w++)
         {
-            var o = Part(root, AxleNames[w], axle, looks.Trim);
+            var o = Part(root, AxleNames[w], meshes.NearAxle, looks.Wheel);
+            axles[w] = o.GetRequiredComponent<MeshFilter>();
             o.Transform.LocalPosition = m.WheelCentres[2 * w] with { X = 0f };
             // Beyond this a wheel is a few pixels under the body's shadow and fog: the car is drawn without it.
             // Its own shadow falls inside the body's on the road, so it stays out of the shadow map: in the jam
@@ -123,7 +136,7 @@ public static class TrafficCars
 
         // Both hazard lights' lenses are one mesh on the body, dark while the lights' objects are hidden; the two
         // lights flash together, so either lights it.
-        var lenses = Part(root, "HazardGlass", hazardLenses, looks.Hazard).GetRequiredComponent<MeshRenderer>();
+        var lenses = Part(root, "HazardGlass", meshes.HazardLenses, looks.Hazard).GetRequiredComponent<MeshRenderer>();
         lenses.CastShadows = false;
         // As far off as the wheels, a dark lens is a pixel or two: the car is drawn without it.
         lenses.CullDistance = WheelCullDistance;
@@ -146,6 +159,16 @@ public static class TrafficCars
             traffSound = sound,
         });
         root.Add(new TrafficPaint { Model = n, Body = body.GetComponent<MeshRenderer>(), Paints = paints });
+        // The plain meshes stand by on a holder that draws nothing, so kept copies keep them uploaded too and the
+        // first swap in a race uploads nothing.
+        var standby = root.AddChild("FarMeshes");
+        standby.Add(new MeshFilter(meshes.Far.Body));
+        standby.Add(new MeshFilter(meshes.FarAxle));
+        root.Add(new TrafficDetail
+        {
+            Body = body.GetComponent<MeshFilter>(), NearBody = m.Body, FarBody = meshes.Far.Body,
+            Axles = axles, NearAxle = meshes.NearAxle, FarAxle = meshes.FarAxle,
+        });
         root.Add(new RigidBody { Mass = model.Mass });
         var box = Collider(m, model.Shape);
         root.Add(new BoxCollider { Size = box.Size, Center = box.Center });
@@ -158,6 +181,17 @@ public static class TrafficCars
 
     /// <summary>The close-pass zone: the solid box widened by <see cref="NearMissMargin"/> on both sides.</summary>
     public static Bounds Trigger(Bounds solid) => solid with { Size = solid.Size + new Vector3(2f * NearMissMargin, 0f, 0f) };
+
+    /// <summary>Glows round the head and tail lamps, lit all night; one mesh and material each, so every car's are one draw.</summary>
+    static void NightGlows(SceneObject root, CarMeshes m, TrafficLooks looks)
+    {
+        void Glow(string name, Lamp lamp, Material look, float size, bool rear) =>
+            LampGlow.Add(root, name, lamp.Position + new Vector3(0f, 0f, rear ? -0.05f : 0.05f), look, size, rear);
+        Glow("HeadGlowL", m.HeadL, looks.HeadGlow, 1.6f, false);
+        Glow("HeadGlowR", m.HeadR, looks.HeadGlow, 1.6f, false);
+        Glow("TailGlowL", m.TailL, looks.TailGlow, 0.9f, true);
+        Glow("TailGlowR", m.TailR, looks.TailGlow, 0.9f, true);
+    }
 
     static SceneObject Part(SceneObject parent, string name, Mesh mesh, Material material)
     {

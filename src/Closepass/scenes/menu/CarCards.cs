@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Closepass.Menu;
 using Closepass.Platform.Core;
@@ -33,7 +32,7 @@ public static class CarCards
         var card = Ui.Panel(holder, "CarCard" + i, UIRect.Stretch(), blocks: false);
         // The price tag is sized to the figure, so the coin sits next to it; the name gets the rest of the top row,
         // in smaller type when it is long (bold glyphs run about 0.62 em).
-        string price = CarSelection.Prices[i].ToString("N0", CultureInfo.InvariantCulture);
+        string price = Figures.Cash(CarSelection.Prices[i]);
         float priceWidth = 48 + price.Length * 14f, nameWidth = 400 - 24 - 20 - priceWidth - 12;
         float nameSize = Math.Min(UiStyle.HeadingSize - 4f, nameWidth / (tuning.Name.Length * 0.62f));
         Ui.Label(card, "CarCard" + i + "Name", MenuUi.At(24, 16, nameWidth, 42, 0f, 0f), tuning.Name, nameSize, TextAlign.Left, bold: true);

@@ -6,7 +6,7 @@ using Closepass.Platform.Rendering.MeshBuilding;
 
 namespace Closepass.Scenes.Menu;
 
-/// <summary>The showroom's High-quality touches: faint light shafts under the spots and dust specks drifting in them, around the turntable at <c>centre</c>.</summary>
+/// <summary>The showroom's High-quality touches: faint light shafts under the spots and soft dust motes drifting in them, around the turntable at <c>centre</c>.</summary>
 public static class LightEffects
 {
     public static SceneObject Beams(Engine e, Vector3 centre)
@@ -32,10 +32,10 @@ public static class LightEffects
 
     public static SceneObject Specks(Engine e, Vector3 centre)
     {
-        var unlit = e.Graphics.FindShader(ShaderNames.Unlit);
-        var glow = new Material("Speck", unlit, new Color(1f, 0.85f, 0.6f));
+        // Soft round motes that always face the camera, glowing faintly where the light shafts catch them.
+        var glow = new Material("Speck", e.Graphics.FindShader(ShaderNames.Glow), new Color(1f, 0.85f, 0.6f, 0.55f)) { Additive = true };
         var root = e.CreateObject("lightPartic");
-        var mesh = Shapes.Box(new Vector3(0.025f, 0.025f, 0.025f));
+        var mesh = Scenes.Cars.LampGlow.Quad;
         var rng = new Random(7);
         var specks = new SceneObject[36];
         for (int i = 0; i < specks.Length; i++)
@@ -43,6 +43,7 @@ public static class LightEffects
             var s = root.AddChild("Speck" + i);
             float a = (float)(rng.NextDouble() * Math.PI * 2), r = 0.8f + (float)rng.NextDouble() * 3.2f;
             s.Transform.Position = centre + new Vector3(MathF.Cos(a) * r, 0.4f + (float)rng.NextDouble() * 4f, MathF.Sin(a) * r);
+            s.Transform.LocalScale = new Vector3(0.035f + 0.03f * (float)rng.NextDouble());
             s.Add(new MeshFilter(mesh));
             s.Add(new MeshRenderer(glow) { CastShadows = false, ReceiveShadows = false });
             specks[i] = s;

@@ -1,7 +1,10 @@
 using System.Numerics;
+using Closepass.Assets.Textures;
 using Closepass.Menu;
 using Closepass.Platform.Core;
+using Closepass.Platform.Rendering;
 using Closepass.Platform.UI;
+using Closepass.State;
 using Closepass.UI;
 
 namespace Closepass.Scenes.Menu;
@@ -63,27 +66,40 @@ public static class MainPanels
         menu.LocationSelect = select;
         MenuUi.Heading(select, "LocationHeading", "CHOOSE A ROAD");
         var size = new Vector2(270, 340);
-        var first = LocationCard(select, "Location1Card", -435, size, "COUNTRYSIDE", "Green fields and a long straight.",
-            new Color(0.42f, 0.62f, 0.86f), new Color(0.3f, 0.5f, 0.22f), menu.Location1, locked: false);
+        var country = LocationCard(select, "Location1Card", -435, size, "COUNTRYSIDE", "Green fields and a long straight.",
+            new Color(0.42f, 0.62f, 0.86f), new Color(0.3f, 0.5f, 0.22f), menu.Location1);
         var desert = LocationCard(select, "Location2Card", -145, size, "DESERT", "Red rock, heat haze, open road.",
-            new Color(0.92f, 0.62f, 0.42f), new Color(0.78f, 0.6f, 0.38f), menu.Location2, locked: false);
-        var price = Ui.Panel(desert, "locationPrice", UIRect.At(new Vector2(1f, 0f), new Vector2(-10, 10), new Vector2(150, 44)), UiStyle.PanelDark, blocks: false, radius: 22f);
-        MenuUi.CoinAmount(price, "LocationPriceAmount", UIRect.Stretch(4), "40,000", UiStyle.SmallSize + 2f);
+            new Color(0.92f, 0.62f, 0.42f), new Color(0.78f, 0.6f, 0.38f), menu.Location2);
+        var price = Ui.Panel(desert.Card, "locationPrice", UIRect.At(new Vector2(1f, 0f), new Vector2(-10, 10), new Vector2(150, 44)), UiStyle.PanelDark, blocks: false, radius: 22f);
+        MenuUi.CoinAmount(price, "LocationPriceAmount", UIRect.Stretch(4), Figures.Cash(MainMenu.LocationPrice), UiStyle.SmallSize + 2f);
         menu.locationPrice = price;
-        // The best of the mode just chosen, over the little road of each card.
-        MenuUi.BestCash(first, "Location1Best", MenuUi.At(0, 150, 190, 36, 0.5f, 0f), mode: 0, location: 1);
-        MenuUi.BestCash(desert, "Location2Best", MenuUi.At(0, 150, 190, 36, 0.5f, 0f), mode: 0, location: 2);
-        LocationCard(select, "Location3Card", 145, size, "COMING SOON", "A new road is being built.",
-            new Color(0.3f, 0.32f, 0.4f), new Color(0.2f, 0.21f, 0.25f), menu.Location34, locked: true);
-        LocationCard(select, "Location4Card", 435, size, "COMING SOON", "A new road is being built.",
-            new Color(0.3f, 0.32f, 0.4f), new Color(0.2f, 0.21f, 0.25f), menu.Location34, locked: true);
+        // The best of the mode just chosen, over the picture of each card.
+        MenuUi.BestCash(country.Card, "Location1Best", MenuUi.At(0, 150, 190, 36, 0.5f, 0f), mode: 0, location: 1);
+        MenuUi.BestCash(desert.Card, "Location2Best", MenuUi.At(0, 150, 190, 36, 0.5f, 0f), mode: 0, location: 2);
+        SoonCard(select, "Location3Card", 145, size, "MOUNTAIN PASS", "Switchbacks above the clouds.", CardTextures.Mountains(), menu.Location34);
+        SoonCard(select, "Location4Card", 435, size, "COAST ROAD", "Cliffs, tunnels and sea spray.", CardTextures.Coast(), menu.Location34);
         var back = Ui.Button(select, "BackFromLocation", UIRect.At(new Vector2(0f, 1f), new Vector2(40, -36), new Vector2(200, 62)), "BACK", menu.backFromLocation, UiStyle.Secondary, Icon.ArrowLeft);
-        Ui.Screen(select, first.GetRequiredComponent<Button>(), back);
+        Ui.Screen(select, country.Card.GetRequiredComponent<Button>(), back);
+
+        // The pictures of the two roads, made from their own scenes as the menu opens, whether or not the choice is
+        // shown yet, and the switch between day and night.
+        var views = canvas.Add(new LocationViews
+        {
+            Views = new[] { country.Picture, desert.Picture }, Locations = new[] { SceneIndex.Location1, SceneIndex.Location2 },
+            Build = LocationPicture.Build, Name = LocationPicture.Name, Width = LocationPicture.Width, Height = LocationPicture.Height,
+        });
+        var toggle = select.Add(new NightToggle { Views = views });
+        var night = Ui.Button(select, "NightButton", UIRect.At(new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(240, 62), new Vector2(0.5f, 1f)),
+            "DAY", toggle.Toggle, UiStyle.Secondary, Icon.Sun);
+        toggle.Caption = Ui.Caption(night);
+        toggle.Face = night.Image;
+        toggle.Icon = night.SceneObject.Find("NightButtonIcon")?.GetComponent<Image>();
         select.SetActive(false);
     }
 
-    /// <summary>A card with a little painted view of the road (sky over ground) and its name.</summary>
-    static SceneObject LocationCard(SceneObject parent, string name, float x, Vector2 size, string title, string text, Color sky, Color ground, Action onClick, bool locked)
+    /// <summary>A location card: its view (a painted sky over ground, covered by the road's own picture once it is made), name and line.</summary>
+    static (SceneObject Card, Image Picture) LocationCard(SceneObject parent, string name, float x, Vector2 size, string title, string text, Color sky,
+        Color ground, Action onClick)
     {
         var b = Ui.Button(parent, name, UIRect.At(new Vector2(0.5f, 0.5f), new Vector2(x, 24), size), null, onClick, UiStyle.PanelLight);
         var o = b.SceneObject;
@@ -92,44 +108,51 @@ public static class MainPanels
         view.GetRequiredComponent<Panel>().Shadow = false;
         var land = Ui.Panel(view, name + "Ground", MenuUi.At(0, 0, size.X - 24, 70, 0.5f, 1f), ground, blocks: false, radius: 10f);
         land.GetRequiredComponent<Panel>().Shadow = false;
-        if (!locked)
-        {
-            // The road running off to the horizon: slices narrowing upwards, with a dashed centre line.
-            const int slices = 14;
-            for (int k = 0; k < slices; k++)
-            {
-                var slice = Ui.Panel(land, name + "Road" + k, MenuUi.At(0, -k * 5, 124 - k * 8.5f, 5, 0.5f, 1f), new Color(0.2f, 0.2f, 0.22f), blocks: false, radius: 0f);
-                var look = slice.GetRequiredComponent<Panel>();
-                look.Shadow = false;
-                look.BorderWidth = 0f;
-                if (k % 4 > 1) continue;
-                var dash = Ui.Panel(slice, name + "Dash" + k, MenuUi.At(0, 0, 4f - k * 0.2f, 5, 0.5f, 0.5f), new Color(0.95f, 0.8f, 0.25f), blocks: false, radius: 0f);
-                dash.GetRequiredComponent<Panel>().Shadow = false;
-                dash.GetRequiredComponent<Panel>().BorderWidth = 0f;
-            }
-        }
-        else
-        {
-            var lockIcon = o.AddChild(name + "Lock");
-            lockIcon.Add(MenuUi.At(0, 56, 70, 70, 0.5f, 0f));
-            lockIcon.Add(new Image { Icon = Icon.Lock, DrawBackground = false, IconColor = UiStyle.TextDim });
-        }
-        Ui.Label(o, name + "Title", MenuUi.At(0, 206, size.X - 20, 44, 0.5f, 0f), title, UiStyle.HeadingSize - 8f, bold: true, color: locked ? UiStyle.TextDim : UiStyle.Text);
+        var picture = view.AddChild(name + "Picture");
+        picture.Add(UIRect.Stretch());
+        var image = picture.Add(new Image { CornerRadius = 10f });
+        picture.SetActive(false);
+        Ui.Label(o, name + "Title", MenuUi.At(0, 206, size.X - 20, 44, 0.5f, 0f), title, UiStyle.HeadingSize - 8f, bold: true, color: UiStyle.Text);
         Ui.Lines(o, name + "Text", 0, 256, size.X - 36, text, UiStyle.SmallSize - 2f, UiStyle.TextDim);
-        return o;
+        return (o, image);
     }
+
+    /// <summary>
+    /// A road still being built: its poster, dimmed, behind a roadworks barrier, a "COMING SOON" tag, and its name in
+    /// grey: plainly on the way, not missing.
+    /// </summary>
+    static void SoonCard(SceneObject parent, string name, float x, Vector2 size, string title, string text, Texture poster, Action onClick)
+    {
+        var b = Ui.Button(parent, name, UIRect.At(new Vector2(0.5f, 0.5f), new Vector2(x, 24), size), null, onClick, UiStyle.PanelLight);
+        var o = b.SceneObject;
+        var view = o.AddChild(name + "View");
+        view.Add(MenuUi.At(0, 12, size.X - 24, 180, 0.5f, 0f));
+        view.Add(new Image { Texture = poster, Tint = new Color(0.72f, 0.72f, 0.78f), CornerRadius = 10f });
+        var barrier = view.AddChild(name + "Barrier");
+        barrier.Add(MenuUi.At(0, -16, size.X - 24, 20, 0.5f, 1f));
+        barrier.Add(new Image { Texture = CardTextures.Barrier() });
+        var tag = Ui.Panel(view, name + "Soon", MenuUi.At(0, 14, 168, 34, 0.5f, 0f), UiStyle.PanelDark, blocks: false, radius: 17f);
+        var look = tag.GetRequiredComponent<Panel>();
+        look.BorderColor = UiStyle.Gold;
+        look.BorderWidth = 2f;
+        Ui.Label(tag, name + "SoonText", UIRect.Stretch(), "COMING SOON", UiStyle.SmallSize - 4f, bold: true, color: UiStyle.Gold);
+        Ui.Label(o, name + "Title", MenuUi.At(0, 206, size.X - 20, 44, 0.5f, 0f), title, UiStyle.HeadingSize - 10f, bold: true, color: UiStyle.TextDim);
+        Ui.Lines(o, name + "Text", 0, 256, size.X - 36, text, UiStyle.SmallSize - 2f, UiStyle.TextDim);
+    }
+
+    static readonly string BuyText = $"Buy the desert road for {Figures.Cash(MainMenu.LocationPrice)}?";
 
     /// <summary>The dialogs over the location choice and the quit question.</summary>
     public static void Dialogs(SceneObject canvas, MainMenu menu)
     {
-        var (buy, buyBox) = MenuUi.Dialog(canvas, "locationBuyPanel", new Vector2(620, 300), "UNLOCK THE DESERT", "Buy the desert road for 40,000?");
+        var (buy, buyBox) = MenuUi.Dialog(canvas, "locationBuyPanel", new Vector2(620, 300), "UNLOCK THE DESERT", BuyText);
         MenuUi.DialogButtons(buyBox, "BuyLocationButton", "BUY", menu.BuyLocation, "NotBuyButton", "NOT NOW", menu.NotBuy, UiStyle.Success, Icon.Coin);
         buyBox.Add(new CashGate
         {
             Price = MainMenu.LocationPrice,
             Look = buyBox.Find("BuyLocationButton")?.GetComponent<Image>(), AffordTint = UiStyle.Success, ShortTint = UiStyle.Secondary,
             Message = buyBox.Find("locationBuyPanelMessage")?.GetComponent<Label>(),
-            AffordText = "Buy the desert road for 40,000?", ShortText = "You need 40,000 to open the desert road.",
+            AffordText = BuyText, ShortText = $"You need {Figures.Cash(MainMenu.LocationPrice)} to open the desert road.",
         });
         menu.locationBuyPanel = buy;
         buy.SetActive(false);

@@ -82,7 +82,7 @@ public static class PaintPanel
         var lockIcon = badge.AddChild(badge.Name + "Icon");
         lockIcon.Add(UIRect.At(new Vector2(1f, 0f), new Vector2(0, -4), new Vector2(24, 24), new Vector2(1f, 0f)));
         lockIcon.Add(new Image { Icon = Icon.Lock, Tint = UiStyle.PanelDark, IconColor = UiStyle.Gold, CornerRadius = 12f });
-        Ui.Label(badge, badge.Name + "Price", MenuUi.At(0, 60, SwatchSize + 8, 22, 0.5f, 0f), price >= 1000 ? price / 1000 + "k" : price.ToString(), UiStyle.SmallSize - 4f, color: UiStyle.Gold);
+        Ui.Label(badge, badge.Name + "Price", MenuUi.At(0, 60, SwatchSize + 8, 22, 0.5f, 0f), Figures.Cash(price), UiStyle.SmallSize - 4f, color: UiStyle.Gold);
         return badge;
     }
 }

@@ -81,15 +81,19 @@ public static class SettingsPanel
     }
 
     /// <summary>
-    /// One of a row of choice buttons against the right column's end (the qualities, the frame caps): its image tint
-    /// (white, or cyan when chosen) is the whole look, so the caption is dark.
+    /// One of a row of choice buttons against the right column's end (the qualities, the frame caps). Its image tint
+    /// (white, or cyan when chosen) marks the choice; the face drawn under it follows that tint (<see cref="ChoiceLook"/>),
+    /// so the chosen one stands out cyan among dark ones.
     /// </summary>
     static Button Choice(SceneObject box, string name, string caption, int column, int columns, float width, int row, Action onClick)
     {
         const float gap = 8;
         float x = RightEnd - (columns - column) * width - (columns - 1 - column) * gap;
         var b = Ui.Button(box, name, FromTopLeft(x, Top + row * Row, width, 52), caption, onClick, Color.White, textSize: UiStyle.SmallSize);
-        Ui.Caption(b).Color = MenuUi.DarkText;
+        var image = b.Image ?? throw new InvalidOperationException($"'{name}' was built without an image.");
+        image.DrawBackground = false;
+        var face = b.SceneObject.Add(new Panel { CornerRadius = image.CornerRadius, Shadow = false });
+        b.SceneObject.Add(new ChoiceLook { Image = image, Face = face, Caption = Ui.Caption(b) });
         return b;
     }
 }

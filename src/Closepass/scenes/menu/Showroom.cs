@@ -62,6 +62,7 @@ public static class Showroom
         garageObj.Transform.LocalEulerAngles = new Vector3(0f, CarYaw, 0f);
         var garage = garageObj.Add(new CarSelection());
         var turn = garageObj.Add(new UISwipeCam());
+        garageObj.Add(new Turntable { Orbit = orbit, Swipe = turn });
         // A finger swiping anywhere turns the car too (touch screens only: the mouse drives the strip).
         garageObj.Add(new SwipeCam());
         ShowroomCars.Build(e, garageObj, garage);
@@ -82,6 +83,8 @@ public static class Showroom
         s.SkyTopColor = new Color(0.06f, 0.08f, 0.18f);
         s.SkyHorizonColor = new Color(0.86f, 0.45f, 0.3f);
         s.FogColor = new Color(0.4f, 0.27f, 0.28f);
+        // What the paint mirrors below its horizon: the polished concrete floor.
+        s.GroundColor = new Color(0.2f, 0.2f, 0.22f);
         s.FogDensity = 0.018f;
         s.Fog = true;
     }
@@ -118,32 +121,32 @@ public static class Showroom
         };
         // Unlit shading adds emission to the colour, so glowing parts carry their colour once, not twice.
         var glow = new Material("WallStrip", unlit, new Color(1f, 0.5f, 0.12f));
-        // An arc of panels opposite the camera's start, so the car always stands in front of something; the middle
-        // one is left out for the road.
-        var arc = e.CreateObject("BackWalls");
-        const int panels = 9;
-        for (int i = 0; i < panels; i++)
+        // A ring of panels all round the turntable, so wherever the camera orbits the car stands in front of a wall;
+        // the one facing the camera's start is left out for the road. Each kind is merged into one mesh: one draw.
+        var panels = new List<(Mesh, Matrix4x4)>();
+        var strips = new List<(Mesh, Matrix4x4)>();
+        var panelMesh = Shapes.Box(new Vector3(4.6f, 7f, 0.3f));
+        var stripMesh = Shapes.Box(new Vector3(0.1f, 6.8f, 0.05f));
+        var skirtMesh = Shapes.Box(new Vector3(4.6f, 0.06f, 0.05f));
+        const int count = 18;
+        for (int i = 0; i < count; i++)
         {
-            if (i == panels / 2) continue;
-            float yaw = (RoadYaw - 80f + i * 160f / (panels - 1)) * MathF.PI / 180f;
-            var p = arc.AddChild("WallPanel" + i);
-            p.Transform.Position = Centre + new Vector3(MathF.Sin(yaw) * 12f, 3.2f, MathF.Cos(yaw) * 12f);
-            p.Transform.EulerAngles = new Vector3(0f, yaw * 180f / MathF.PI, 0f);
-            p.Add(new MeshFilter(Shapes.Box(new Vector3(8.6f, 7f, 0.3f))));
-            p.Add(new MeshRenderer(wall) { CastShadows = false });
-            // No strip on the edge of the road's gap: it would stand right behind the car's roof.
-            if (i != panels / 2 + 1)
-            {
-                var strip = p.AddChild("WallStrip" + i);
-                strip.Transform.LocalPosition = new Vector3(-4.35f, 0f, -0.2f);
-                strip.Add(new MeshFilter(Shapes.Box(new Vector3(0.1f, 6.8f, 0.05f))));
-                strip.Add(new MeshRenderer(glow) { CastShadows = false });
-            }
-            var skirt = p.AddChild("WallSkirt" + i);
-            skirt.Transform.LocalPosition = new Vector3(0f, -3.2f, -0.2f);
-            skirt.Add(new MeshFilter(Shapes.Box(new Vector3(8.6f, 0.06f, 0.05f))));
-            skirt.Add(new MeshRenderer(glow) { CastShadows = false });
+            float yawDegrees = RoadYaw + i * 360f / count;
+            if (i == 0) continue;
+            float yaw = yawDegrees * MathF.PI / 180f;
+            var place = Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(Centre + new Vector3(MathF.Sin(yaw) * 12f, 3.2f, MathF.Cos(yaw) * 12f));
+            panels.Add((panelMesh, place));
+            strips.Add((skirtMesh, Matrix4x4.CreateTranslation(0f, -3.2f, -0.2f) * place));
+            // A light strip between every other pair of panels, none at the edges of the road's gap (it would stand
+            // right behind the car's roof).
+            if (i % 2 == 0 && i != 1 && i != count - 1) strips.Add((stripMesh, Matrix4x4.CreateTranslation(-2.3f, 0f, -0.2f) * place));
         }
+        var arc = e.CreateObject("BackWalls");
+        arc.Add(new MeshFilter(MeshCombiner.Combine(panels, "walls")));
+        arc.Add(new MeshRenderer(wall) { CastShadows = false });
+        var glowing = arc.AddChild("WallStrips");
+        glowing.Add(new MeshFilter(MeshCombiner.Combine(strips, "wall strips")));
+        glowing.Add(new MeshRenderer(glow) { CastShadows = false });
 
         // A dark ceiling over the walls, so the sky shows only down the road.
         var ceiling = new Material("ShowroomCeiling", diffuse, new Color(0.07f, 0.075f, 0.09f)) { DoubleSided = true, Specular = 0f };

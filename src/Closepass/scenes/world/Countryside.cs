@@ -32,11 +32,15 @@ public sealed class Countryside : Location
     readonly Mesh _lamp = Roadside.LampPost();
     readonly Mesh _directionSign = Roadside.DirectionSign();
     readonly Mesh _speedSign = Roadside.SpeedSign();
+    readonly Mesh _windowPanes = Farm.LitWindows();
+    readonly Material _lampGlow, _windows;
 
     public Countryside(Engine e, TextureBank bank)
     {
         _ground = new Material("Grass", e.Graphics.FindShader(ShaderNames.Diffuse), Color.White) { Texture = bank[TextureBank.Grass], Specular = 0.02f };
         _props = new Material("CountryProps", e.Graphics.FindShader(ShaderNames.Diffuse), Color.White) { Specular = 0.05f };
+        _lampGlow = new Material("LampGlow", e.Graphics.FindShader(ShaderNames.Glow), new Color(1f, 0.72f, 0.38f, 0.8f)) { Additive = true };
+        _windows = new Material("LitWindows", e.Graphics.FindShader(ShaderNames.Unlit), new Color(1f, 0.78f, 0.42f));
     }
 
     public override Material Ground => _ground;
@@ -54,6 +58,22 @@ public sealed class Countryside : Location
         scene.FogDensity = 0.0033f;
         scene.Fog = true;
         scene.HeatHaze = 0f;
+    }
+
+    /// <summary>Where the street lamps' heads hang: the posts stand 9.3 m out every 75 m on alternate sides, arms 2 m over the road.</summary>
+    public const float LampSpacing = 75f, LampFirstZ = 20f, LampX = 9.3f, LampHeadX = 7.3f, LampHeadY = 7.76f;
+
+    public override void NightLight(RenderSettings scene)
+    {
+        Moonlit(scene, new Color(0.6f, 0.68f, 0.9f), 0.22f, new Color(0.07f, 0.085f, 0.13f),
+            new Color(0.012f, 0.02f, 0.05f), new Color(0.07f, 0.09f, 0.15f), 0.0042f);
+        scene.GroundColor = new Color(0.03f, 0.04f, 0.05f);
+        // Sodium lamps over the road, every 75 m on alternate sides, as the posts stand.
+        scene.Lamps = new LampRow
+        {
+            X = LampHeadX, Height = LampHeadY, Spacing = LampSpacing, FirstZ = LampFirstZ, Range = 27f, Intensity = 1.7f,
+            Sides = LampSides.Alternate, Color = new Color(1f, 0.74f, 0.42f),
+        };
     }
 
     public override float Height(float x, float phaseZ)
@@ -81,6 +101,7 @@ public sealed class Countryside : Location
         var farms = Farms(props, piece, phase, rng);
         Forests(props, phase, rng, farms);
         RoadFurniture(props, phase);
+        if (Night) NightLights(piece, farms, phase);
     }
 
     List<Vector2> Farms(Dressing props, SceneObject piece, float phase, Random rng)
@@ -119,6 +140,23 @@ public sealed class Countryside : Location
             var mesh = d < 40f && rng.NextDouble() < 0.3 ? _bushes[rng.Next(_bushes.Length)] : _trees[rng.Next(_trees.Length)];
             props.Place(mesh, new Vector3(x, HeightAt(x, z, phase) - 0.2f, z), (float)rng.NextDouble() * 360f, scale);
             placed++;
+        }
+    }
+
+    /// <summary>By night the lamp heads glow over the road and the farm houses' windows are lit.</summary>
+    void NightLights(SceneObject piece, List<Vector2> farms, float phase)
+    {
+        var lamps = piece.AddChild("LampGlows");
+        for (int i = 0; i < 10; i++)
+        {
+            float side = i % 2 == 0 ? 1f : -1f;
+            Cars.LampGlow.Add(lamps, "LampGlow" + i, new Vector3(side * LampHeadX, LampHeadY - 0.3f, LampFirstZ + LampSpacing * i), _lampGlow, 3.2f);
+        }
+        var windows = new Dressing(piece, "Windows", _windows);
+        foreach (var f in farms)
+        {
+            float side = f.X < 0f ? -1f : 1f;
+            windows.Place(_windowPanes, new Vector3(f.X, HeightAt(f.X, f.Y, phase) - 0.4f, f.Y), side < 0 ? 0f : 180f);
         }
     }
 

@@ -25,12 +25,18 @@ public sealed class Desert : Location
     readonly Mesh[] _cacti = [DesertPlants.Cactus(0), DesertPlants.Cactus(1), DesertPlants.Cactus(2), DesertPlants.Cactus(2)];
     readonly Mesh[] _shrubs = [DesertPlants.Shrub(1), DesertPlants.Shrub(2), DesertPlants.Shrub(3), DesertPlants.Shrub(4)];
     readonly Mesh _pole = Roadside.PowerPole(PoleSpacing);
+    readonly Mesh _poleLamp = Roadside.PoleLamp();
+    readonly Material _lampGlow;
+
+    /// <summary>Every other power pole carries a lamp over the road: its head 11.2 m left of the centre line, 8.25 m up.</summary>
+    public const float PoleX = -13.5f, LampSpacing = 2f * PoleSpacing, LampFirstZ = PoleSpacing / 2f, LampHeadX = -11.15f, LampHeadY = 8.25f;
     readonly List<SceneObject> _rockGroups = new();
 
     public Desert(Engine e, TextureBank bank)
     {
         _ground = new Material("Sand", e.Graphics.FindShader(ShaderNames.Diffuse), Color.White) { Texture = bank[TextureBank.Sand], Specular = 0.04f };
         _plants = new Material("DesertPlants", e.Graphics.FindShader(ShaderNames.Diffuse), Color.White) { Specular = 0.05f };
+        _lampGlow = new Material("LampGlow", e.Graphics.FindShader(ShaderNames.Glow), new Color(1f, 0.7f, 0.36f, 0.8f)) { Additive = true };
         _rock = new Material("Rock", e.Graphics.FindShader(ShaderNames.BumpedSpecular), Color.White)
         {
             Texture = bank[TextureBank.Rock],
@@ -55,6 +61,19 @@ public sealed class Desert : Location
         scene.FogDensity = 0.0037f;
         scene.Fog = true;
         scene.HeatHaze = 1f;
+    }
+
+    public override void NightLight(RenderSettings scene)
+    {
+        // A bright moon over open sand: the dunes read pale blue, the far mesas as dark shapes on the sky.
+        Moonlit(scene, new Color(0.62f, 0.7f, 0.92f), 0.36f, new Color(0.09f, 0.1f, 0.15f),
+            new Color(0.015f, 0.025f, 0.06f), new Color(0.1f, 0.11f, 0.17f), 0.0038f);
+        scene.GroundColor = new Color(0.06f, 0.06f, 0.08f);
+        scene.Lamps = new LampRow
+        {
+            X = -LampHeadX, Height = LampHeadY, Spacing = LampSpacing, FirstZ = LampFirstZ, Range = 28f, Intensity = 1.6f,
+            Sides = LampSides.Left, Color = new Color(1f, 0.72f, 0.4f),
+        };
     }
 
     public override float Height(float x, float phaseZ)
@@ -85,8 +104,16 @@ public sealed class Desert : Location
         Mesas(rocks, phase, rng, seed);
         Boulders(rocks, phase, rng, seed);
         Plants(plants, phase, rng);
+        SceneObject? glows = Night ? piece.AddChild("LampGlows") : null;
         for (float z = PoleSpacing / 2f; z < Landscape.PieceLength; z += PoleSpacing)
-            plants.Place(_pole, new Vector3(-13.5f, -0.15f, z));
+        {
+            plants.Place(_pole, new Vector3(PoleX, -0.15f, z));
+            // The lamps stand every 100 m of the road itself, wherever the piece lies: by the phase, not the piece.
+            if (MathF.Abs(Wrap(phase + z - LampFirstZ) % LampSpacing) > 1f) continue;
+            plants.Place(_poleLamp, new Vector3(PoleX, -0.15f, z));
+            if (glows == null) continue;
+            Cars.LampGlow.Add(glows, "LampGlow", new Vector3(LampHeadX, LampHeadY - 0.25f, z), _lampGlow, 3.2f);
+        }
         _rockGroups.AddRange(rocks.Groups);
     }
 

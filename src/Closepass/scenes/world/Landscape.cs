@@ -30,7 +30,9 @@ public static class Landscape
     {
         var bank = LandscapeTextures.Bank;
         Location look = location == SceneIndex.Location2 ? new Desert(e, bank) : new Countryside(e, bank);
-        look.Light(e.Graphics.Scene);
+        look.Night = NightDrive.IsOn(e.Prefs);
+        if (look.Night) look.NightLight(e.Graphics.Scene);
+        else look.Light(e.Graphics.Scene);
         // terr2 starts behind the car, so the first Wall (on terr1, just ahead) moves it in front of terr1.
         var terr1 = Piece(e, "terr1", 0f, 0f, look, 1);
         var terr2 = Piece(e, "terr2", -PieceLength, PieceLength, look, 2);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Closepass.Assets.Terrain;
 using Closepass.Platform.Core;
 using Closepass.Platform.Rendering;
@@ -14,6 +15,12 @@ public abstract class Location
     public const float Period = 2 * Landscape.PieceLength;
 
     public abstract void Light(RenderSettings scene);
+
+    /// <summary>The location by night: a moonlit sky with stars, dark fog, and whatever lamps light the road.</summary>
+    public abstract void NightLight(RenderSettings scene);
+
+    /// <summary>Whether the location is being built for a night drive (set before the pieces are dressed).</summary>
+    public bool Night { get; set; }
 
     public abstract Material Ground { get; }
 
@@ -55,4 +62,23 @@ public abstract class Location
     protected float HeightAt(float x, float localZ, float phase) => Height(x, Wrap(phase + localZ));
 
     protected static float Wrap(float z) => z - MathF.Floor(z / Period) * Period;
+
+    /// <summary>The night sky and air every location shares: deep blue overhead, a moon ahead and to the left, stars.</summary>
+    protected static void Moonlit(RenderSettings s, Color moon, float moonLight, Color ambient, Color top, Color horizon, float fog)
+    {
+        // The moon hangs ahead of the driver, so it lights the cars' faces that look back at the camera only faintly.
+        s.SunDirection = Vector3.Normalize(new Vector3(0.38f, -0.42f, -0.82f));
+        s.SunColor = moon;
+        s.SunIntensity = moonLight;
+        s.SunDisc = 5f;
+        s.SunShadows = false;
+        s.AmbientColor = ambient;
+        s.SkyTopColor = top;
+        s.SkyHorizonColor = horizon;
+        s.FogColor = horizon;
+        s.FogDensity = fog;
+        s.Fog = true;
+        s.HeatHaze = 0f;
+        s.Stars = 1f;
+    }
 }

@@ -89,4 +89,78 @@ internal static class AudioAnalysis
         }
         return tones;
     }
+
+    /// <summary>Power spectrum averaged over Hann windows of <paramref name="size"/> samples (a power of two), half overlapping.</summary>
+    public static double[] AveragedSpectrum(float[] samples, int size)
+    {
+        var power = new double[size / 2];
+        var re = new double[size];
+        var im = new double[size];
+        int windows = 0;
+        for (int start = 0; start + size <= samples.Length; start += size / 2, windows++)
+        {
+            for (int i = 0; i < size; i++)
+            {
+                re[i] = samples[start + i] * (0.5 - 0.5 * Math.Cos(2 * Math.PI * i / (size - 1)));
+                im[i] = 0;
+            }
+            Fft(re, im);
+            for (int k = 0; k < power.Length; k++) power[k] += re[k] * re[k] + im[k] * im[k];
+        }
+        for (int k = 0; k < power.Length; k++) power[k] /= Math.Max(1, windows);
+        return power;
+    }
+
+    /// <summary>The spectrum line that stands highest over the median of the lines within a third of an octave round it, in dB.</summary>
+    public static (double ExcessDb, double Hz) StrongestLine(double[] power, int sampleRate, double fromHz, double toHz)
+    {
+        int size = power.Length * 2;
+        double binHz = sampleRate / (double)size;
+        (double, double) worst = (double.NegativeInfinity, 0);
+        for (int k = 1; k < power.Length; k++)
+        {
+            double f = k * binHz;
+            if (f < fromHz || f > toHz || power[k] <= 0) continue;
+            int lo = (int)Math.Floor(f / Math.Pow(2, 1 / 6.0) / binHz), hi = (int)Math.Ceiling(f * Math.Pow(2, 1 / 6.0) / binHz);
+            var around = new List<double>();
+            for (int j = Math.Max(1, lo); j <= Math.Min(power.Length - 1, hi); j++) if (j != k) around.Add(power[j]);
+            if (around.Count < 5) continue;
+            around.Sort();
+            double excess = 10 * Math.Log10(power[k] / around[around.Count / 2]);
+            if (excess > worst.Item1) worst = (excess, f);
+        }
+        return worst;
+    }
+
+    /// <summary>In-place radix-2 FFT.</summary>
+    static void Fft(double[] re, double[] im)
+    {
+        int n = re.Length;
+        for (int i = 1, j = 0; i < n; i++)
+        {
+            int bit = n >> 1;
+            for (; (j & bit) != 0; bit >>= 1) j ^= bit;
+            j ^= bit;
+            if (i < j) { (re[i], re[j]) = (re[j], re[i]); (im[i], im[j]) = (im[j], im[i]); }
+        }
+        for (int len = 2; len <= n; len <<= 1)
+        {
+            double angle = -2 * Math.PI / len;
+            double wr = Math.Cos(angle), wi = Math.Sin(angle);
+            for (int i = 0; i < n; i += len)
+            {
+                double cr = 1, ci = 0;
+                for (int k = 0; k < len / 2; k++)
+                {
+                    int a = i + k, b = i + k + len / 2;
+                    double tr = re[b] * cr - im[b] * ci, ti = re[b] * ci + im[b] * cr;
+                    re[b] = re[a] - tr; im[b] = im[a] - ti;
+                    re[a] += tr; im[a] += ti;
+                    double next = cr * wr - ci * wi;
+                    ci = cr * wi + ci * wr;
+                    cr = next;
+                }
+            }
+        }
+    }
 }

@@ -63,7 +63,6 @@ public class AudioToneTests
 
     // The tyre's squeal wanders by up to 5 % along its loop, so it gets a wider band than the steady tones.
     [Theory]
-    [InlineData(SoundNames.Brake, BrakeSynth.SquealHz, 0.03)]
     [InlineData(SoundNames.Tyre, TyreSynth.SquealHz, 0.06)]
     [InlineData(SoundNames.Cash, CashSynth.BellHz, 0.03)]
     public void Squeal_or_bell_rings_at_its_designed_pitch(string name, double expectedHz, double tolerance)
@@ -73,6 +72,52 @@ public class AudioToneTests
         double strongest = AudioAnalysis.StrongestTones(clip.Samples, clip.SampleRate, 500, 6000, 5, 1, 0)[0];
 
         Assert.InRange(strongest, expectedHz * (1 - tolerance), expectedHz * (1 + tolerance));
+    }
+
+    [Fact]
+    public void Brake_screech_is_noise_with_no_line_standing_10_dB_over_its_third_of_an_octave()
+    {
+        var clip = AudioBankFixture.Bank.Brake;
+        var power = AudioAnalysis.AveragedSpectrum(clip.Samples, 4096);
+
+        var (excessDb, hz) = AudioAnalysis.StrongestLine(power, clip.SampleRate, 300, 12000);
+
+        Assert.True(excessDb < 10, $"a line at {hz:0} Hz stands {excessDb:0.0} dB over the noise round it");
+        // And the screech is up where a brake's is: most of its energy between 1.5 and 7 kHz.
+        double band = 0, all = 0;
+        for (int k = 1; k < power.Length; k++)
+        {
+            double f = k * clip.SampleRate / 4096.0;
+            all += power[k];
+            if (f is > 1500 and < 7000) band += power[k];
+        }
+        Assert.True(band / all > 0.5, $"only {band / all:P0} of the screech is between 1.5 and 7 kHz");
+    }
+
+    [Theory]
+    [InlineData(SoundNames.MenuMusic)]
+    [InlineData(SoundNames.RaceMusic)]
+    [InlineData(SoundNames.DesertMusic)]
+    public void Each_piece_of_music_runs_two_minutes_without_repeating_itself(string name)
+    {
+        var clip = AudioBankFixture.Bank[name];
+        Assert.True(clip.Length >= 120f, $"{name} loops after {clip.Length:0.0} s");
+        // Its loudness every 50 ms, compared with itself one section (eight bars) and two sections later: a piece that
+        // repeated a section would match there.
+        int block = clip.SampleRate / 20;
+        var loudness = new double[clip.Samples.Length / block];
+        for (int b = 0; b < loudness.Length; b++) loudness[b] = Signals.Rms(clip.Samples.AsSpan(b * block, block));
+        foreach (double seconds in new[] { 15.36, 16.0, 20.0, 30.72, 32.0 })
+        {
+            int lag = (int)Math.Round(seconds * 20);
+            double difference = 0, size = 0;
+            for (int b = 0; b + lag < loudness.Length; b++)
+            {
+                difference += Math.Abs(loudness[b] - loudness[b + lag]);
+                size += loudness[b];
+            }
+            Assert.True(difference / size > 0.08, $"{name} seems to repeat after {seconds} s ({difference / size:P1} apart)");
+        }
     }
 
     [Fact]

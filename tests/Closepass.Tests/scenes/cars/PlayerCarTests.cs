@@ -1,5 +1,6 @@
 using System.Numerics;
 using Closepass.Car;
+using Closepass.Effects;
 using Closepass.Platform.Audio;
 using Closepass.Platform.Core;
 using Closepass.Platform.Physics;
@@ -36,7 +37,8 @@ public class PlayerCarTests
         Assert.Equal(Tags.Player, car.Tag);
         Assert.Equal(new Vector3(0, 0.42f, 0), car.Transform.Position);
         var kinds = car.Components.Select(c => c.GetType()).ToArray();
-        Assert.Equal(new[] { typeof(AudioSource), typeof(carControl), typeof(RigidBody), typeof(BoxCollider) }, kinds);
+        // The car's own parts first; then what sees its crashes for the effects, and the engine's second voice.
+        Assert.Equal(new[] { typeof(AudioSource), typeof(carControl), typeof(RigidBody), typeof(BoxCollider), typeof(CrashContact), typeof(EngineTimbre) }, kinds);
         var sound = car.GetComponent<AudioSource>();
         Assert.True(sound.OrFail().Loop && sound.PlayOnAwake);
         Assert.False(car.GetRequiredComponent<BoxCollider>().IsTrigger);
@@ -64,7 +66,7 @@ public class PlayerCarTests
     }
 
     [Theory, MemberData(nameof(Cars))]
-    public void Four_tyre_pivots_hold_a_spinning_wheel_with_its_rim_and_only_the_front_ones_steer(int index)
+    public void Four_tyre_pivots_hold_a_spinning_wheel_and_only_the_front_ones_steer(int index)
     {
         var car = BuildCar(index);
         foreach (var name in new[] { "FL", "FR", "RL", "RR" })
@@ -76,15 +78,13 @@ public class PlayerCarTests
             Assert.Equal(Tags.Wheel, wheel.Tag);
             Assert.NotNull(wheel.GetRequiredComponent<MeshFilter>().Mesh);
             Assert.NotNull(wheel.GetComponent<MeshRenderer>());
-            var rim = Assert.Single(wheel.Children);
-            Assert.Equal(Tags.Body, rim.Tag);
-            Assert.NotNull(rim.GetComponent<MeshRenderer>());
+            Assert.Empty(wheel.Children);
 
-            // Wheel on the road, its rim facing outward on its own side.
+            // Wheel on the road, its hub (the points on its axis) standing out on its own side.
             Assert.InRange(ModelProbe.LowestWorldY(wheel), -0.03f, 0.03f);
-            var rimBounds = ModelProbe.InRootSpace(car, rim);
-            Assert.True(name[1] == 'L' ? rimBounds.Center.X < pivot.Transform.LocalPosition.X : rimBounds.Center.X > pivot.Transform.LocalPosition.X,
-                $"rim of {name} faces inward");
+            var mesh = wheel.GetRequiredComponent<MeshFilter>().Mesh.OrFail();
+            float hub = mesh.Vertices.Where(v => MathF.Abs(v.Y) < 0.02f && MathF.Abs(v.Z) < 0.02f).Average(v => v.X);
+            Assert.True(name[1] == 'L' ? hub < 0f : hub > 0f, $"hub of {name} faces inward");
         }
         Assert.True(car.Find("TyreFL").OrFail().Transform.LocalPosition.Z > car.Find("TyreRL").OrFail().Transform.LocalPosition.Z);
         Assert.True(car.Find("TyreFL").OrFail().Transform.LocalPosition.X < car.Find("TyreFR").OrFail().Transform.LocalPosition.X);
@@ -102,8 +102,11 @@ public class PlayerCarTests
             Assert.Equal(front ? LightType.Spot : LightType.Point, light.Type);
             Assert.True(front ? light.Color.B > 0.7f : light.Color.R > 0.9f && light.Color.G < 0.2f);
             Assert.Equal(0f, light.Intensity);
-            var lamp = Assert.Single(light.Lamps);
-            Assert.NotNull(lamp.SceneObject.GetRequiredComponent<MeshFilter>().Mesh);
+            // The lens, and the glow that blooms round it when it is lit.
+            Assert.Equal(2, light.Lamps.Length);
+            Assert.NotNull(light.Lamps[0].SceneObject.GetRequiredComponent<MeshFilter>().Mesh);
+            var glow = light.Lamps[1].SharedMaterial.OrFail();
+            Assert.True(glow.Additive && glow.Shader.OrFail().Name == ShaderNames.Glow);
             Assert.True(light.Transform.Forward.Z > 0.99f);
             float z = light.Transform.Position.Z;
             float halfLength = car.GetRequiredComponent<BoxCollider>().Size.Z / 2f;
@@ -124,7 +127,7 @@ public class PlayerCarTests
         var tagged = new List<SceneObject>();
         void Walk(SceneObject o) { if (o.Tag == Tags.Body) tagged.Add(o); foreach (var c in o.Children) Walk(c); }
         Walk(car);
-        Assert.True(tagged.Count >= 7, "glass, trim, four lamps and rims");
+        Assert.True(tagged.Count >= 8, "four lamps and their glows");
         Assert.All(tagged, o => Assert.NotNull(o.GetComponent<MeshRenderer>()));
     }
 
@@ -143,7 +146,8 @@ public class PlayerCarTests
         Assert.InRange(shell.Max.Y, hi.Y - 0.1f, hi.Y + 0.03f);
         Assert.InRange(shell.Min.Z, lo.Z - 0.03f, lo.Z + 0.1f);
         Assert.InRange(shell.Max.Z, hi.Z - 0.1f, hi.Z + 0.03f);
-        Assert.InRange(ModelProbe.Triangles(car), 300, 700);
+        // Finely built: the garage shows the car close up, and a race draws only one of them.
+        Assert.InRange(ModelProbe.Triangles(car), 1500, 3600);
         Assert.InRange(ModelProbe.Drawn(car).Count(), 6, 16);
     }
 
@@ -159,7 +163,9 @@ public class PlayerCarTests
         Assert.Null(car.Find("Body").OrFail().GetComponent<BodyRotate>());
         Assert.Null(car.Find("TyreFL").OrFail().GetComponent<WheelRotate>());
         Assert.Null(car.Find("TyreFL").OrFail().GetComponent<CarRotate>());
-        Assert.Equal(ModelProbe.Triangles(BuildCar(index)), ModelProbe.Triangles(car));
+        // The same model, without the glows that only lit lamps need.
+        static int Solid(SceneObject c) => ModelProbe.Drawn(c).Where(d => !d.Renderer.SharedMaterials[0].Additive).Sum(d => d.Mesh.TriangleCount);
+        Assert.Equal(Solid(BuildCar(index)), Solid(car));
     }
 
     [Fact]

@@ -58,7 +58,8 @@ public class TrafficCarTests
         var shell = ModelProbe.InRootSpace(car, car.Find("Body").OrFail());
         Assert.InRange(shell.Min.Y, solid.Center.Y - solid.Size.Y / 2f - 0.03f, solid.Center.Y - solid.Size.Y / 2f + 0.1f);
         Assert.InRange(shell.Size.Z, solid.Size.Z - 0.2f, solid.Size.Z + 0.03f);
-        Assert.InRange(shell.Size.X, solid.Size.X - 0.1f, solid.Size.X + 0.4f);
+        // Mirrors stand out sideways, a van's and a truck's larger.
+        Assert.InRange(shell.Size.X, solid.Size.X - 0.1f, solid.Size.X + 0.5f);
     }
 
     [Theory, MemberData(nameof(Templates))]
@@ -105,9 +106,14 @@ public class TrafficCarTests
             MeshChecks.WellFormed(part.Mesh);
             MeshChecks.WindingFollowsNormals(part.Mesh);
         }
-        // Up to 60 cars share the frame; lorries and buses are rarer and may spend a little more.
-        Assert.InRange(ModelProbe.Triangles(car), 300, n >= 10 ? 900 : 700);
+        // Up to 60 cars share the frame: each is built finely for the few near the camera and plainly for the rest
+        // (TrafficDetail swaps them); lorries and buses are rarer and may spend a little more.
+        Assert.InRange(ModelProbe.Triangles(car), 700, n >= 10 ? 2000 : 1600);
         Assert.InRange(ModelProbe.Drawn(car).Count(), 5, 10);
+        var far = TrafficCars.FarMeshesOf(n).Body;
+        MeshChecks.WellFormed(far);
+        MeshChecks.WindingFollowsNormals(far);
+        Assert.InRange(far.TriangleCount, 150, TrafficCars.MeshesOf(n).Body.TriangleCount * 2 / 3);
     }
 
     [Fact]
