@@ -25,13 +25,21 @@ public static class FrameTiming
     /// </summary>
     public static (double First, double Second) Alternate(Action first, Action second, int block, int blocks)
     {
-        var a = new List<double>(block * blocks);
-        var b = new List<double>(block * blocks);
+        var medians = Alternate([first, second], block, blocks);
+        return (medians[0], medians[1]);
+    }
+
+    /// <summary>Several ways of drawing a frame, timed in turn in blocks (all of one, then the next, round and round):
+    /// the median milliseconds of each.</summary>
+    public static double[] Alternate(Action[] ways, int block, int blocks)
+    {
+        var times = new List<double>[ways.Length];
+        for (int w = 0; w < ways.Length; w++) times[w] = new List<double>(block * blocks);
         for (int k = 0; k < blocks; k++)
-        {
-            for (int i = 0; i < block; i++) a.Add(Time(first));
-            for (int i = 0; i < block; i++) b.Add(Time(second));
-        }
-        return (Median(a), Median(b));
+            for (int w = 0; w < ways.Length; w++)
+                for (int i = 0; i < block; i++) times[w].Add(Time(ways[w]));
+        var medians = new double[ways.Length];
+        for (int w = 0; w < ways.Length; w++) medians[w] = Median(times[w]);
+        return medians;
     }
 }

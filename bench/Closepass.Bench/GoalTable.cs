@@ -44,7 +44,13 @@ public static class GoalTable
         Console.WriteLine($"{"figure".PadRight(width)}  {"value",14}  {"goal",-16}  met");
         foreach (var r in Rows)
             Console.WriteLine($"{r.Figure.PadRight(width)}  {r.Value,14}  {r.Goal,-16}  {(r.Met is null ? "-" : r.Met.Value ? "yes" : "NO")}");
-        int missed = Rows.Count(r => r.Met == false);
-        Console.WriteLine(missed == 0 ? "every goal met" : $"{missed} goal(s) missed");
+        var missed = Rows.Where(r => r.Met == false).Select(r => r.Figure).ToList();
+        Console.WriteLine(missed.Count == 0 ? "every goal met" : $"{missed.Count} goal(s) missed: {string.Join("; ", missed)}");
+    }
+
+    /// <summary>True when any figure missed its goal: the benchmark then exits 1.</summary>
+    public static bool AnyMissed
+    {
+        get { lock (Rows) return Rows.Exists(r => r.Met == false); }
     }
 }

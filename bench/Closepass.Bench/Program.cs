@@ -35,7 +35,7 @@ public static class Program
                 all |= run(Array.Empty<string>());
             }
             GoalTable.Print();
-            return all;
+            return all != 0 ? all : GoalTable.AnyMissed ? 1 : 0;
         }
         if (!Benches.TryGetValue(args[0], out var bench))
         {
@@ -44,7 +44,9 @@ public static class Program
         }
         int code = bench(args[1..]);
         // A child run hands its figures to the parent benchmark, which prints the table.
-        if (!args.Contains("--child")) GoalTable.Print();
-        return code;
+        if (args.Contains("--child")) return code;
+        GoalTable.Print();
+        // A missed goal fails the run, so a regression cannot pass unnoticed.
+        return code != 0 ? code : GoalTable.AnyMissed ? 1 : 0;
     }
 }

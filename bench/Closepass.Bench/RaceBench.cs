@@ -21,7 +21,7 @@ namespace Closepass.Bench;
 /// </summary>
 public static class RaceBench
 {
-    const int Settle = 900, Steady = 1000, Block = 25, Blocks = 8;
+    const int Settle = 900, Steady = 1000, QuickFrames = 300, Block = 25, Blocks = 8, PassFrames = 120;
     /// <summary>The dense phase runs 60-80 s into the race: its measured frames start a second into it.</summary>
     const int JamFrom = 61 * 60, JamFrames = 1000;
     /// <summary>Turns the desert's heat shimmer off, to price it.</summary>
@@ -30,6 +30,14 @@ public static class RaceBench
     static bool NoJam;
     /// <summary>Prices each part of the scene: the frame with and without it.</summary>
     static bool Price;
+    /// <summary>The lever <c>--pair</c> prices, off against on, in one run.</summary>
+    static string? Lever;
+    /// <summary>The smoke run CI makes on a shared machine: one location at Normal, 300 frames, no timing goals.</summary>
+    static bool Quick;
+    /// <summary>Races in full screen (a borderless window over the monitor), with the dynamic render scale in force.</summary>
+    static bool FullScreen;
+    /// <summary>Host frame's 95th percentile at most, by quality (Low has none): 60 frames a second at Normal, 45 at High.</summary>
+    static readonly double[] P95Goal = [0, 0, 16.7, 22.0];
     /// <summary>Races the night drive instead of the day.</summary>
     static bool Night;
 
@@ -42,29 +50,40 @@ public static class RaceBench
         }
         int shotAt = Array.IndexOf(args, "--shots");
         string? shots = shotAt >= 0 && shotAt + 1 < args.Length ? args[shotAt + 1] : null;
-        int steady = Steady;
+        Quick = args.Contains("--quick");
+        FullScreen = args.Contains("--fullscreen");
+        int steady = Quick ? QuickFrames : Steady;
         int framesAt = Array.IndexOf(args, "--frames");
         if (framesAt >= 0 && framesAt + 1 < args.Length) steady = int.Parse(args[framesAt + 1]);
         var scenes = args.Contains("--only1") ? new[] { SceneIndex.Location1 } : args.Contains("--only2") ? new[] { SceneIndex.Location2 } : new[] { SceneIndex.Location1, SceneIndex.Location2 };
         NoHaze = args.Contains("--no-haze");
-        NoJam = args.Contains("--no-jam");
+        NoJam = Quick || args.Contains("--no-jam");
         Price = args.Contains("--price");
+        int leverAt = Array.IndexOf(args, "--pair");
+        Lever = leverAt >= 0 && leverAt + 1 < args.Length ? args[leverAt + 1] : null;
+        if (Lever != null && !Levers.Known(Lever))
+        {
+            Console.Error.WriteLine($"race bench: no lever '{Lever}'; known: {string.Join(", ", Levers.Names)}");
+            return 2;
+        }
         Night = args.Contains("--night");
-        var levels = args.Contains("--low") ? new[] { 1 } : args.Contains("--normal") ? new[] { 2 } : args.Contains("--high") ? new[] { 3 } : new[] { 1, 2, 3 };
+        if (Quick) scenes = [SceneIndex.Location1];
+        var levels = Quick ? [2] : args.Contains("--low") ? new[] { 1 } : args.Contains("--normal") ? new[] { 2 } : args.Contains("--high") ? new[] { 3 } : new[] { 1, 2, 3 };
         bool child = args.Contains("--child");
         using var sampler = args.Contains("--alloc-types") ? new AllocationTypes() : null;
         if (!child)
         {
-            Console.WriteLine($"race bench: 1280 x 720, two-way, car 29 at top speed, {Settle} frames to settle, {steady} steady frames; load {File.ReadAllText("/proc/loadavg").Trim()}");
-            Console.WriteLine("scene quality         host ms  p95 ms  triangles (max)  draws (max)  traffic  bytes/frame  copies crashes  ours ms  raw ms  ratio");
+            Console.WriteLine($"race bench: {(FullScreen ? "full screen, dynamic render scale" : "1280 x 720")}, two-way, car 29 at top speed, {Settle} frames to settle, {steady} steady frames; load {File.ReadAllText("/proc/loadavg").Trim()}");
+            Console.WriteLine("scene quality         host ms  p95 ms cpu ms  triangles (max)  draws (max)  traffic  bytes/frame  copies crashes  ours ms  raw ms  ratio");
         }
+        int code = 0;
         if (!child && scenes.Length * levels.Length > 1)
         {
             // Each race in a process of its own: a window with MSAA slows every later window of the same process
             // (a blank frame 0.9 ms before, 3 ms after), which made a race's figures depend on what ran before it.
             foreach (int scene in scenes)
                 foreach (int quality in levels)
-                    RunChild(args, scene, quality);
+                    code |= RunChild(args, scene, quality);
         }
         else
         {
@@ -75,12 +94,13 @@ public static class RaceBench
         if (sampler != null)
             foreach (var (type, ticks) in sampler.Top(12)) Console.WriteLine($"  allocated in steady frames: {ticks,5} ticks  {type}");
         if (child) GoalTable.Export();
-        else Console.WriteLine("goals: ratio <= 1.10; <= 60k triangles at Normal and High; <= 200 draws; 0 bytes per frame in frames with no crash");
-        return 0;
+        else if (Quick) Console.WriteLine("goals (smoke run, no timing goal): <= 60k triangles; <= 200 draws; 0 bytes per frame in frames with no crash");
+        else Console.WriteLine("goals: host frame p95 <= 16.7 ms at Normal, <= 22 ms at High; renderer / replay <= 1.10; <= 60k triangles at Normal and High; <= 200 draws; 0 bytes per frame in frames with no crash");
+        return code;
     }
 
     /// <summary>Runs one race of the bench in a child process and passes on its rows and figures.</summary>
-    static void RunChild(string[] args, int scene, int quality)
+    static int RunChild(string[] args, int scene, int quality)
     {
         string[] childArgs =
         [
@@ -94,6 +114,8 @@ public static class RaceBench
         while ((line = p.StandardOutput.ReadLine()) != null)
             if (!GoalTable.TryImport(line) && !line.StartsWith("machine:")) Console.WriteLine(line);
         p.WaitForExit();
+        if (p.ExitCode != 0) Console.Error.WriteLine($"race bench: the race in location {scene} at quality {quality} exited {p.ExitCode}");
+        return p.ExitCode;
     }
 
     static void Measure(int scene, int quality, int steady, string? shots, AllocationTypes? sampler)
@@ -102,7 +124,7 @@ public static class RaceBench
         if (NoHaze) engine.Graphics.Scene.HeatHaze = 0f;
         // The window's MSAA is chosen when it opens, from the preset the menu restored before the race.
         engine.Graphics.Quality.SetLevel(quality switch { 1 => 1, 2 => 3, _ => 4 });
-        using var host = new WindowHost(engine, new HostOptions { Width = 1280, Height = 720, FixedStep = true });
+        using var host = new WindowHost(engine, new HostOptions { Width = 1280, Height = 720, FixedStep = true, FullScreen = FullScreen });
         if (!host.Open()) return;
         // The race applies the preset in its first frame; the window's frame cap and vsync are lifted after it.
         host.Step();
@@ -122,19 +144,13 @@ public static class RaceBench
             jam = Sample(engine, host, JamFrames, sampler);
         }
         if (shots != null) { host.Screenshot(Path.Combine(shots, $"race{scene}-q{quality}.png")); host.Step(); }
+        var passes = PassTable.Measure(host, PassFrames);
+        var paired = Lever != null ? PassTable.Pair(host, on => Levers.Set(Lever, host, on), Block, Blocks, shots, $"race{scene}-q{quality}-{Lever}") : null;
 
         var renderer = host.Renderer;
-        var (w, h) = Platform.Rendering.Raylib.SceneTarget.SizeFor(engine.Graphics.ScreenWidth, engine.Graphics.ScreenHeight,
-            engine.Graphics.ResolutionWidth, engine.Graphics.ResolutionHeight);
+        var (w, h) = (engine.Graphics.RenderWidth, engine.Graphics.RenderHeight);
         renderer.Render(w, h);
-        bool shadows = q.Shadows != Platform.Rendering.ShadowMode.None && q.ShadowMapSize > 0 && engine.Graphics.Scene.SunIntensity > 0f
-            && engine.Graphics.Scene.SunShadows;
-        var raw = new RawSceneLoop(renderer, engine.Graphics.Scene, q, shadows);
-        var lightView = renderer.LightView;
-        var lightProjection = renderer.LightProjection;
-        var (oursMs, rawMs) = FrameTiming.Alternate(
-            () => { Raylib.BeginDrawing(); renderer.Render(w, h); Raylib.EndDrawing(); },
-            () => { Raylib.BeginDrawing(); raw.Render(lightView, lightProjection); Raylib.EndDrawing(); }, Block, Blocks);
+        Yard? yard = Quick ? null : Yardsticks(engine, renderer, w, h);
         // The heat shimmer's price: the same frame with and without it, alternating in blocks.
         string haze = "";
         float hazeLevel = engine.Graphics.Scene.HeatHaze;
@@ -160,9 +176,27 @@ public static class RaceBench
         }
         string name = quality switch { 1 => "Low", 2 => "Normal", _ => "High" } + (Night ? " night" : "");
         string where = $"race {scene} {name}";
-        GoalTable.Add($"{where}: renderer / raw raylib", $"{oursMs / rawMs:0.00}", "<= 1.10", oursMs / rawMs <= 1.10);
+        if (yard is { } y)
+        {
+            GoalTable.Add($"{where}: renderer / replay", $"{y.Ours / y.Replay:0.00}", "<= 1.10", y.Ours / y.Replay <= 1.10);
+            GoalTable.Add($"{where}: renderer, no instancing / replay", $"{y.Single / y.Replay:0.00}", "-", null);
+            GoalTable.Add($"{where}: renderer / scene graph, no culling", $"{y.Ours / y.Whole:0.00}", "-", null);
+        }
         Report(where, quality, normal);
-        Console.WriteLine($"{scene,-5} {name,-12} {normal.Row()} {oursMs,8:0.00} {rawMs,7:0.00} {oursMs / rawMs,6:0.00}  sim {FrameTiming.Median(sim):0.00} ms, UI {FrameTiming.Median(ui) - FrameTiming.Median(blank):0.00} ms over a {FrameTiming.Median(blank):0.00} ms blank frame{haze}");
+        string yardRow = yard is { } r ? $"{r.Ours,8:0.00} {r.Replay,7:0.00} {r.Ours / r.Replay,6:0.00}" : $"{"-",8} {"-",7} {"-",6}";
+        Console.WriteLine($"{scene,-5} {name,-12} {normal.Row()} {yardRow}  sim {FrameTiming.Median(sim):0.00} ms, UI {FrameTiming.Median(ui) - FrameTiming.Median(blank):0.00} ms over a {FrameTiming.Median(blank):0.00} ms blank frame{haze}");
+        Console.WriteLine($"      {PassTable.Header}   ({where}, {PassFrames} frames, each pass waited for)");
+        foreach (var row in passes) Console.WriteLine($"      {row}");
+        if (paired != null)
+        {
+            Console.WriteLine($"      lever '{Lever}' off and on in alternating blocks of {Block} frames ({where}):");
+            foreach (var row in paired) Console.WriteLine($"      {row}");
+        }
+        if (yard is { } z)
+            Console.WriteLine($"      yardsticks, alternating blocks of {Block} frames: ours {z.Ours:0.00} ms ({z.OursTriangles} triangles, {z.OursDraws} draws), "
+                + $"ours without instancing {z.Single:0.00} ms, replay of our draw lists {z.Replay:0.00} ms ({z.ReplayTriangles}, {z.ReplayDraws}), "
+                + $"scene graph with no culling {z.Whole:0.00} ms ({z.WholeTriangles}, {z.WholeDraws}); "
+                + $"ratios {z.Ours / z.Replay:0.00}, {z.Single / z.Replay:0.00} against the replay, {z.Ours / z.Whole:0.00} against the scene graph");
         if (jam == null) return;
         Report($"{where} jam", quality, jam);
         Console.WriteLine($"{scene,-5} {name + " jam",-12} {jam.Row()}");
@@ -202,8 +236,40 @@ public static class RaceBench
         return top == o ? Trim(o.Name) : $"{Trim(top.Name)}/{Trim(o.Name)}";
     }
 
+    readonly record struct Yard(double Ours, double Single, double Replay, double Whole, int OursTriangles, int OursDraws,
+        int ReplayTriangles, int ReplayDraws, int WholeTriangles, int WholeDraws);
+
+    /// <summary>
+    /// The world held still, four ways of drawing its frame in alternating blocks: our renderer, our renderer with
+    /// instancing off, a plain loop replaying our draw lists one draw per mesh part, and a plain loop drawing every
+    /// mesh of the scene graph with no culling. Against the replay, the first mostly measures instancing and the
+    /// second what gathering, culling and light picking cost; against the scene graph, the first shows what culling saves.
+    /// </summary>
+    static Yard Yardsticks(Platform.Core.Engine engine, Platform.Rendering.Raylib.SceneRenderer renderer, int w, int h)
+    {
+        var q = engine.Graphics.Quality;
+        var scene = engine.Graphics.Scene;
+        bool shadows = q.Shadows != Platform.Rendering.ShadowMode.None && q.ShadowMapSize > 0 && scene.SunIntensity > 0f && scene.SunShadows;
+        var replay = RawSceneLoop.FromLastFrame(renderer, scene, q, shadows);
+        var whole = RawSceneLoop.FromSceneGraph(engine, renderer, scene, q, shadows);
+        var lightView = renderer.LightView;
+        var lightProjection = renderer.LightProjection;
+        int oursTriangles = engine.Graphics.Triangles, oursDraws = engine.Graphics.DrawCalls;
+        bool instancing = renderer.Instancing;
+        var ms = FrameTiming.Alternate(
+        [
+            () => { renderer.Instancing = instancing; Raylib.BeginDrawing(); renderer.Render(w, h); Raylib.EndDrawing(); },
+            () => { renderer.Instancing = false; Raylib.BeginDrawing(); renderer.Render(w, h); Raylib.EndDrawing(); renderer.Instancing = instancing; },
+            () => { Raylib.BeginDrawing(); replay.Render(lightView, lightProjection); Raylib.EndDrawing(); },
+            () => { Raylib.BeginDrawing(); whole.Render(lightView, lightProjection); Raylib.EndDrawing(); },
+        ], Block, Blocks);
+        return new Yard(ms[0], ms[1], ms[2], ms[3], oursTriangles, oursDraws, replay.Triangles, replay.DrawCalls, whole.Triangles, whole.DrawCalls);
+    }
+
     static void Report(string where, int quality, Stats s)
     {
+        // A race paused (its window lost the focus to another on the same display) measures the pause screen.
+        GoalTable.Add($"{where}: frames paused", $"{s.Paused}", "0", s.Paused == 0);
         GoalTable.Add($"{where}: triangles (max)", $"{s.MaxTriangles}", quality == 1 ? "-" : "<= 60000", quality == 1 ? null : s.MaxTriangles <= 60_000);
         GoalTable.Add($"{where}: draw calls (max)", $"{s.MaxDraws}", "<= 200", s.MaxDraws <= 200);
         // Frames with crashes in them are not steady: each crashed car starts its hazard-light sequence, and a car's
@@ -211,11 +277,23 @@ public static class RaceBench
         if (s.Crashes == 0) GoalTable.Add($"{where}: bytes per frame", $"{s.BytesPerFrame:0.0}", "0", s.BytesPerFrame == 0);
         else GoalTable.Add($"{where}: bytes per frame, {s.Crashes} crashes", $"{s.BytesPerFrame:0.0}", "-", null);
         GoalTable.Add($"{where}: host frame (median)", $"{s.Median:0.00} ms", "-", null);
+        if (FullScreen)
+        {
+            // Full screen holds its budget by the dynamic render scale, which must not fall below 70 % of the window.
+            bool judged = !Quick && quality == 2;
+            GoalTable.Add($"{where}: full screen {s.Width} x {s.Height}, host frame (median)", $"{s.Median:0.00} ms", judged ? "<= 16.7 ms" : "-", judged ? s.Median <= 16.7 : null);
+            GoalTable.Add($"{where}: full screen, lowest dynamic scale", $"{s.MinScale:0.00}", judged ? ">= 0.70" : "-", judged ? s.MinScale >= 0.7f : null);
+            return;
+        }
+        double p95Goal = Quick ? 0 : P95Goal[quality];
+        GoalTable.Add($"{where}: host frame (p95)", $"{s.P95:0.00} ms", p95Goal > 0 ? $"<= {p95Goal} ms" : "-", p95Goal > 0 ? s.P95 <= p95Goal : null);
     }
 
-    sealed record Stats(double Median, double P95, long MeanTriangles, int MaxTriangles, long MeanDraws, int MaxDraws, int MaxTraffic, double BytesPerFrame, int CopiesBuilt, long Crashes)
+    sealed record Stats(double Median, double P95, double CpuMs, long MeanTriangles, int MaxTriangles, long MeanDraws, int MaxDraws, int MaxTraffic, double BytesPerFrame, int CopiesBuilt, long Crashes,
+        int Width, int Height, float MinScale, float MeanScale, int Paused)
     {
-        public string Row() => $"{Median,8:0.00} {P95,7:0.00} {MeanTriangles,9} ({MaxTriangles,5}) {MeanDraws,6} ({MaxDraws,4}) {MaxTraffic,8} {BytesPerFrame,12:0.0} {CopiesBuilt,7} {Crashes,7}";
+        public string Row() => $"{Median,8:0.00} {P95,7:0.00} {CpuMs,6:0.0} {MeanTriangles,9} ({MaxTriangles,5}) {MeanDraws,6} ({MaxDraws,4}) {MaxTraffic,8} {BytesPerFrame,12:0.0} {CopiesBuilt,7} {Crashes,7}"
+            + (FullScreen ? $"  {Width} x {Height}, dynamic scale {MinScale:0.00} lowest, {MeanScale:0.00} mean" : "");
     }
 
     /// <summary>Steps <paramref name="frames"/> host frames, timing each and reading what it drew.</summary>
@@ -223,11 +301,14 @@ public static class RaceBench
     {
         var times = new List<double>(frames);
         int maxTriangles = 0, maxDraws = 0, maxTraffic = 0;
+        float minScale = 1f, scaleSum = 0f;
+        int paused = 0;
         long triangleSum = 0, drawSum = 0;
         if (sampler != null) sampler.Counting = true;
         int kept = engine.KeptVersion;
         long contacts = engine.Physics.ContactCount;
         long before = GC.GetAllocatedBytesForCurrentThread();
+        var cpuBefore = Environment.CpuUsage.TotalTime;
         for (int i = 0; i < frames; i++)
         {
             long t = Stopwatch.GetTimestamp();
@@ -238,11 +319,16 @@ public static class RaceBench
             drawSum += g.DrawCalls;
             maxTriangles = Math.Max(maxTriangles, g.Triangles);
             maxDraws = Math.Max(maxDraws, g.DrawCalls);
+            minScale = Math.Min(minScale, g.DynamicScale);
+            scaleSum += g.DynamicScale;
+            if (engine.Time.TimeScale == 0f) paused++;
             if (i % 60 == 0) maxTraffic = Math.Max(maxTraffic, TopSpeedRace.CountTraffic(engine));
         }
         double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+        double cpu = (Environment.CpuUsage.TotalTime - cpuBefore).TotalMilliseconds / frames;
         if (sampler != null) sampler.Counting = false;
         double median = FrameTiming.Median(times);
-        return new Stats(median, times[(int)(times.Count * 0.95)], triangleSum / frames, maxTriangles, drawSum / frames, maxDraws, maxTraffic, bytesPerFrame, engine.KeptVersion - kept, engine.Physics.ContactCount - contacts);
+        return new Stats(median, times[(int)(times.Count * 0.95)], cpu, triangleSum / frames, maxTriangles, drawSum / frames, maxDraws, maxTraffic, bytesPerFrame, engine.KeptVersion - kept, engine.Physics.ContactCount - contacts,
+            engine.Graphics.ScreenWidth, engine.Graphics.ScreenHeight, minScale, scaleSum / frames, paused);
     }
 }

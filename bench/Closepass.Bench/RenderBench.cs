@@ -58,16 +58,22 @@ public static class RenderBench
         double uiBytes = BytesPerFrame(() => { Raylib.BeginDrawing(); host.Ui.Draw(w, h); Raylib.EndDrawing(); });
         double simBytes = BytesPerFrame(() => { engine.Input.NewFrame(); engine.BeginFrame(1f / 60f); engine.Simulate(); engine.EndFrame(); });
         bool shadows = q.Shadows != Platform.Rendering.ShadowMode.None;
-        var raw = new RawSceneLoop(renderer, engine.Graphics.Scene, q, shadows);
+        var raw = RawSceneLoop.FromLastFrame(renderer, engine.Graphics.Scene, q, shadows);
         var lightView = renderer.LightView;
         var lightProjection = renderer.LightProjection;
         var (oursMs, rawMs) = FrameTiming.Alternate(
             () => { Raylib.BeginDrawing(); renderer.Render(w, h); Raylib.EndDrawing(); },
             () => { Raylib.BeginDrawing(); raw.Render(lightView, lightProjection); Raylib.EndDrawing(); }, Block, Blocks);
+        // The UI alone over a cleared frame, its outlined text drawn as eight copies against in one pass.
+        var ui = host.Ui;
+        var (copiesMs, onePassMs) = FrameTiming.Alternate(
+            () => { ui.OutlineInOnePass = false; Raylib.BeginDrawing(); Raylib.ClearBackground(Raylib_cs.Color.Black); ui.Draw(w, h); Raylib.EndDrawing(); },
+            () => { ui.OutlineInOnePass = true; Raylib.BeginDrawing(); Raylib.ClearBackground(Raylib_cs.Color.Black); ui.Draw(w, h); Raylib.EndDrawing(); }, Block, Blocks);
         string name = level switch { 1 => "Low (1)", 3 => "Normal (3)", _ => "High (4)" };
         GoalTable.Add($"test scene {name}: renderer / raw raylib", $"{oursMs / rawMs:0.00}", "<= 1.10", oursMs / rawMs <= 1.10);
         Console.WriteLine($"{name,-12} {oursMs,8:0.00} {rawMs,7:0.00} {oursMs / rawMs,6:0.00} {FrameTiming.Median(hostTimes),8:0.00} {triangles,10} {draws,6} {bytesPerFrame,12:0}");
-        Console.WriteLine($"{"",-12} raw replay: {raw.Triangles} triangles, {raw.DrawCalls} draws; bytes/frame: renderer {renderBytes:0}, UI {uiBytes:0}, engine frame {simBytes:0}");
+        Console.WriteLine($"{"",-12} raw replay: {raw.Triangles} triangles, {raw.DrawCalls} draws; bytes/frame: renderer {renderBytes:0}, UI {uiBytes:0}, engine frame {simBytes:0}; "
+            + $"UI frame, outlines as eight copies {copiesMs:0.00} ms, in one pass {onePassMs:0.00} ms");
     }
 
     static double BytesPerFrame(Action frame)

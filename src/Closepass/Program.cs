@@ -115,6 +115,7 @@ public static class Program
         {
             // Antialiasing belongs to the window's framebuffer, fixed when it opens: open it at the saved quality.
             if (prefs.Read(Keys.Quality) is int quality and >= 1 and <= 3) engine.Graphics.Quality.SetLevel(MainMenu.PresetFor(quality));
+            engine.Graphics.Quality.DynamicResolution = MainMenu.DynamicResolutionFor(prefs.Read(Keys.DynamicScaleSet));
             runner = new WindowHost(engine, host);
         }
         using (runner)

@@ -7,9 +7,10 @@ using Closepass.Platform.UI;
 namespace Closepass.Platform.Hosting;
 
 /// <summary>
-/// Writes the engine's state as JSON: frame, scene, time scale and clocks, saved values, the game's process-wide
-/// values, the log, the input in use and the keyboard focus, every object with a tag or a game component (with the
-/// public number, bool, string and vector fields and properties of its game components) and every named UI element.
+/// Writes the engine's state as JSON: frame, scene, time scale and clocks, the window's size and the 3D scene's, saved
+/// values, the game's process-wide values, the log, the input in use and the keyboard focus, every object with a tag
+/// or a game component (with the public number, bool, string and vector fields and properties of its game
+/// components) and every named UI element.
 /// </summary>
 public static class StateDump
 {
@@ -52,6 +53,18 @@ public static class StateDump
         Number(w, "realTime", Math.Round(engine.Time.RealTime, 6));
 
         WriteGraphics(w, engine.Graphics);
+        var g = engine.Graphics;
+        w.WriteStartObject("window");
+        w.WriteNumber("width", g.ScreenWidth);
+        w.WriteNumber("height", g.ScreenHeight);
+        w.WriteBoolean("fullScreen", g.FullScreen);
+        w.WriteEndObject();
+        w.WriteStartObject("render");
+        w.WriteNumber("width", g.DrawnWidth);
+        w.WriteNumber("height", g.DrawnHeight);
+        w.WriteNumber("scale", Math.Round(g.RenderScale, 4));
+        w.WriteNumber("dynamicScale", Math.Round(g.DynamicScaleInForce ? g.DynamicScale : 1f, 4));
+        w.WriteEndObject();
 
         w.WriteStartObject("saved");
         foreach (var (k, v) in engine.Prefs.Snapshot()) w.WriteNumber(k, v);

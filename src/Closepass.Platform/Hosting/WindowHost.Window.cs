@@ -86,6 +86,7 @@ public sealed partial class WindowHost
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var g = Engine.Graphics;
+        g.FullScreen = IsFullScreen;
         if (w > 0 && h > 0 && (w != g.ScreenWidth || h != g.ScreenHeight)) g.SetScreenSize(w, h);
     }
 }

@@ -52,6 +52,7 @@ public sealed partial class WindowHost : EngineHost, ISnapshots
             Terminal.Error($"{name}: the window could not be opened");
             return false;
         }
+        Engine.Graphics.CpuRenderer = Gl.IsCpuRenderer();
         _renderer = new SceneRenderer(Engine);
         if (!_renderer.ShadersCompiled) Terminal.Error($"{name}: a built-in shader did not compile; see {name}.log in the data folder");
         _ui = new UiPainter(Engine, faces.Result);
@@ -87,6 +88,8 @@ public sealed partial class WindowHost : EngineHost, ISnapshots
         if (Options.ScreenshotPath != null && Engine.Time.FrameCount == (Options.ScreenshotFrame ?? Options.Frames ?? 1))
             _pendingScreenshots.Add(Options.ScreenshotPath);
         DrawFrame();
+        // The working time, before the pacer's wait for the frame cap: what the dynamic render scale steers by.
+        TrackFrameBudget(Stopwatch.GetElapsedTime(_lastFrameStart).TotalMilliseconds);
         _pacer.EndFrame(_frameRate);
         if (!_firstFrameLogged)
         {
@@ -107,6 +110,8 @@ public sealed partial class WindowHost : EngineHost, ISnapshots
         _ui?.Dispose();
         _sceneTarget.Dispose();
         _renderer?.Dispose();
+        // raylib keeps its window flags across windows of one process: a window closed full screen would open the next as full screen.
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
         Raylib.CloseWindow();
     }
 }

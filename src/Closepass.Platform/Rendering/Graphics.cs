@@ -18,7 +18,7 @@ public sealed class Graphics
     public int ScreenWidth { get; internal set; } = 1280;
     public int ScreenHeight { get; internal set; } = 720;
 
-    /// <summary>Size of the 3D render target, set by <see cref="SetResolution"/>; 0 means the window size.</summary>
+    /// <summary>The 3D size last asked for with <see cref="SetResolution"/> (0: the window's), as the game asked for it.</summary>
     public int ResolutionWidth { get; private set; }
     public int ResolutionHeight { get; private set; }
     /// <summary>The full-screen flag the game passed with the last resolution. On the desktop the window keeps the
@@ -27,6 +27,39 @@ public sealed class Graphics
     /// <summary>Window mode the game, the player (F11) or the command line asked for; the window host follows it
     /// within the frame. Headless, F11 flips it all the same.</summary>
     public bool FullScreenRequested { get; set; }
+    /// <summary>Whether the window is full screen now (the host keeps it current; headless it never is).</summary>
+    public bool FullScreen { get; internal set; }
+
+    /// <summary>The 3D scene's size against the window's, from the last resolution asked for: 1 draws it at the window's
+    /// size, 0.8 at 80 % of it, whatever size the window takes.</summary>
+    public float RenderScale { get; private set; } = 1f;
+    /// <summary>The dynamic render scale's share of the 3D size (0.5 to 1; 1 whenever it is not in force).</summary>
+    public float DynamicScale { get; internal set; } = 1f;
+    /// <summary>True when the window's renderer has no GPU (Mesa's llvmpipe and the like); the host finds out.</summary>
+    public bool CpuRenderer { get; internal set; }
+
+    /// <summary>Whether the dynamic render scale may act now: only full screen, where the pixels are the most.</summary>
+    public bool DynamicScaleInForce => FullScreen && Quality.DynamicResolution switch
+    {
+        DynamicResolution.On => true,
+        DynamicResolution.Off => false,
+        _ => CpuRenderer,
+    };
+
+    /// <summary>The size the 3D scene is drawn at now: the window's size times the render scale and, in force, the
+    /// dynamic scale, in the window's shape.</summary>
+    public int RenderWidth => Scaled(ScreenWidth, RenderScale * (DynamicScaleInForce ? DynamicScale : 1f));
+    public int RenderHeight => Scaled(ScreenHeight, RenderScale * (DynamicScaleInForce ? DynamicScale : 1f));
+
+    int _drawnWidth, _drawnHeight;
+
+    /// <summary>The size the 3D scene was last drawn at; headless, where nothing is drawn, the size it would be.</summary>
+    public int DrawnWidth => _drawnWidth > 0 ? _drawnWidth : RenderWidth;
+    public int DrawnHeight => _drawnHeight > 0 ? _drawnHeight : RenderHeight;
+
+    internal void SetDrawnSize(int width, int height) => (_drawnWidth, _drawnHeight) = (width, height);
+
+    internal static int Scaled(int size, float scale) => scale >= 1f ? size : Math.Max(1, (int)MathF.Round(size * scale));
 
     /// <summary>The GPU or software rasterizer drawing the window, as the driver names it (GL_RENDERER); null headless.</summary>
     public string? Renderer { get; internal set; }
@@ -62,13 +95,25 @@ public sealed class Graphics
     /// <summary>A built-in shader by name, or null when there is none of that name.</summary>
     public Shader? FindShader(string name) => _shaders.TryGetValue(name, out var s) ? s : null;
 
-    /// <summary>Sets the size the 3D scene is drawn at; the UI is always drawn at window size.</summary>
-    public void SetResolution(int width, int height, bool fullScreen)
+    /// <summary>
+    /// Asks for the 3D scene at <paramref name="width"/> x <paramref name="height"/> for a window of
+    /// <paramref name="referenceWidth"/> x <paramref name="referenceHeight"/> (0: the window's size now). The ratio is what
+    /// holds: the scene is drawn at the window's size times it, in the window's shape, as the window is resized or goes
+    /// full screen, and never larger than the window. A size of 0 draws at the window's size. The UI is always drawn at
+    /// the window's size.
+    /// </summary>
+    public void SetResolution(int width, int height, bool fullScreen, int referenceWidth = 0, int referenceHeight = 0)
     {
         ResolutionWidth = Math.Max(0, width);
         ResolutionHeight = Math.Max(0, height);
         ResolutionFullScreen = fullScreen;
+        if (referenceWidth <= 0 || referenceHeight <= 0) (referenceWidth, referenceHeight) = (ScreenWidth, ScreenHeight);
+        RenderScale = ResolutionWidth == 0 || ResolutionHeight == 0 ? 1f
+            : Math.Clamp(Math.Min(ResolutionWidth / (float)referenceWidth, ResolutionHeight / (float)referenceHeight), MinRenderScale, 1f);
     }
+
+    /// <summary>The smallest render scale a resolution can ask for: a tenth of the window.</summary>
+    public const float MinRenderScale = 0.1f;
 
     /// <summary>The host reports the window's size.</summary>
     public void SetScreenSize(int width, int height)

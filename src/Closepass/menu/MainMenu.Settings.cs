@@ -98,6 +98,7 @@ public partial class MainMenu
         }
         int quality = prefs.Read(Keys.Quality);
         if (quality is >= 1 and <= 3) ShowQuality(quality);
+        Engine.Graphics.Quality.DynamicResolution = DynamicResolutionFor(prefs.Read(Keys.DynamicScaleSet));
     }
 
     static void SetMute(AudioSource? source, bool mute)
@@ -145,6 +146,14 @@ public partial class MainMenu
     /// <summary>The quality a race applies: <see cref="setQual"/> once a quality button has run in this process,
     /// else (setQual 0) the saved "quality", so a relaunch races at the player's choice.</summary>
     public static int RaceQuality(Platform.Storage.ISavedValues prefs) => setQual != 0 ? setQual : prefs.Read(Keys.Quality);
+
+    /// <summary>The engine's dynamic render scale for the saved flag: 1 on, 2 off, anything else the renderer's default.</summary>
+    public static DynamicResolution DynamicResolutionFor(int saved) => saved switch
+    {
+        1 => DynamicResolution.On,
+        2 => DynamicResolution.Off,
+        _ => DynamicResolution.Auto,
+    };
 
     void SetQuality(int quality)
     {
@@ -201,7 +210,9 @@ public partial class MainMenu
                 heightScale = heightRez;
                 break;
         }
-        Engine.Graphics.SetResolution(widthScale, heightScale, true);
+        // The size is worked out for the window of the first launch (SetWidth x SetHeight); the engine keeps its ratio
+        // to that size, so the scene follows the window as it is resized or goes full screen.
+        Engine.Graphics.SetResolution(widthScale, heightScale, true, widthRez, heightRez);
         Engine.Log.Write(widthScale);
         Engine.Log.Write(heightScale);
     }

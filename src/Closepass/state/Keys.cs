@@ -21,12 +21,15 @@ public static class Keys
     public const string ManualSet = "ManualSet";
     /// <summary>Graphics quality: 1 low, 2 normal, 3 high.</summary>
     public const string Quality = "quality";
+    /// <summary>The window's size at the first launch: the resolution setting's sizes are worked out for it.</summary>
     public const string SetWidth = "SetWidth";
     /// <summary>Races by night: 1 night, 2 day; 0 (never chosen) is day.</summary>
     public const string Night = "Night";
     public const string SetHeight = "SetHeight";
     /// <summary>The race's on-screen driving buttons: 1 (or 0, never written) Auto, 2 Always, 3 Never.</summary>
     public const string OnScreenControls = "OnScreenControls";
+    /// <summary>The dynamic render scale in full screen: 1 on, 2 off; 0 (never written) on for a renderer with no GPU.</summary>
+    public const string DynamicScaleSet = "DynamicScaleSet";
 
     /// <summary>Career totals over every finished run.</summary>
     public const string TotalRuns = "TotalRuns";

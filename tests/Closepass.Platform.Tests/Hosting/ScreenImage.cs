@@ -41,6 +41,20 @@ public sealed class ScreenImage
         return sum / n;
     }
 
+    /// <summary>Pixels of two pictures of one size that differ by more than <paramref name="tolerance"/> in a channel.</summary>
+    public int Differing(ScreenImage other, int tolerance = 6)
+    {
+        Assert.Equal((Width, Height), (other.Width, other.Height));
+        int n = 0;
+        for (int i = 0; i < _pixels.Length; i++)
+        {
+            var p = _pixels[i];
+            var q = other._pixels[i];
+            if (Math.Abs(p.R - q.R) > tolerance || Math.Abs(p.G - q.G) > tolerance || Math.Abs(p.B - q.B) > tolerance) n++;
+        }
+        return n;
+    }
+
     /// <summary>Distinct colours, counted on a coarse 5-bit-per-channel grid so noise does not inflate it.</summary>
     public int DistinctColours()
     {

@@ -6,13 +6,23 @@ namespace Closepass.Platform.Tests.Hosting;
 /// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute(bool needsXdotool = false)
+    public WindowFactAttribute(bool needsXdotool = false) => Skip = WhyNot(needsXdotool);
+
+    /// <summary>Why a window test cannot run here, or null when it can.</summary>
+    public static string? WhyNot(bool needsXdotool)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "needs a display: DISPLAY is not set (run under Xvfb, e.g. Xvfb :99 & DISPLAY=:99 dotnet test)";
-        else if (needsXdotool && WindowTools.Find("xdotool") == null)
-            Skip = "needs xdotool to send real pointer events (apt-get install -y xdotool)";
+            return "needs a display: DISPLAY is not set (run under Xvfb, e.g. Xvfb :99 & DISPLAY=:99 dotnet test)";
+        if (needsXdotool && WindowTools.Find("xdotool") == null)
+            return "needs xdotool to send real pointer events (apt-get install -y xdotool)";
+        return null;
     }
+}
+
+/// <summary>A table of cases that need a real window, skipped as <see cref="WindowFactAttribute"/> is.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute(bool needsXdotool = false) => Skip = WindowFactAttribute.WhyNot(needsXdotool);
 }
 
 /// <summary>The window tests share raylib's one window, so they run one at a time, with the display to themselves:

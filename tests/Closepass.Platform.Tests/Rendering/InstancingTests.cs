@@ -23,16 +23,7 @@ public sealed class InstancingTests
 
         Assert.Equal(singleTriangles, groupedTriangles);
         Assert.True(groupedDraws * 2 < singleDraws, $"{groupedDraws} draws grouped against {singleDraws} one by one");
-        var a = new ScreenImage(together);
-        var b = new ScreenImage(apart);
-        int differing = 0;
-        for (int y = 0; y < a.Height; y++)
-            for (int x = 0; x < a.Width; x++)
-            {
-                var p = a[x, y];
-                var q = b[x, y];
-                if (Math.Abs(p.R - q.R) > 6 || Math.Abs(p.G - q.G) > 6 || Math.Abs(p.B - q.B) > 6) differing++;
-            }
+        int differing = new ScreenImage(together).Differing(new ScreenImage(apart));
         // A copy left out, misplaced or lit by the wrong lamps shows in hundreds of pixels.
         Assert.True(differing <= 20, $"{differing} pixels differ between the two pictures");
     }

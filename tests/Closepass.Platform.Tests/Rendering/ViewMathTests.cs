@@ -5,7 +5,7 @@ namespace Closepass.Platform.Tests.Rendering;
 
 /// <summary>
 /// The camera maths that decide what a player sees, without a window: handedness (+x on the right), culling of
-/// boxes, the nearest lights a draw gets, and the size the 3D scene is drawn at.
+/// boxes and the nearest lights a draw gets.
 /// </summary>
 public sealed class ViewMathTests
 {
@@ -65,16 +65,5 @@ public sealed class ViewMathTests
         Assert.Equal(new[] { 1f, 2f, 5f, 7f }, lights.PickedPositionRange.Take(n).Select(p => p.X));
         Assert.Equal(new[] { 1f, 2f, 5f, 7f }, lights.PickedColor.Take(n).Select(c => c.X));
         Assert.Equal(2, lights.Pick(Vector3.Zero, 0.5f, 2));
-    }
-
-    [Theory]
-    [InlineData(1280, 720, 0, 0, 1280, 720)]
-    [InlineData(1280, 720, 1024, 576, 1024, 576)]
-    [InlineData(1920, 1080, 1024, 576, 1024, 576)]
-    [InlineData(1280, 720, 1920, 1080, 1280, 720)]
-    [InlineData(1000, 1000, 800, 450, 450, 450)]
-    public void The_scene_is_drawn_no_larger_than_asked_and_in_the_window_shape(int ww, int wh, int rw, int rh, int ew, int eh)
-    {
-        Assert.Equal((ew, eh), SceneTarget.SizeFor(ww, wh, rw, rh));
     }
 }

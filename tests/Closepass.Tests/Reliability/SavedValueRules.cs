@@ -10,7 +10,8 @@ public static class SavedValueRules
 {
     static readonly HashSet<string> Flags = new(StringComparer.Ordinal)
     {
-        Keys.MusicSet, Keys.VoiceSet, Keys.TouchSet, Keys.ManualSet, Keys.FullScreen, Keys.VSync, Keys.FpsCounter, Keys.Night,
+        Keys.MusicSet, Keys.VoiceSet, Keys.TouchSet, Keys.ManualSet, Keys.FullScreen, Keys.VSync, Keys.FpsCounter, Keys.DynamicScaleSet,
+        Keys.Night,
     };
 
     /// <summary>Why the value is not legal for the key, or null when it is.</summary>

@@ -14,6 +14,8 @@ internal struct DrawItem
     public float Radius;
     /// <summary>Rotated and scaled alike on every axis: the model matrix can turn its normals, so it may be instanced.</summary>
     public bool EvenScale;
+    /// <summary>The sun's shadow it is drawn with: 0 none (it receives none, or lies outside the shadow map), 1 hard, 2 soft.</summary>
+    public int Shadows;
 }
 
 /// <summary>Visible point and spot lights of the frame, packed the way the shaders take them.</summary>

@@ -15,7 +15,7 @@ internal sealed partial class SceneRenderer
         public int First, Count, Start;
     }
 
-    readonly record struct BatchKey(GpuMesh Mesh, Material Material, bool ReceiveShadows);
+    readonly record struct BatchKey(GpuMesh Mesh, Material Material, int Shadows);
 
     readonly Dictionary<BatchKey, int> _batchOf = new(256);
     Batch[] _batches = new Batch[256];
@@ -34,7 +34,7 @@ internal sealed partial class SceneRenderer
 
     /// <summary>Sorts the frame's opaque draws into groups. A lamp's lens keeps a draw of its own, as its glow is its
     /// own, and so does whatever a point or spot light reaches, as it picks the lights nearest to it.</summary>
-    void GroupOpaque(QualitySettings quality)
+    void GroupOpaque(QualitySettings quality, int shadows)
     {
         bool lit = quality.MaxLightsPerObject > 0 && _frameLights.Count > 0;
         _batchOf.Clear();
@@ -43,12 +43,13 @@ internal sealed partial class SceneRenderer
         for (int i = 0; i < _opaqueCount; i++)
         {
             ref var item = ref _opaque[i];
+            item.Shadows = ShadowsOf(in item, shadows);
             if (!Instancing || !item.EvenScale || _lampEmission.ContainsKey(item.Renderer) || (lit && _frameLights.Reach(item.Center, item.Radius)))
             {
                 _itemBatch[i] = -1;
                 continue;
             }
-            var key = new BatchKey(item.Mesh, item.Material, item.Renderer.ReceiveShadows);
+            var key = new BatchKey(item.Mesh, item.Material, item.Shadows);
             if (!_batchOf.TryGetValue(key, out int b))
             {
                 b = _batchCount;

@@ -12,7 +12,6 @@ internal sealed partial class SceneRenderer
     void DrawOpaque(RenderSettings settings, QualitySettings quality, bool shadows)
     {
         Rlgl.DisableColorBlend();
-        GroupOpaque(quality);
         for (int i = 0; i < _opaqueCount; i++)
         {
             int b = _itemBatch[i];
@@ -21,19 +20,54 @@ internal sealed partial class SceneRenderer
         }
     }
 
-    void DrawTransparent(RenderSettings settings, QualitySettings quality, bool shadows)
+    /// <summary>The opaque draws' depth alone, in the same groups and order as their lit draws follow.</summary>
+    unsafe void DrawDepthPrepass()
+    {
+        Rlgl.DisableColorBlend();
+        Gl.ColorMask(false, false, false, false);
+        // Our view mirrors z, so faces that face the camera wind clockwise on screen.
+        Rlgl.SetCullFace(CullFront);
+        var depth = _shaders.Depth;
+        var g = _engine.Graphics;
+        for (int i = 0; i < _opaqueCount; i++)
+        {
+            int b = _itemBatch[i];
+            if (b >= 0 && _batches[b].First != i) continue;
+            ref var item = ref _opaque[i];
+            var parts = item.Mesh.Parts;
+            int copies = b < 0 ? 1 : _batches[b].Count;
+            if (item.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
+            if (copies == 1)
+                for (int p = 0; p < parts.Length; p++) Raylib_cs.Raylib.DrawMesh(parts[p], depth.Material, item.Model);
+            else
+                fixed (Matrix4x4* models = &_instanceModels[_batches[b].Start])
+                    for (int p = 0; p < parts.Length; p++) Raylib_cs.Raylib.DrawMeshInstanced(parts[p], depth.Instanced.Material, models, copies);
+            if (item.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
+            g.DrawCalls += parts.Length;
+            g.Triangles += item.Mesh.TriangleCount * copies;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Gl.ColorMask(true, true, true, true);
+    }
+
+    void DrawTransparent(RenderSettings settings, QualitySettings quality, bool shadows, int shadowLook)
     {
         if (_transparentCount == 0) return;
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
-        for (int i = 0; i < _transparentCount; i++) Draw(ref _transparent[i], settings, quality, shadows);
+        for (int i = 0; i < _transparentCount; i++)
+        {
+            _transparent[i].Shadows = ShadowsOf(in _transparent[i], shadowLook);
+            Draw(ref _transparent[i], settings, quality, shadows);
+        }
         Rlgl.EnableDepthMask();
     }
 
     void Draw(ref DrawItem item, RenderSettings settings, QualitySettings quality, bool shadows)
     {
-        var program = _shaders.For(item.Material.Shader, quality.PerPixelLighting);
-        Prepare(program, ref item, pickLights: true, settings, quality, shadows);
+        int lights = quality.MaxLightsPerObject > 0 ? _frameLights.Pick(item.Center, item.Radius, quality.MaxLightsPerObject) : 0;
+        var program = ProgramFor(in item, settings, quality, lights > 0);
+        Prepare(program, ref item, lights, settings, shadows);
         var parts = item.Mesh.Parts;
         for (int p = 0; p < parts.Length; p++) Raylib_cs.Raylib.DrawMesh(parts[p], program.Material, item.Model);
         Finish(item.Material, parts.Length, item.Mesh.TriangleCount);
@@ -43,16 +77,22 @@ internal sealed partial class SceneRenderer
     unsafe void DrawBatch(ref DrawItem first, in Batch batch, RenderSettings settings, QualitySettings quality, bool shadows)
     {
         if (batch.Count == 1) { Draw(ref first, settings, quality, shadows); return; }
-        var program = _shaders.For(first.Material.Shader, quality.PerPixelLighting).Instanced;
-        Prepare(program, ref first, pickLights: false, settings, quality, shadows);
+        var program = ProgramFor(in first, settings, quality, lights: false).Instanced;
+        Prepare(program, ref first, 0, settings, shadows);
         var parts = first.Mesh.Parts;
         fixed (Matrix4x4* models = &_instanceModels[batch.Start])
             for (int p = 0; p < parts.Length; p++) Raylib_cs.Raylib.DrawMeshInstanced(parts[p], program.Material, models, batch.Count);
         Finish(first.Material, parts.Length, first.Mesh.TriangleCount * batch.Count);
     }
 
-    /// <summary>The material's values, textures and nearest lights, and its face culling, on the program.</summary>
-    unsafe void Prepare(ShaderProgram program, ref DrawItem item, bool pickLights, RenderSettings settings, QualitySettings quality, bool shadows)
+    /// <summary>The program a draw is shaded with: its material's shader, compiled for its shadow, the scene's haze and
+    /// lamp row and whether lights reach it.</summary>
+    internal ShaderProgram ProgramFor(in DrawItem item, RenderSettings settings, QualitySettings quality, bool lights) =>
+        _shaders.For(item.Material.Shader, quality.PerPixelLighting).For(item.Shadows, settings.HeatHaze > 0f, lights, settings.Lamps.On);
+
+    /// <summary>The material's values and textures, the <paramref name="lights"/> nearest lights picked for it, and its
+    /// face culling, on the program.</summary>
+    unsafe void Prepare(ShaderProgram program, ref DrawItem item, int lights, RenderSettings settings, bool shadows)
     {
         var mat = item.Material;
         if (program.FrameSet != _uniformFrame) SetFrameUniforms(program, settings, shadows);
@@ -71,15 +111,13 @@ internal sealed partial class SceneRenderer
         program.Set(program.Specular, mat.Specular);
         program.Set(program.Reflection, mat.Reflection);
         program.Set(program.Shininess, Math.Max(1f, mat.Shininess));
-        program.Set(program.ReceiveShadows, item.Renderer.ReceiveShadows ? 1 : 0);
-        if (program.LightCount >= 0)
+        if (lights > 0)
         {
             var fl = _frameLights;
-            int n = pickLights ? fl.Pick(item.Center, item.Radius, quality.MaxLightsPerObject) : 0;
-            program.Set(program.LightCount, n);
-            program.Set(program.LightPosRange, fl.PickedPositionRange, n);
-            program.Set(program.LightColor, fl.PickedColor, n);
-            program.Set(program.LightSpot, fl.PickedSpot, n);
+            program.Set(program.LightCount, lights);
+            program.Set(program.LightPosRange, fl.PickedPositionRange, lights);
+            program.Set(program.LightColor, fl.PickedColor, lights);
+            program.Set(program.LightSpot, fl.PickedSpot, lights);
         }
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
     }
@@ -104,12 +142,18 @@ internal sealed partial class SceneRenderer
         program.Set(program.HeatHaze, settings.HeatHaze);
         // Wrapped so the shimmer's phase keeps its float precision however long the game runs.
         program.Set(program.HazeTime, (float)(_engine.Time.RealTime % 600.0));
-        program.Set(program.ShadowMode, shadows ? (_engine.Graphics.Quality.Shadows == ShadowMode.All ? 2 : 1) : 0);
         program.Set(program.ShadowTexel, _shadowTexel);
         if (shadows) program.Set(program.LightVP, Convert.ToRaylib(_lightViewProjection));
         SetEffectUniforms(program, settings);
         // Our view mirrors z, so faces that face the camera wind clockwise on screen.
         Rlgl.SetCullFace(CullFront);
+    }
+
+    void DrawSkyPass(RenderSettings settings, PassClock? clock)
+    {
+        clock?.Count(FramePass.Sky);
+        DrawSky(settings);
+        clock?.Lap(FramePass.Sky);
     }
 
     internal void DrawSky(RenderSettings settings)
@@ -126,7 +170,8 @@ internal sealed partial class SceneRenderer
         sky.Set(sky.SunColor, Convert.ToVector3(settings.SunColor) * settings.SunIntensity);
         sky.Set(_sky.SunDisc, settings.SunDisc);
         sky.Set(_sky.Stars, settings.Stars);
-        Rlgl.DisableDepthTest();
+        // Drawn last, it lies at the far plane behind everything: the depth test keeps it off whatever is drawn.
+        if (!SkyLast) Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Raylib_cs.Raylib.DrawMesh(_sky.Mesh, sky.Material, Matrix4x4.Identity);

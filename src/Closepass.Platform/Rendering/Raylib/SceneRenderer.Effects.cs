@@ -60,7 +60,7 @@ internal sealed partial class SceneRenderer
             if (_instanceScratch.Length < n) Array.Resize(ref _instanceScratch, Math.Max(n, _instanceScratch.Length * 2));
             for (int k = 0; k < n; k++) _instanceScratch[k] = Convert.ToRaylib(inst.Transforms[k]);
             var mesh = _resources.Mesh(inst.Mesh);
-            var program = _shaders.For(mat.Shader, quality.PerPixelLighting).Instanced;
+            var program = EffectProgram(mat, settings, quality).Instanced;
             var item = new DrawItem { Mesh = mesh, Material = mat, Model = Matrix4x4.Identity };
             PrepareEffect(program, ref item, settings, quality, shadows);
             bool blended = mat.Transparent || additive;
@@ -109,7 +109,7 @@ internal sealed partial class SceneRenderer
                     if (j > i) _additiveDrawn[j] = true;
                 }
             }
-            var program = _shaders.For(first.Material.Shader, quality.PerPixelLighting);
+            var program = EffectProgram(first.Material, settings, quality);
             if (n > 1)
             {
                 program = program.Instanced;
@@ -132,6 +132,10 @@ internal sealed partial class SceneRenderer
         Rlgl.EnableDepthMask();
     }
 
+    /// <summary>Effects take neither the sun's shadow nor the nearest lights; the scene's haze and lamp row still show on them.</summary>
+    ShaderProgram EffectProgram(Material mat, RenderSettings settings, QualitySettings quality) =>
+        _shaders.For(mat.Shader, quality.PerPixelLighting).For(0, settings.HeatHaze > 0f, lights: false, settings.Lamps.On);
+
     /// <summary>Effects face the camera whichever way they wind, so they draw with both faces.</summary>
     unsafe void PrepareEffect(ShaderProgram program, ref DrawItem item, RenderSettings settings, QualitySettings quality, bool shadows)
     {
@@ -147,8 +151,6 @@ internal sealed partial class SceneRenderer
         program.Set(program.Specular, mat.Specular);
         program.Set(program.Shininess, Math.Max(1f, mat.Shininess));
         program.Set(program.Reflection, mat.Reflection);
-        program.Set(program.ReceiveShadows, 0);
-        program.Set(program.LightCount, 0);
         Rlgl.DisableBackfaceCulling();
     }
 

@@ -20,6 +20,12 @@ internal sealed partial class SceneRenderer
     internal Matrix4x4 LightProjection => _lightProjection;
     internal ShadowMap ShadowMap => _shadowMap;
     float _shadowTexel;
+    Frustum _lightFrustum;
+
+    /// <summary>The shadow a draw is shaded with: none when it receives none or lies wholly outside the shadow map,
+    /// else the frame's (<paramref name="frameShadows"/>: 0 none, 1 hard, 2 soft).</summary>
+    int ShadowsOf(in DrawItem item, int frameShadows) =>
+        frameShadows == 0 || !item.Renderer.ReceiveShadows || !_lightFrustum.Intersects(item.Center, item.Radius) ? 0 : frameShadows;
 
     unsafe void RenderShadowMap(in Matrix4x4 camWorld, RenderSettings settings, QualitySettings quality)
     {
@@ -43,6 +49,7 @@ internal sealed partial class SceneRenderer
         _lightViewProjection = view * projection;
         _shadowTexel = 1f / _shadowMap.Size;
         var lightFrustum = Frustum.FromViewProjection(_lightViewProjection);
+        _lightFrustum = lightFrustum;
 
         var g = _engine.Graphics;
         var depth = _shaders.Depth;

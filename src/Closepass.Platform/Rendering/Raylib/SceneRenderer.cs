@@ -5,10 +5,11 @@ using Raylib_cs;
 namespace Closepass.Platform.Rendering.Raylib;
 
 /// <summary>
-/// Draws the 3D scene from the main camera into the current raylib target: sky, the sun's shadow map, opaque
-/// renderers front to back (copies of one mesh and material in one instanced draw), then transparent ones back to
-/// front. Counts triangles and draw calls into <see cref="Graphics"/>. Allocates nothing per frame once its lists
-/// have grown to the scene.
+/// Draws the 3D scene from the main camera into the current raylib target: the sun's shadow map, the opaque
+/// renderers' depth, the opaque renderers front to back (copies of one mesh and material in one instanced draw), the
+/// sky where nothing covers it, copies drawn from lists of matrices, transparent renderers back to front, then the
+/// additive glows. Counts triangles and draw calls into <see cref="Graphics"/>. Allocates nothing per frame once its
+/// lists have grown to the scene.
 /// </summary>
 internal sealed partial class SceneRenderer : IDisposable
 {
@@ -52,6 +53,17 @@ internal sealed partial class SceneRenderer : IDisposable
     internal Matrix4x4 Projection => _projection;
     internal Vector3 Eye => _eye;
     internal Texture2D FlatNormal => _flatNormal;
+    /// <summary>
+    /// On, the depth of the opaque scene is laid down first with the depth-only shader, so the lit shaders then shade
+    /// each pixel once: on a renderer without a GPU, shading is most of the frame, and a second pass over the
+    /// vertices costs far less than the hidden pixels it saves. Off for comparing the two.
+    /// </summary>
+    internal bool DepthPrepass { get; set; } = true;
+    /// <summary>On, the sky is drawn after the opaque scene, where the depth test leaves it only the pixels nothing
+    /// covers; off, first, under everything (for comparing the two).</summary>
+    internal bool SkyLast { get; set; } = true;
+    /// <summary>Set while a benchmark prices the passes; null otherwise.</summary>
+    internal PassClock? Clock { get; set; }
 
     /// <summary>Kept template copies come back without warning: their meshes are uploaded once they are built and
     /// touched often enough never to be let go, so a copy's return uploads nothing mid-race.</summary>
@@ -66,8 +78,9 @@ internal sealed partial class SceneRenderer : IDisposable
         _keptFilters.Clear();
     }
 
-    /// <summary>Draws the scene at <paramref name="width"/> x <paramref name="height"/> pixels into the bound target.</summary>
-    public void Render(int width, int height)
+    /// <summary>Draws the scene at <paramref name="width"/> x <paramref name="height"/> pixels into the window, or into
+    /// <paramref name="target"/> when one is given (bound once the shadow map is drawn).</summary>
+    public void Render(int width, int height, SceneTarget? target = null)
     {
         _frame++;
         _resources.EndFrame();
@@ -76,11 +89,14 @@ internal sealed partial class SceneRenderer : IDisposable
         g.Triangles = 0;
         g.DrawCalls = 0;
         g.ShadowDrawCalls = 0;
-        if (Target is { } bound) Raylib_cs.Raylib.BeginTextureMode(bound);
         var settings = g.Scene;
         var camera = g.MainCamera;
-        Raylib_cs.Raylib.ClearBackground(Convert.ToRaylib(settings.FogColor.WithAlpha(1f)));
-        if (camera == null || !camera.ActiveAndEnabled || width <= 0 || height <= 0) return;
+        if (camera == null || !camera.ActiveAndEnabled || width <= 0 || height <= 0)
+        {
+            Bind(target);
+            Clear(settings);
+            return;
+        }
 
         var quality = g.Quality;
         float far = Math.Min(camera.Far, Math.Max(quality.DrawDistance, camera.Near + 1f));
@@ -94,19 +110,48 @@ internal sealed partial class SceneRenderer : IDisposable
 
         GatherLights(quality);
         GatherRenderers(far);
+        var clock = Clock;
+        clock?.Lap(FramePass.Gather);
         bool shadows = quality.Shadows != ShadowMode.None && quality.ShadowMapSize > 0 && settings.SunIntensity > 0f && settings.SunShadows;
-        if (shadows) RenderShadowMap(camWorld, settings, quality);
-        if (Target is { } target) Raylib_cs.Raylib.BeginTextureMode(target);
+        if (shadows)
+        {
+            clock?.Count(FramePass.Shadow);
+            RenderShadowMap(camWorld, settings, quality);
+            clock?.Lap(FramePass.Shadow);
+        }
+        Bind(target);
+        Clear(settings);
 
         Begin3D(_view, _projection);
-        DrawSky(settings);
+        if (!SkyLast) DrawSkyPass(settings, clock);
         SetFrameUniformsPending();
+        int shadowLook = shadows ? (quality.Shadows == ShadowMode.All ? 2 : 1) : 0;
+        GroupOpaque(quality, shadowLook);
+        if (DepthPrepass)
+        {
+            clock?.Count(FramePass.Prepass);
+            DrawDepthPrepass();
+            clock?.Lap(FramePass.Prepass);
+        }
+        clock?.Count(FramePass.Opaque);
         DrawOpaque(settings, quality, shadows);
+        clock?.Lap(FramePass.Opaque);
+        if (SkyLast) DrawSkyPass(settings, clock);
+        clock?.Count(FramePass.Transparent);
         DrawInstances(settings, quality, shadows, additive: false);
-        DrawTransparent(settings, quality, shadows);
+        DrawTransparent(settings, quality, shadows, shadowLook);
         DrawAdditive(settings, quality, shadows);
+        clock?.Lap(FramePass.Transparent);
         End3D();
     }
+
+    void Bind(SceneTarget? target)
+    {
+        if (target != null) target.Bind();
+        else if (Target is { } texture) Raylib_cs.Raylib.BeginTextureMode(texture);
+    }
+
+    static void Clear(RenderSettings settings) => Raylib_cs.Raylib.ClearBackground(Convert.ToRaylib(settings.FogColor.WithAlpha(1f)));
 
     internal static void Begin3D(in Matrix4x4 view, in Matrix4x4 projection)
     {

@@ -16,9 +16,10 @@ internal sealed unsafe class ShaderProgram : IDisposable
     public RlMaterial Material;
     public readonly int Tiling, SunDir, SunColor, Ambient, ViewPos, FogColor, FogDensity;
     public readonly int LightCount, LightPosRange, LightColor, LightSpot;
-    public readonly int LightVP, ShadowMode, ShadowTexel, ReceiveShadows;
+    public readonly int LightVP, ShadowTexel;
     public readonly int Emission, Specular, Shininess;
     public readonly int HeatHaze, HazeTime;
+    public readonly int Texel, UvMax;
     public readonly int Reflection, EnvTop, EnvHorizon, EnvGround, LampRow, LampRowLight, LampRowSides;
     public readonly int ViewProj, CamRight, CamUp;
 
@@ -45,9 +46,10 @@ internal sealed unsafe class ShaderProgram : IDisposable
         SunDir = Loc("sunDir"); SunColor = Loc("sunColor"); Ambient = Loc("ambient");
         ViewPos = Loc("viewPos"); FogColor = Loc("fogColor"); FogDensity = Loc("fogDensity");
         LightCount = Loc("lightCount"); LightPosRange = Loc("lightPosRange"); LightColor = Loc("lightColor"); LightSpot = Loc("lightSpot");
-        LightVP = Loc("lightVP"); ShadowMode = Loc("shadowMode"); ShadowTexel = Loc("shadowTexel"); ReceiveShadows = Loc("receiveShadows");
+        LightVP = Loc("lightVP"); ShadowTexel = Loc("shadowTexel");
         Emission = Loc("emission"); Specular = Loc("specular"); Shininess = Loc("shininess");
         HeatHaze = Loc("heatHaze"); HazeTime = Loc("hazeTime");
+        Texel = Loc("texel"); UvMax = Loc("uvMax");
         Reflection = Loc("reflection"); EnvTop = Loc("envTop"); EnvHorizon = Loc("envHorizon"); EnvGround = Loc("envGround");
         LampRow = Loc("lampRow"); LampRowLight = Loc("lampRowLight"); LampRowSides = Loc("lampRowSides");
         ViewProj = Loc("viewProj"); CamRight = Loc("camRight"); CamUp = Loc("camUp");

@@ -5,8 +5,11 @@ internal static partial class ShaderSources
 {
     public const int MaxLights = 4;
 
+    // Every vertex shader declares its position invariant, so the depth pass and the lit pass land on the same depth
+    // to the last bit and the lit pass's equal-depth test passes.
     const string VertexInputs = """
         #version 330
+        invariant gl_Position;
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -66,10 +69,11 @@ internal static partial class ShaderSources
             return lampRowLight.rgb * (fade * fade * smoothstep(0.12, 0.55, l.y) * max(dot(n, l), 0.0));
         }
 
-        // The two lamps of the row either side of the point along z; nothing when the row is off.
+        // The two lamps of the row either side of the point along z. Only programs compiled with LAMPS, for scenes
+        // whose row is lit, light by it.
         vec3 rowLamps(vec3 p, vec3 n)
         {
-            if (lampRowLight.w <= 0.0) return vec3(0.0);
+        #ifdef LAMPS
             float k = floor((p.z - lampRow.w) / lampRow.z);
             vec3 sum = vec3(0.0);
             for (int j = 0; j < 2; j++)
@@ -86,16 +90,19 @@ internal static partial class ShaderSources
                 }
             }
             return sum;
+        #else
+            return vec3(0.0);
+        #endif
         }
 
+        // Only programs compiled with LIGHTS have the loop: the software renderer runs a loop's body at least once,
+        // for every pixel, even when no light is there to count.
         vec3 localLights(vec3 p, vec3 n, vec3 v, float specAmount, float shininess)
         {
             vec3 sum = rowLamps(p, n);
-            for (int i = 0; i < 4; i++)
-            {
-                if (i >= lightCount) break;
-                sum += localLight(i, p, n, v, specAmount, shininess);
-            }
+        #ifdef LIGHTS
+            for (int i = 0; i < lightCount; i++) sum += localLight(i, p, n, v, specAmount, shininess);
+        #endif
             return sum;
         }
 
@@ -114,16 +121,19 @@ internal static partial class ShaderSources
         uniform float hazeTime;
 
         // Hot air over the far ground: flat surfaces beyond about 60 m take on the horizon's colour in thin bands that
-        // ripple toward the camera, like a mirage. A handful of operations, and none when the scene has no haze.
+        // ripple toward the camera, like a mirage. Only in scenes with haze (HAZE defined): the software renderer
+        // works out both sides of every branch, so a branch would not spare the other scenes its cost.
         vec3 applyHaze(vec3 color, vec3 p, vec3 n)
         {
-            if (heatHaze <= 0.0 || n.y < 0.8) return color;
+        #ifdef HAZE
             float d = distance(p.xz, viewPos.xz);
-            float far = smoothstep(60.0, 190.0, d) * (1.0 - smoothstep(260.0, 360.0, d));
-            if (far <= 0.0) return color;
+            float far = smoothstep(60.0, 190.0, d) * (1.0 - smoothstep(260.0, 360.0, d)) * step(0.8, n.y);
             float ripple = sin(d * 1.7 + hazeTime * 9.0 + sin(p.x * 0.8 + hazeTime * 2.1) * 1.5);
             float band = 0.5 + 0.5 * ripple;
             return mix(color, fogColor * 1.04, heatHaze * far * (0.16 + 0.22 * band * band));
+        #else
+            return color;
+        #endif
         }
 
         vec3 applyFog(vec3 color, vec3 p)
@@ -133,12 +143,12 @@ internal static partial class ShaderSources
         }
         """;
 
+    /// <summary>The sun's shadow, as SHADOWS says: 0 none, 1 hard (bilinear, four lookups), 2 soft (3 x 3 lookups).
+    /// A program is compiled for each, as the software renderer works out both sides of a branch.</summary>
     const string Shadows = """
         uniform sampler2D shadowMap;
         uniform mat4 lightVP;
-        uniform int shadowMode;
         uniform float shadowTexel;
-        uniform int receiveShadows;
 
         float shadowTap(vec2 uv, float depth) { return depth > texture(shadowMap, uv).r ? 0.0 : 1.0; }
 
@@ -158,25 +168,26 @@ internal static partial class ShaderSources
 
         float sunShadow(vec3 p, vec3 n)
         {
-            if (shadowMode == 0 || receiveShadows == 0) return 1.0;
+        #if SHADOWS == 0
+            return 1.0;
+        #else
             // Pushing the point out along its normal keeps surfaces from shadowing themselves.
             vec4 lp = lightVP * vec4(p + n * 0.06, 1.0);
             vec3 c = lp.xyz / lp.w * 0.5 + 0.5;
             float edge = max(abs(c.x * 2.0 - 1.0), abs(c.y * 2.0 - 1.0));
-            if (edge >= 1.0 || c.z >= 1.0) return 1.0;
             float depth = c.z - 0.0008;
-            float lit;
-            if (shadowMode == 1) lit = bilinearShadow(c.xy, depth);
-            else
-            {
-                lit = 0.0;
-                for (int x = -1; x <= 1; x++)
-                    for (int y = -1; y <= 1; y++)
-                        lit += shadowTap(c.xy + vec2(x, y) * shadowTexel, depth);
-                lit /= 9.0;
-            }
-            // Fade out toward the edge of the map so its border never shows as a line.
-            return mix(lit, 1.0, smoothstep(0.85, 1.0, edge));
+        #if SHADOWS == 1
+            float lit = bilinearShadow(c.xy, depth);
+        #else
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += shadowTap(c.xy + vec2(x, y) * shadowTexel, depth);
+            lit /= 9.0;
+        #endif
+            // Outside the map it is lit; toward its edge the shadow fades so its border never shows as a line.
+            return edge >= 1.0 || c.z >= 1.0 ? 1.0 : mix(lit, 1.0, smoothstep(0.85, 1.0, edge));
+        #endif
         }
         """;
 

@@ -16,6 +16,11 @@ internal sealed partial class UiPainter
         public Vector2 BaseSize;
     }
 
+    readonly TextOutline _outline = new();
+
+    /// <summary>Outlined text in one draw; off, the outline is eight shifted copies under the text.</summary>
+    internal bool OutlineInOnePass { get; set; } = true;
+
     readonly Dictionary<Label, LabelText> _labels = new(128, ReferenceEqualityComparer.Instance);
     readonly List<Label> _staleLabels = new();
     int _framesSincePrune;
@@ -47,6 +52,11 @@ internal sealed partial class UiPainter
                 var outline = Shade(label.OutlineColor, look == ButtonState.Disabled ? look : ButtonState.Normal);
                 outline.A = (byte)(outline.A * (color.A / 255f));
                 float o = Math.Max(1f, label.Outline * _scale);
+                if (OutlineInOnePass && _outline.Ready)
+                {
+                    _outline.Draw(font, s, pos, px, color, outline, o);
+                    return;
+                }
                 for (int i = 0; i < 8; i++)
                 {
                     float a = i * (MathF.PI / 4f);

@@ -93,5 +93,6 @@ internal sealed partial class UiPainter : IDisposable
     {
         _fonts.Dispose();
         _textures.Dispose();
+        _outline.Dispose();
     }
 }

@@ -46,9 +46,10 @@ public static class Landscape
     {
         var piece = e.CreateObject(name);
         piece.Transform.Position = new Vector3(0, 0, startZ);
-        var land = piece.AddChild("Ground");
-        land.Add(new MeshFilter(look.GroundMesh(phase)));
-        land.Add(new MeshRenderer(look.Ground) { CastShadows = false });
+        var (strip, left, right) = look.GroundMeshes(phase);
+        Ground(piece, "Ground", strip, look.Ground, receivesShadows: true);
+        Ground(piece, "GroundL", left, look.Ground, receivesShadows: false);
+        Ground(piece, "GroundR", right, look.Ground, receivesShadows: false);
 
         var wall = piece.AddChild("Wall");
         wall.Tag = Tags.Wall;
@@ -65,6 +66,13 @@ public static class Landscape
 
         look.Dress(piece, phase, seed);
         return piece;
+    }
+
+    static void Ground(SceneObject piece, string name, Mesh mesh, Material material, bool receivesShadows)
+    {
+        var land = piece.AddChild(name);
+        land.Add(new MeshFilter(mesh));
+        land.Add(new MeshRenderer(material) { CastShadows = false, ReceiveShadows = receivesShadows });
     }
 
     // The free-moving marker stands far under the fields with nothing to push, so held keys move nothing anyone sees.

@@ -42,7 +42,21 @@ public abstract class Location
     /// <summary>Called once both pieces are dressed.</summary>
     public virtual void Finish(Engine e) { }
 
-    public Mesh GroundMesh(float phase) => GroundGrid.Build(Columns, Landscape.PieceLength, Rows,
+    /// <summary>Half the width of the ground strip along the road that takes shadows: cars and guard rails cast
+    /// nothing farther out, so the fields beyond are drawn without the shadow's lookups.</summary>
+    public const float ShadowStrip = 22f;
+
+    /// <summary>The ground of a piece in three meshes that meet edge to edge: the strip within
+    /// <see cref="ShadowStrip"/> of the road, and the fields left and right of it.</summary>
+    public (Mesh Strip, Mesh Left, Mesh Right) GroundMeshes(float phase)
+    {
+        var columns = Columns;
+        int left = Array.IndexOf(columns, -ShadowStrip), right = Array.IndexOf(columns, ShadowStrip);
+        if (left < 0 || right < 0) throw new InvalidOperationException($"the ground's columns have no edge at ±{ShadowStrip} m");
+        return (GroundMesh(columns[left..(right + 1)], phase), GroundMesh(columns[..(left + 1)], phase), GroundMesh(columns[right..], phase));
+    }
+
+    Mesh GroundMesh(float[] columns, float phase) => GroundGrid.Build(columns, Landscape.PieceLength, Rows,
         (x, z) => HeightAt(x, z, phase), (x, z) => GroundColour(x, Wrap(phase + z)), UvTile);
 
     protected float HeightAt(float x, float localZ, float phase) => Height(x, Wrap(phase + localZ));

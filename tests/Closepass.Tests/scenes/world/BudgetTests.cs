@@ -27,7 +27,7 @@ public class BudgetTests
             foreach (var r in renderers)
             {
                 int t = r.GetRequiredComponent<MeshFilter>().Mesh.OrFail().TriangleCount;
-                if (r.SceneObject.Name == "Ground") { ground += t; Assert.False(r.CastShadows); }
+                if (r.SceneObject.Name.StartsWith("Ground", StringComparison.Ordinal)) { ground += t; Assert.False(r.CastShadows); }
                 else { dressing += t; Assert.NotNull(r.GetComponent<CombineMesh>()); }
             }
             Assert.InRange(ground, 500, 3000);

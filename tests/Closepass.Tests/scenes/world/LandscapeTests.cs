@@ -71,14 +71,47 @@ public class LandscapeTests
     {
         var (fx, parts) = Build(location);
         using var _ = fx;
-        var a = Ground(parts.terr1);
-        var b = Ground(parts.terr2);
-        // terr1's far edge meets terr2's near edge once terr2 has moved ahead, and terr2's far edge meets terr1's near edge now.
-        AssertEdgesMatch(a, Landscape.PieceLength, b, 0f);
-        AssertEdgesMatch(b, Landscape.PieceLength, a, 0f);
+        foreach (var name in GroundNames)
+        {
+            var a = Ground(parts.terr1, name);
+            var b = Ground(parts.terr2, name);
+            // terr1's far edge meets terr2's near edge once terr2 has moved ahead, and terr2's far edge meets terr1's near edge now.
+            AssertEdgesMatch(a, Landscape.PieceLength, b, 0f);
+            AssertEdgesMatch(b, Landscape.PieceLength, a, 0f);
+        }
     }
 
-    static Mesh Ground(SceneObject piece) => piece.Find("Ground").OrFail().GetRequiredComponent<MeshFilter>().Mesh.OrFail();
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_shadowed_strip_along_the_road_meets_the_fields_either_side_without_a_step(int location)
+    {
+        var (fx, parts) = Build(location);
+        using var _ = fx;
+        var strip = Ground(parts.terr1, "Ground");
+        foreach (var (field, x) in new[] { (Ground(parts.terr1, "GroundL"), -Location.ShadowStrip), (Ground(parts.terr1, "GroundR"), Location.ShadowStrip) })
+        {
+            var edge = new Dictionary<float, float>();
+            foreach (var v in strip.Vertices)
+                if (MathF.Abs(v.X - x) < 1e-3f) edge[v.Z] = v.Y;
+            int matched = 0;
+            foreach (var v in field.Vertices)
+            {
+                if (MathF.Abs(v.X - x) > 1e-3f) continue;
+                Assert.True(edge.TryGetValue(v.Z, out float y), $"no strip vertex at z {v.Z} on the edge at x {x}");
+                Assert.Equal(y, v.Y, 4);
+                matched++;
+            }
+            Assert.True(matched > 20, $"{matched} vertices on the edge at x {x}");
+        }
+        Assert.True(parts.terr1.Find("Ground").OrFail().GetRequiredComponent<MeshRenderer>().ReceiveShadows);
+        Assert.False(parts.terr1.Find("GroundL").OrFail().GetRequiredComponent<MeshRenderer>().ReceiveShadows);
+        Assert.False(parts.terr1.Find("GroundR").OrFail().GetRequiredComponent<MeshRenderer>().ReceiveShadows);
+    }
+
+    static readonly string[] GroundNames = ["Ground", "GroundL", "GroundR"];
+
+    static Mesh Ground(SceneObject piece, string name) => piece.Find(name).OrFail().GetRequiredComponent<MeshFilter>().Mesh.OrFail();
 
     static void AssertEdgesMatch(Mesh first, float firstZ, Mesh second, float secondZ)
     {
@@ -104,7 +137,7 @@ public class LandscapeTests
     {
         var (fx, parts) = Build(location);
         using var _ = fx;
-        foreach (var v in Ground(parts.terr1).Vertices)
+        foreach (var v in Ground(parts.terr1, "Ground").Vertices)
             if (MathF.Abs(v.X) <= RoadSegment.VergeX + 0.5f) Assert.InRange(v.Y, -0.5f, -0.1f);
     }
 

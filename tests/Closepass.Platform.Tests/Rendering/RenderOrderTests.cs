@@ -1,0 +1,38 @@
+using Closepass.Platform.Tests.Hosting;
+
+namespace Closepass.Platform.Tests.Rendering;
+
+/// <summary>
+/// The renderer's ways of spending less on pixels draw the same picture: the depth drawn first, the sky drawn last
+/// behind the scene, and each shader compiled for the shadow and haze it draws with.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class RenderOrderTests
+{
+    [WindowTheory]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Depth_first_and_sky_last_draw_what_sky_first_and_no_depth_pass_draw(int quality)
+    {
+        using var rig = new WindowRig(quality);
+        var renderer = rig.Host.Renderer;
+        string fast = rig.Screenshot($"depth-first-q{quality}");
+        renderer.DepthPrepass = false;
+        renderer.SkyLast = false;
+        string plain = rig.Screenshot($"sky-first-q{quality}");
+        renderer.DepthPrepass = true;
+        renderer.SkyLast = true;
+
+        // A depth the lit pass misses by a bit leaves a hole of sky; the sky drawn over the scene covers it all.
+        int differing = new ScreenImage(fast).Differing(new ScreenImage(plain));
+        Assert.True(differing <= 20, $"{differing} pixels differ between the two pictures");
+        Assert.True(new ScreenImage(fast).DistinctColours() > 200, "the scene was not drawn");
+    }
+
+    [WindowFact]
+    public void Every_look_of_every_shader_compiles()
+    {
+        using var rig = new WindowRig();
+        Assert.True(rig.Host.Renderer.Shaders.CompileAll(), "a shader look did not compile; see the log above");
+    }
+}
