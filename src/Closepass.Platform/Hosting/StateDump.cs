@@ -53,18 +53,7 @@ public static class StateDump
         Number(w, "realTime", Math.Round(engine.Time.RealTime, 6));
 
         WriteGraphics(w, engine.Graphics);
-        var g = engine.Graphics;
-        w.WriteStartObject("window");
-        w.WriteNumber("width", g.ScreenWidth);
-        w.WriteNumber("height", g.ScreenHeight);
-        w.WriteBoolean("fullScreen", g.FullScreen);
-        w.WriteEndObject();
-        w.WriteStartObject("render");
-        w.WriteNumber("width", g.DrawnWidth);
-        w.WriteNumber("height", g.DrawnHeight);
-        w.WriteNumber("scale", Math.Round(g.RenderScale, 4));
-        w.WriteNumber("dynamicScale", Math.Round(g.DynamicScaleInForce ? g.DynamicScale : 1f, 4));
-        w.WriteEndObject();
+        WriteWindow(w, engine.Graphics);
 
         w.WriteStartObject("saved");
         foreach (var (k, v) in engine.Prefs.Snapshot()) w.WriteNumber(k, v);
@@ -123,13 +112,28 @@ public static class StateDump
         w.WriteString("shadows", q.Shadows.ToString());
         w.WriteNumber("vsync", q.VSyncCount);
         w.WriteNumber("frameCap", q.TargetFrameRate);
+        // As asked for (the Display setting, F11, --fullscreen); what the window is, and its size, is under "window".
         w.WriteBoolean("fullScreen", g.FullScreenRequested);
-        w.WriteNumber("screenWidth", g.ScreenWidth);
-        w.WriteNumber("screenHeight", g.ScreenHeight);
         if (g.Renderer != null) w.WriteString("renderer", g.Renderer);
         w.WriteNumber("triangles", g.Triangles);
         w.WriteNumber("drawCalls", g.DrawCalls);
         w.WriteNumber("shadowDrawCalls", g.ShadowDrawCalls);
+        w.WriteEndObject();
+    }
+
+    /// <summary>The window as it is, and the size the 3D scene is drawn at within it.</summary>
+    static void WriteWindow(Utf8JsonWriter w, Rendering.Graphics g)
+    {
+        w.WriteStartObject("window");
+        w.WriteNumber("width", g.ScreenWidth);
+        w.WriteNumber("height", g.ScreenHeight);
+        w.WriteBoolean("fullScreen", g.FullScreen);
+        w.WriteEndObject();
+        w.WriteStartObject("render");
+        w.WriteNumber("width", g.DrawnWidth);
+        w.WriteNumber("height", g.DrawnHeight);
+        w.WriteNumber("scale", Math.Round(g.RenderScale, 4));
+        w.WriteNumber("dynamicScale", Math.Round(g.DynamicScaleInForce ? g.DynamicScale : 1f, 4));
         w.WriteEndObject();
     }
 
