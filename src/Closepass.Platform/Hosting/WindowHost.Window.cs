@@ -9,16 +9,11 @@ public sealed partial class WindowHost
     int _frameRate;
     int _appliedVSync = -1;
 
-    /// <summary>
-    /// MSAA is a property of the window's framebuffer, chosen when it opens: a quality change at run time takes effect
-    /// at the next start (the settings are saved before then).
-    /// </summary>
-    public bool MsaaEnabled { get; private set; }
-
     void OpenWindow()
     {
         var q = Engine.Graphics.Quality;
         var flags = ConfigFlags.ResizableWindow;
+        // MSAA is a property of the window's framebuffer, chosen when it opens: a change at run time waits for the next start.
         if (q.Msaa > 0) flags |= ConfigFlags.Msaa4xHint;
         if (q.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
         NativeMessages.RouteTo(Engine.Log);
@@ -29,7 +24,6 @@ public sealed partial class WindowHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsWindowReady()) return;
         Engine.Graphics.Renderer = NativeMessages.GlRenderer ?? "unknown";
-        MsaaEnabled = q.Msaa > 0;
         _appliedVSync = q.VSyncCount > 0 ? 1 : 0;
         // The frame cap is the pacer's: raylib's own wait loses frames whenever the system wakes it late.
         Raylib.SetTargetFPS(0);
