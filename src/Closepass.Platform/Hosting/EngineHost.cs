@@ -37,6 +37,10 @@ public abstract class EngineHost : IScriptHost, IDisposable
     private protected bool ScriptDrivesPointer => _script is { DrivesPointer: true };
     private protected bool ScriptDrivesPad => _script is { DrivesPad: true };
 
+    /// <summary>True when a script plays: the window's keyboard focus is then the script's (its focus lines), so
+    /// another window opened on the desktop cannot pause the scripted race or let go of the keys it holds.</summary>
+    private protected bool ScriptOwnsFocus => _script != null;
+
     /// <summary>True while a recording given as the script plays: the game's input and screen size are its own.</summary>
     private protected bool ScriptOwnsInput => _script is { OwnsInput: true };
 

@@ -67,7 +67,7 @@ public sealed partial class WindowHost
         if (focused != _physicalFocused)
         {
             _physicalFocused = focused;
-            input.SetWindowFocused(focused);
+            if (!ScriptOwnsFocus) input.SetWindowFocused(focused);
         }
 
         for (int i = (int)Key.A; i < (int)Key.Count; i++)

@@ -156,6 +156,25 @@ public sealed class PointerTests
         Assert.True(RunUntil(rig, () => rig.Engine.Input.WindowFocused), "the focus did not come back");
     }
 
+    [WindowFact(needsXdotool: true)]
+    public void While_a_script_plays_another_window_taking_the_focus_does_not_reach_the_game_but_the_script_s_own_focus_lines_do()
+    {
+        using var rig = new WindowRig(script: Platform.Hosting.Script.Parse("1 key down W\n400 focus lost\n"));
+        string window = WindowId();
+        WindowTools.Xdotool("windowfocus", "--sync", window);
+        rig.Host.RunFrames(3);
+        Assert.True(rig.Engine.Input.GetKey(Platform.Input.Key.W));
+
+        string root = WindowTools.Xdotool("search", "--maxdepth", "0", "--name", "").Split('\n')[0];
+        WindowTools.Xdotool("windowfocus", root);
+        Assert.False(RunUntil(rig, () => !rig.Engine.Input.WindowFocused), "the desktop's focus reached a scripted game");
+        Assert.True(rig.Engine.Input.GetKey(Platform.Input.Key.W), "the script's held key was let go");
+
+        while (rig.Engine.Time.FrameCount < 401) rig.Host.RunFrames(1);
+        Assert.False(rig.Engine.Input.WindowFocused);
+        Assert.False(rig.Engine.Input.GetKey(Platform.Input.Key.W));
+    }
+
     /// <summary>X events arrive in their own time: frames run until the condition holds, for up to two seconds.</summary>
     static bool RunUntil(WindowRig rig, Func<bool> condition)
     {

@@ -14,7 +14,7 @@ public sealed class WindowRig : IDisposable
     public readonly WindowHost Host;
     public readonly string Folder;
 
-    public WindowRig(int quality = 3, int width = 1280, int height = 720, Action<Engine>? build = null)
+    public WindowRig(int quality = 3, int width = 1280, int height = 720, Action<Engine>? build = null, Script? script = null)
     {
         Folder = Path.Combine(Path.GetTempPath(), "closepass-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
@@ -24,7 +24,7 @@ public sealed class WindowRig : IDisposable
         Engine.Graphics.Quality.TargetFrameRate = 0;
         Engine.Scenes.Register(0, build ?? TestScene.Build);
         Engine.Scenes.LoadNow(0);
-        Host = new WindowHost(Engine, new HostOptions { Width = width, Height = height, DataFolder = Folder });
+        Host = new WindowHost(Engine, new HostOptions { Width = width, Height = height, DataFolder = Folder, Script = script });
         Assert.True(Host.Open(), "the window did not open");
     }
 
