@@ -4,10 +4,10 @@ namespace Closepass.Tests.Menu;
 
 /// <summary>
 /// Writes the script of a new player's first run in the real window: take the free car, paint it a free colour,
-/// play, one-way, the first location, full throttle with a lane change now and then until the car runs into
-/// traffic, then the summary's MENU pressed with the pointer where it shows, and quit once the menu is back. Frames
-/// in a window pass in real time, so the race's end can come at any frame: the pointer keeps pressing MENU (nothing
-/// answers until the summary is there) and the menu's quit is called again and again (nothing answers it in the race).
+/// play, one-way, the first location, full throttle until the car runs into traffic, then the summary's MENU
+/// pressed with the pointer where it shows, and quit once the menu is back. Frames in a window pass in real time,
+/// so the race's end can come at any frame: the pointer keeps pressing MENU (nothing answers until the summary is
+/// there) and the menu's quit is called again and again (nothing answers it in the race).
 /// </summary>
 public static class RoundTripScript
 {
@@ -43,9 +43,6 @@ public static class RoundTripScript
             Line(f, $"pointer down {MenuX} {MenuY}");
             Line(f + 2, $"pointer up {MenuX} {MenuY}");
             if (f % 30 == 0) Line(f + 5, "call MainMenu.quitYes");
-            // A lane change now and then, held for a few frames: the car's own lane can stay empty for long.
-            if (f % 120 == 0) Line(f + 6, $"key down {(f / 120 % 2 == 0 ? "A" : "D")}");
-            if (f % 120 == 30) Line(f + 6, $"key up {(f / 120 % 2 == 0 ? "A" : "D")}");
         }
         Line(LastFrame, "quit");
         return s.ToString();
