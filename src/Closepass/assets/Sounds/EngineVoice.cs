@@ -58,8 +58,10 @@ public sealed record EngineVoice
     };
 
     /// <summary>
-    /// The player's engine off the throttle: the same 63 Hz firing, so the two blend at one pitch, but soft, uneven
-    /// pulses burbling through a darker exhaust, where the throttle's voice growls.
+    /// The player's engine off the throttle: the same 63 Hz firing, so the two blend at one pitch, but soft pulses
+    /// that wander in time and strength, a random few popping, burbling through a darker exhaust, where the
+    /// throttle's voice growls. The wander spreads its upper harmonics into noise, so on the brake it sits under the
+    /// screech without a tone ringing through.
     /// </summary>
     public static EngineVoice PlayerOverrun => Player with
     {
