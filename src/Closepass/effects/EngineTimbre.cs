@@ -10,7 +10,9 @@ namespace Closepass.Effects;
 /// <summary>
 /// Gives the player's engine two voices at one pitch: the car's own engine sound growls while the throttle is on,
 /// and an overrun voice, darker and burbling, takes over when it is off or the brake is on, crossfading over about
-/// a quarter of a second. The pitch, mute and playing state stay the car's: the overrun only follows them.
+/// a quarter of a second. On the brake the throttle's voice falls nearly silent, as a car on its brakes is well off
+/// the throttle: its tonal growl would otherwise ring through the screech's noise. The pitch, mute and playing state
+/// stay the car's: the overrun only follows them.
 /// </summary>
 public sealed class EngineTimbre : Component
 {
@@ -21,7 +23,7 @@ public sealed class EngineTimbre : Component
     carControl? _car;
     ButtonControl? _buttons;
     AudioSource? _drive;
-    float _off;
+    float _off, _braking;
 
     /// <summary>0 on the throttle to 1 off it: how far the overrun has taken over.</summary>
     public float OffThrottle => _off;
@@ -43,12 +45,13 @@ public sealed class EngineTimbre : Component
         bool on = throttle && !brake && PauseMenu.isControl && _car?.gameOver != true;
         float step = Time.UnscaledDeltaTime * 4f;
         _off = on ? MathF.Max(0f, _off - step) : MathF.Min(1f, _off + step);
+        _braking = brake ? MathF.Min(1f, _braking + step) : MathF.Max(0f, _braking - step);
 
         if (_drive.IsPlaying && !Overrun.IsPlaying) Overrun.Play();
         else if (!_drive.IsPlaying && Overrun.IsPlaying) Overrun.Stop();
         Overrun.Pitch = _drive.Pitch;
         Overrun.Mute = _drive.Mute;
-        _drive.Volume = DriveVolume * (1f - 0.8f * _off);
+        _drive.Volume = DriveVolume * (1f - (0.8f + 0.17f * _braking) * _off);
         Overrun.Volume = OverrunVolume * _off;
     }
 }

@@ -1,7 +1,10 @@
 using Closepass.Effects;
 using Closepass.Platform.Audio;
+using Closepass.Platform.Audio.Recording;
 using Closepass.Platform.Input;
 using Closepass.Platform.Tests;
+using Closepass.State;
+using Closepass.Tests.Assets.Sounds;
 using Closepass.Tests.Menu;
 using Closepass.Tests.Race;
 using Closepass.UI;
@@ -76,6 +79,39 @@ public sealed class SoundEffectsTests
         run.Host.Step();
         Assert.True(brake.IsPlaying);
         Assert.True(brake.Volume > 4f * low, $"{low:0.000} at 29 km/h, {brake.Volume:0.000} at 150 km/h");
+    }
+
+    // The screech alone is noise; on the brakes the player hears the engine's overrun under it, and as the screech
+    // fades with the speed the engine is left on its own. From 96 km/h down to a crawl, with the music off and the
+    // birds out of the way, no line of that mix may stand 10 dB over the noise round it in any half second.
+    [Fact]
+    public void Braking_sounds_like_noise_over_the_engine_not_a_tone_all_the_way_down()
+    {
+        using var run = new RaceRun(mode: 1, save: s => s.Write(Keys.MusicSet, 2));
+        var device = new MixdownAudioDevice(run.Engine.Time);
+        run.Engine.Audio.UseDevice(device);
+        run.RunUntilControl();
+        run.ClearTraffic();
+        run.Camera.Find("Ambience").OrFail().GetRequiredComponent<AudioSource>().Volume = 0f;
+        run.Host.Hold(Key.W);
+        Assert.True(run.RunUntil(() => run.Car.mSpeed >= 96f / 3.6f, 30f));
+        run.Host.Release(Key.W);
+        run.Host.Hold(Key.S);
+
+        var heard = new float[MixdownAudioDevice.SampleRate / 2];
+        for (int window = 0; window < 6; window++)
+        {
+            int filled = 0;
+            while (filled < heard.Length)
+            {
+                run.Host.Step();
+                var mix = device.LastMix;
+                for (int i = 0; i < mix.Length && filled < heard.Length; i += 2) heard[filled++] = mix[i];
+            }
+            Assert.True(run.Director.stopSound.OrFail().IsPlaying);
+            var (excessDb, hz) = AudioAnalysis.StrongestLine(AudioAnalysis.AveragedSpectrum(heard, 4096), MixdownAudioDevice.SampleRate, 300, 12000);
+            Assert.True(excessDb < 10, $"braking at {run.Car.mSpeed * 3.6f:0} km/h, a line at {hz:0} Hz stands {excessDb:0.0} dB over the noise round it");
+        }
     }
 
     [Fact]

@@ -102,6 +102,7 @@ public static class EngineSynth
         int knockLength = Signal.Samples(0.006);
         foreach (int time in firingTimes)
         {
+            if (voice.ClatterChance < 1f && random.NextSingle() >= voice.ClatterChance) continue;
             var knock = Signal.WhiteNoise(random, knockLength);
             Signal.Envelope(knock, 0.0015);
             // The knock lands a little after the pressure peak, as combustion starts.

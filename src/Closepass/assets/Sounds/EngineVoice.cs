@@ -32,6 +32,8 @@ public sealed record EngineVoice
     public float IntakeHz { get; init; } = 900f;
     public float ClatterGain { get; init; }
     public float ClatterHz { get; init; } = 2600f;
+    /// <summary>Share of firings that knock: all of them for a diesel's clatter, a random few for an overrun's crackle.</summary>
+    public float ClatterChance { get; init; } = 1f;
     public float Drive { get; init; } = 1.5f;
     public float LowPassHz { get; init; } = 3200f;
     public int Seed { get; init; }
@@ -56,19 +58,24 @@ public sealed record EngineVoice
     };
 
     /// <summary>
-    /// The player's engine off the throttle: the same 63 Hz firing, so the two blend at one pitch, but soft, uneven
-    /// pulses burbling through a darker exhaust, where the throttle's voice growls.
+    /// The player's engine off the throttle: the same 63 Hz firing, so the two blend at one pitch, but soft pulses
+    /// that wander in time and strength, a random few popping, burbling through a darker exhaust, where the
+    /// throttle's voice growls. The wander spreads its upper harmonics into noise, so on the brake it sits under the
+    /// screech without a tone ringing through.
     /// </summary>
     public static EngineVoice PlayerOverrun => Player with
     {
         CylinderGains = [1.0f, 0.62f, 0.9f, 0.7f],
         PulseMilliseconds = 3.4f,
-        TimingJitter = 0.008f,
-        GainJitter = 0.16f,
+        TimingJitter = 0.05f,
+        GainJitter = 0.3f,
         Resonances = [(160f, 2.2f, 1.0f), (360f, 3f, 0.5f), (700f, 3.5f, 0.15f)],
         PulseGain = 1.1f,
         Harmonics = [(1f, 0, 0.5f), (0.5f, 0, 0.35f), (2f, 1, 0.15f)],
         IntakeGain = 0.05f,
+        ClatterGain = 0.25f,
+        ClatterHz = 1100f,
+        ClatterChance = 0.3f,
         Drive = 1.2f,
         LowPassHz = 1700f,
         Seed = 151,

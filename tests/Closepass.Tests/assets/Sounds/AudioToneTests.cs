@@ -9,6 +9,7 @@ public class AudioToneTests
 {
     [Theory]
     [InlineData(SoundNames.Engine, 63.0)]
+    [InlineData(SoundNames.EngineOverrun, 63.0)]
     [InlineData(SoundNames.TrafficSmall, 90.0)]
     [InlineData(SoundNames.TrafficCar, 70.0)]
     [InlineData(SoundNames.TrafficTruck, 35.0)]
