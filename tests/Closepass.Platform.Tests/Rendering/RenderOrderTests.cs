@@ -1,3 +1,4 @@
+using Closepass.Platform.Rendering.Raylib;
 using Closepass.Platform.Tests.Hosting;
 
 namespace Closepass.Platform.Tests.Rendering;
@@ -10,13 +11,15 @@ namespace Closepass.Platform.Tests.Rendering;
 public sealed class RenderOrderTests
 {
     [WindowTheory]
-    [InlineData(3)]
-    [InlineData(4)]
-    public void Depth_first_and_sky_last_draw_what_sky_first_and_no_depth_pass_draw(int quality)
+    [InlineData(3, 0f)]
+    [InlineData(3, SceneRenderer.DefaultPrepassMinSpan)]
+    [InlineData(4, 0f)]
+    public void Depth_first_and_sky_last_draw_what_sky_first_and_no_depth_pass_draw(int quality, float prepassMinSpan)
     {
         using var rig = new WindowRig(quality);
         var renderer = rig.Host.Renderer;
-        string fast = rig.Screenshot($"depth-first-q{quality}");
+        renderer.PrepassMinSpan = prepassMinSpan;
+        string fast = rig.Screenshot($"depth-first-q{quality}-span{prepassMinSpan}");
         renderer.DepthPrepass = false;
         renderer.SkyLast = false;
         string plain = rig.Screenshot($"sky-first-q{quality}");

@@ -59,6 +59,14 @@ internal sealed partial class SceneRenderer : IDisposable
     /// vertices costs far less than the hidden pixels it saves. Off for comparing the two.
     /// </summary>
     internal bool DepthPrepass { get; set; } = true;
+    /// <summary>
+    /// How much of the view's height a draw's bounds must span to join the depth pass. The ground and road around the
+    /// camera are what hides most (measured: the opaque pass shades 0.79 fragments per pixel with them alone, 0.74 with
+    /// every draw, 1.31 with none); the rest costs the main thread a second pass over its vertices for a few pixels.
+    /// 0: every opaque draw joins.
+    /// </summary>
+    internal float PrepassMinSpan { get; set; } = DefaultPrepassMinSpan;
+    internal const float DefaultPrepassMinSpan = 1.5f;
     /// <summary>On, the sky is drawn after the opaque scene, where the depth test leaves it only the pixels nothing
     /// covers; off, first, under everything (for comparing the two).</summary>
     internal bool SkyLast { get; set; } = true;
