@@ -150,19 +150,24 @@ internal static partial class ShaderSources
         uniform mat4 lightVP;
         uniform float shadowTexel;
 
-        float shadowTap(vec2 uv, float depth) { return depth > texture(shadowMap, uv).r ? 0.0 : 1.0; }
+        // Texel by texel: a fetch costs the software renderer far less than a filtered lookup, and the map's nearest
+        // filter made each lookup read one texel anyway. Clamped as the map's edge clamps.
+        float shadowTap(ivec2 texel, ivec2 last, float depth)
+        {
+            return depth > texelFetch(shadowMap, clamp(texel, ivec2(0), last), 0).r ? 0.0 : 1.0;
+        }
 
         // The four texels round the point, blended by where it falls between them: a shadow edge ramps over one
         // texel instead of stepping in a sawtooth, for four lookups.
-        float bilinearShadow(vec2 uv, float depth)
+        float bilinearShadow(vec2 uv, ivec2 last, float depth)
         {
             vec2 t = uv / shadowTexel - 0.5;
             vec2 f = fract(t);
-            vec2 base = (floor(t) + 0.5) * shadowTexel;
-            float a = shadowTap(base, depth);
-            float b = shadowTap(base + vec2(shadowTexel, 0.0), depth);
-            float c = shadowTap(base + vec2(0.0, shadowTexel), depth);
-            float d = shadowTap(base + vec2(shadowTexel), depth);
+            ivec2 base = ivec2(floor(t));
+            float a = shadowTap(base, last, depth);
+            float b = shadowTap(base + ivec2(1, 0), last, depth);
+            float c = shadowTap(base + ivec2(0, 1), last, depth);
+            float d = shadowTap(base + ivec2(1, 1), last, depth);
             return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
         }
 
@@ -176,13 +181,15 @@ internal static partial class ShaderSources
             vec3 c = lp.xyz / lp.w * 0.5 + 0.5;
             float edge = max(abs(c.x * 2.0 - 1.0), abs(c.y * 2.0 - 1.0));
             float depth = c.z - 0.0008;
+            ivec2 last = ivec2(int(1.0 / shadowTexel + 0.5) - 1);
         #if SHADOWS == 1
-            float lit = bilinearShadow(c.xy, depth);
+            float lit = bilinearShadow(c.xy, last, depth);
         #else
             float lit = 0.0;
+            ivec2 centre = ivec2(floor(c.xy / shadowTexel));
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)
-                    lit += shadowTap(c.xy + vec2(x, y) * shadowTexel, depth);
+                    lit += shadowTap(centre + ivec2(x, y), last, depth);
             lit /= 9.0;
         #endif
             // Outside the map it is lit; toward its edge the shadow fades so its border never shows as a line.
