@@ -11,18 +11,20 @@ public enum DynamicResolution { Auto, On, Off }
 /// </summary>
 public sealed class QualitySettings
 {
-    public readonly record struct Preset(string Name, ShadowMode Shadows, int Msaa, bool PostAntialiasing, bool PerPixelLighting, float DrawDistance, int ShadowMapSize, int MaxLightsPerObject);
+    public readonly record struct Preset(string Name, ShadowMode Shadows, int Msaa, bool PostAntialiasing, bool PerPixelLighting, float DrawDistance, int ShadowMapSize, int MaxLightsPerObject, bool BlendMips);
 
     // High and Ultra smooth edges after drawing rather than with MSAA: without a GPU, MSAA multiplies the cost of
     // every pixel (it tripled the frame's CPU time), and the pass over the finished image costs a few per cent.
+    // Below High, textures read one mip level instead of blending two: a few per cent of the frame, for a faint
+    // change in the far lane markings.
     public static readonly Preset[] Presets =
     {
-        new("Fastest", ShadowMode.None, 0, false, false, 260f, 0, 2),
-        new("Low", ShadowMode.None, 0, false, false, 320f, 0, 2),
-        new("Medium", ShadowMode.Hard, 0, false, true, 380f, 1024, 4),
-        new("Normal", ShadowMode.Hard, 0, false, true, 450f, 1024, 4),
-        new("High", ShadowMode.All, 0, true, true, 520f, 2048, 4),
-        new("Ultra", ShadowMode.All, 0, true, true, 600f, 2048, 4),
+        new("Fastest", ShadowMode.None, 0, false, false, 260f, 0, 2, false),
+        new("Low", ShadowMode.None, 0, false, false, 320f, 0, 2, false),
+        new("Medium", ShadowMode.Hard, 0, false, true, 380f, 1024, 4, false),
+        new("Normal", ShadowMode.Hard, 0, false, true, 450f, 1024, 4, false),
+        new("High", ShadowMode.All, 0, true, true, 520f, 2048, 4, true),
+        new("Ultra", ShadowMode.All, 0, true, true, 600f, 2048, 4, true),
     };
 
     public int Level { get; private set; } = 3;
@@ -35,6 +37,8 @@ public sealed class QualitySettings
     public float DrawDistance = 450f;
     public int ShadowMapSize = 1024;
     public int MaxLightsPerObject = 4;
+    /// <summary>Mipmapped textures blend their two nearest levels (trilinear); off, they read the nearer one.</summary>
+    public bool BlendMips;
     /// <summary>0: off; 1: every vertical blank.</summary>
     public int VSyncCount;
     /// <summary>Frames per second the window host aims for; 0 or less: as fast as it can.</summary>
@@ -60,5 +64,6 @@ public sealed class QualitySettings
         DrawDistance = p.DrawDistance;
         ShadowMapSize = p.ShadowMapSize;
         MaxLightsPerObject = p.MaxLightsPerObject;
+        BlendMips = p.BlendMips;
     }
 }

@@ -20,6 +20,32 @@ internal sealed class GpuResources : IDisposable
 
     public int MeshCount => _meshes.Count;
 
+    bool _blendMips = true;
+
+    /// <summary>
+    /// On, a mipmapped texture blends its two nearest mip levels (trilinear); off, it reads the nearer level alone,
+    /// which halves a lookup's texels: without a GPU, texture lookups are much of what a pixel costs.
+    /// </summary>
+    public bool BlendMips
+    {
+        get => _blendMips;
+        set
+        {
+            if (value == _blendMips) return;
+            _blendMips = value;
+            foreach (var (texture, t) in _textures)
+                if (texture.Mipmaps) SetMipFilter(t);
+        }
+    }
+
+    const int GlTextureMinFilter = 0x2801, GlLinearMipmapNearest = 0x2701, GlLinearMipmapLinear = 0x2703;
+
+    void SetMipFilter(RlTexture t)
+    {
+        Raylib_cs.Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        Rlgl.TextureParameters(t.Id, GlTextureMinFilter, _blendMips ? GlLinearMipmapLinear : GlLinearMipmapNearest);
+    }
+
     public GpuMesh Mesh(Mesh mesh)
     {
         if (_meshes.TryGetValue(mesh, out var gpu))
@@ -63,7 +89,7 @@ internal sealed class GpuResources : IDisposable
         if (texture.Mipmaps)
         {
             Raylib_cs.Raylib.GenTextureMipmaps(ref t);
-            Raylib_cs.Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+            SetMipFilter(t);
         }
         else Raylib_cs.Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
         Raylib_cs.Raylib.SetTextureWrap(t, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);

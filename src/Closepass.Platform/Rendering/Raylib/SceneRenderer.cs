@@ -107,6 +107,7 @@ internal sealed partial class SceneRenderer : IDisposable
         }
 
         var quality = g.Quality;
+        _resources.BlendMips = quality.BlendMips;
         float far = Math.Min(camera.Far, Math.Max(quality.DrawDistance, camera.Near + 1f));
         var camWorld = camera.Transform.LocalToWorld;
         _eye = camWorld.Translation;
