@@ -12,10 +12,10 @@ public static class Levers
     {
         ["instancing"] = (h, on) => h.Renderer.Instancing = on,
         ["prepass"] = (h, on) => h.Renderer.DepthPrepass = on,
-        ["prepass-all"] = (h, on) => h.Renderer.PrepassMinSpan = on ? 0f : Platform.Rendering.Raylib.SceneRenderer.DefaultPrepassMinSpan,
         ["post-aa"] = (h, on) => h.Engine.Graphics.Quality.PostAntialiasing = on,
         ["field-shadows"] = (h, on) => { var all = new List<Platform.Rendering.MeshRenderer>(); h.Engine.FindComponents(all); foreach (var r in all) if (r.SceneObject.Name is "GroundL" or "GroundR") r.ReceiveShadows = !on; },
         ["trilinear"] = (h, on) => h.Engine.Graphics.Quality.BlendMips = on,
+        ["ground-last"] = (h, on) => h.Renderer.GroundLast = on,
         ["sky-last"] = (h, on) => h.Renderer.SkyLast = on,
         ["ui-outline"] = (h, on) => h.Ui.OutlineInOnePass = on,
     };

@@ -1,29 +1,29 @@
-using Closepass.Platform.Rendering.Raylib;
 using Closepass.Platform.Tests.Hosting;
 
 namespace Closepass.Platform.Tests.Rendering;
 
 /// <summary>
-/// The renderer's ways of spending less on pixels draw the same picture: the depth drawn first, the sky drawn last
-/// behind the scene, and each shader compiled for the shadow and haze it draws with.
+/// The renderer's ways of spending less on pixels draw the same picture: the ground drawn last, the depth drawn first,
+/// the sky drawn last behind the scene, and each shader compiled for the shadow and haze it draws with.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class RenderOrderTests
 {
     [WindowTheory]
-    [InlineData(3, 0f)]
-    [InlineData(3, SceneRenderer.DefaultPrepassMinSpan)]
-    [InlineData(4, 0f)]
-    public void Depth_first_and_sky_last_draw_what_sky_first_and_no_depth_pass_draw(int quality, float prepassMinSpan)
+    [InlineData(3, false)]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
+    public void Ground_last_depth_first_and_sky_last_draw_what_the_plain_order_draws(int quality, bool depthFirst)
     {
         using var rig = new WindowRig(quality);
         var renderer = rig.Host.Renderer;
-        renderer.PrepassMinSpan = prepassMinSpan;
-        string fast = rig.Screenshot($"depth-first-q{quality}-span{prepassMinSpan}");
+        renderer.DepthPrepass = depthFirst;
+        string fast = rig.Screenshot($"fast-q{quality}-depth{depthFirst}");
         renderer.DepthPrepass = false;
+        renderer.GroundLast = false;
         renderer.SkyLast = false;
-        string plain = rig.Screenshot($"sky-first-q{quality}");
-        renderer.DepthPrepass = true;
+        string plain = rig.Screenshot($"plain-q{quality}");
+        renderer.GroundLast = true;
         renderer.SkyLast = true;
 
         // A depth the lit pass misses by a bit leaves a hole of sky; the sky drawn over the scene covers it all.

@@ -20,12 +20,9 @@ internal sealed partial class SceneRenderer
         }
     }
 
-    /// <summary>The depth alone of the opaque draws big enough on screen to hide much, in the same groups and order as
-    /// their lit draws follow.</summary>
+    /// <summary>The opaque draws' depth alone, in the same groups and order as their lit draws follow.</summary>
     unsafe void DrawDepthPrepass()
     {
-        // The bounds' diameter over the view's height at its distance: radius * cot(fov / 2) / distance.
-        float spanPerRadius = _projection.M22, minSpan = PrepassMinSpan;
         Rlgl.DisableColorBlend();
         Gl.ColorMask(false, false, false, false);
         // Our view mirrors z, so faces that face the camera wind clockwise on screen.
@@ -37,7 +34,6 @@ internal sealed partial class SceneRenderer
             int b = _itemBatch[i];
             if (b >= 0 && _batches[b].First != i) continue;
             ref var item = ref _opaque[i];
-            if (minSpan > 0f && item.Radius * spanPerRadius < minSpan * Math.Max(Vector3.Distance(_eye, item.Center), 0.01f)) continue;
             var parts = item.Mesh.Parts;
             int copies = b < 0 ? 1 : _batches[b].Count;
             if (item.Material.DoubleSided) Rlgl.DisableBackfaceCulling();

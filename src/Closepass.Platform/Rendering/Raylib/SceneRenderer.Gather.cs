@@ -88,13 +88,25 @@ internal sealed partial class SceneRenderer
                 item.Material = mat;
                 if (mat.Additive) Add(ref _additive, ref _additiveCount, item);
                 else if (mat.Transparent) AddKeyed(ref _transparent, ref _transparentKeys, ref _transparentCount, item, -distance);
-                else AddKeyed(ref _opaque, ref _opaqueKeys, ref _opaqueCount, item, distance);
+                else AddKeyed(ref _opaque, ref _opaqueKeys, ref _opaqueCount, item, OpaqueKey(in item, distance));
             }
         }
         // Near opaque surfaces first lets the depth test skip shading hidden pixels; glass goes far to near.
         Array.Sort(_opaqueKeys, _opaque, 0, _opaqueCount);
         Array.Sort(_transparentKeys, _transparent, 0, _transparentCount);
     }
+
+    /// <summary>Near to far; with <see cref="GroundLast"/>, the big surfaces round the camera after everything else.</summary>
+    float OpaqueKey(in DrawItem item, float distance)
+    {
+        if (!GroundLast || !Spans(in item, GroundSpan)) return distance;
+        return 1e6f + Vector3.Distance(_eye, item.Center);
+    }
+
+    /// <summary>Whether the draw's bounds span at least <paramref name="share"/> of the view's height: its diameter over
+    /// the view's height at its distance is radius * cot(fov / 2) / distance.</summary>
+    bool Spans(in DrawItem item, float share) =>
+        item.Radius * _projection.M22 >= share * Math.Max(Vector3.Distance(_eye, item.Center), 0.01f);
 
     static bool EvenlyScaled(in Matrix4x4 m)
     {

@@ -55,18 +55,19 @@ internal sealed partial class SceneRenderer : IDisposable
     internal Texture2D FlatNormal => _flatNormal;
     /// <summary>
     /// On, the depth of the opaque scene is laid down first with the depth-only shader, so the lit shaders then shade
-    /// each pixel once: on a renderer without a GPU, shading is most of the frame, and a second pass over the
-    /// vertices costs far less than the hidden pixels it saves. Off for comparing the two.
+    /// each pixel once. Off by default: drawing the ground round the camera last (<see cref="GroundLast"/>) hides as
+    /// many pixels without a second pass over the vertices. For comparing the two.
     /// </summary>
-    internal bool DepthPrepass { get; set; } = true;
+    internal bool DepthPrepass { get; set; }
     /// <summary>
-    /// How much of the view's height a draw's bounds must span to join the depth pass. The ground and road around the
-    /// camera are what hides most (measured: the opaque pass shades 0.79 fragments per pixel with them alone, 0.74 with
-    /// every draw, 1.31 with none); the rest costs the main thread a second pass over its vertices for a few pixels.
-    /// 0: every opaque draw joins.
+    /// On, the ground and road round the camera are drawn after the rest of the opaque scene. Drawn near to far, the
+    /// big surfaces would come first (their near edge is at the camera) and everything standing on them would shade
+    /// their pixels again; last, the depth test skips what the cars, trees and buildings already cover. Measured: the
+    /// opaque pass shades 0.77 fragments per pixel this way, 0.79 with a depth pass of the ground, 1.31 with neither.
     /// </summary>
-    internal float PrepassMinSpan { get; set; } = DefaultPrepassMinSpan;
-    internal const float DefaultPrepassMinSpan = 1.5f;
+    internal bool GroundLast { get; set; } = true;
+    /// <summary>How much of the view's height a draw's bounds must span to count as ground round the camera.</summary>
+    internal const float GroundSpan = 1.5f;
     /// <summary>On, the sky is drawn after the opaque scene, where the depth test leaves it only the pixels nothing
     /// covers; off, first, under everything (for comparing the two).</summary>
     internal bool SkyLast { get; set; } = true;
