@@ -33,21 +33,15 @@ public static class BeamPoolTexture
         {
             float v = (y + 0.5f) / Height;
             // Rising from the bumper's shadow, strongest a few metres out, then thinning toward the reach.
-            float along = Smooth(0f, 0.08f, v) * MathF.Pow(1f - v, 1.4f);
+            float along = Painter.Smooth(0f, 0.08f, v) * MathF.Pow(1f - v, 1.4f);
             float half = 0.2f + 0.3f * MathF.Sqrt(v);
             for (int x = 0; x < Width; x++)
             {
                 float across = MathF.Abs((x + 0.5f) / Width - 0.5f);
-                float a = along * (1f - Smooth(half * 0.35f, half, across));
+                float a = along * (1f - Painter.Smooth(half * 0.35f, half, across));
                 texture.SetPixel(x, y, new Color(1f, 1f, 1f, a));
             }
         }
         return texture;
-    }
-
-    static float Smooth(float from, float to, float x)
-    {
-        float t = Math.Clamp((x - from) / (to - from), 0f, 1f);
-        return t * t * (3f - 2f * t);
     }
 }
