@@ -19,15 +19,18 @@ public static class BeamPool
 
     static readonly Mesh Patch = BuildPatch();
 
-    // From 1 m past the nose (v = 0) to the reach (v = 1), lying in the road's plane and facing up.
+    // A trapezoid hugging the lit part of the texture (narrow at the bumper, wide at the reach, its faint last
+    // seventh left off): the software renderer shades every pixel a quad covers, lit or not.
+    const float NearHalf = 0.24f, Kept = 0.86f;
+
     static Mesh BuildPatch()
     {
         var b = new MeshBuilder(4, 6);
-        float h = Spread / 2f;
-        int a = b.AddVertex(new Vector3(-h, 0f, 0f), Vector3.UnitY, new Vector2(0f, 0f));
-        int c = b.AddVertex(new Vector3(-h, 0f, Reach), Vector3.UnitY, new Vector2(0f, 1f));
-        int d = b.AddVertex(new Vector3(h, 0f, Reach), Vector3.UnitY, new Vector2(1f, 1f));
-        int f = b.AddVertex(new Vector3(h, 0f, 0f), Vector3.UnitY, new Vector2(1f, 0f));
+        float h = Spread / 2f, far = Reach * Kept;
+        int a = b.AddVertex(new Vector3(-h * NearHalf / 0.5f, 0f, 0f), Vector3.UnitY, new Vector2(0.5f - NearHalf, 0f));
+        int c = b.AddVertex(new Vector3(-h, 0f, far), Vector3.UnitY, new Vector2(0f, Kept));
+        int d = b.AddVertex(new Vector3(h, 0f, far), Vector3.UnitY, new Vector2(1f, Kept));
+        int f = b.AddVertex(new Vector3(h * NearHalf / 0.5f, 0f, 0f), Vector3.UnitY, new Vector2(0.5f + NearHalf, 0f));
         b.AddQuadFacing(a, c, d, f, Vector3.UnitY);
         return b.ToMesh("beam pool");
     }
@@ -39,6 +42,7 @@ public static class BeamPool
         // A few centimetres over the road so the road never shows through it.
         o.Transform.LocalPosition = new Vector3(0f, 0.04f - CarMeshes.RideHeight, noseZ + 1f);
         o.Add(new MeshFilter(Patch));
-        return o.Add(new MeshRenderer(look) { CastShadows = false, ReceiveShadows = false });
+        // Far off, a pool is a few pixels of a barely lit road.
+        return o.Add(new MeshRenderer(look) { CastShadows = false, ReceiveShadows = false, CullDistance = 140f });
     }
 }
