@@ -60,4 +60,44 @@ public sealed class NightDriveTests
         Assert.NotEmpty(day.Traffic);
         Assert.All(day.Traffic, t => Assert.Null(t.Find("TailGlowL")));
     }
+
+    [Fact]
+    public void By_night_the_beams_lay_a_pool_ahead_of_the_car_where_lights_are_per_vertex_and_ahead_of_all_traffic()
+    {
+        using var night = new RaceRun(mode: 1, save: s => s.Write(Keys.Night, 1));
+        night.RunUntilControl();
+        var quality = night.Engine.Graphics.Quality;
+        var pool = night.CarObject.Find("BeamPool").OrFail();
+        var look = pool.GetRequiredComponent<MeshRenderer>();
+
+        // Low lights per vertex: the dipped beams fall between the road's vertices, so the pool shows.
+        quality.SetLevel(1);
+        night.Host.Step();
+        Assert.True(look.ActiveAndEnabled);
+        var car = night.CarObject.Transform.Position;
+        Assert.True(pool.Transform.Position.Z > car.Z + 2f, "the pool lies ahead of the nose");
+        Assert.InRange(pool.Transform.Position.Y, 0f, 0.1f);
+        Assert.True(look.SharedMaterial.OrFail().Additive);
+
+        // Normal lights per pixel: the beams light the road themselves, and the pool would light it twice.
+        quality.SetLevel(3);
+        night.Host.Step();
+        Assert.False(look.ActiveAndEnabled);
+        quality.SetLevel(1);
+        night.Host.Step();
+        Assert.True(look.ActiveAndEnabled);
+
+        night.Spawn(3);
+        night.Spawn(6);
+        night.Host.Step();
+        Assert.NotEmpty(night.Traffic);
+        Assert.All(night.Traffic, t => Assert.True(t.Find("BeamPool").OrFail().GetRequiredComponent<MeshRenderer>().ActiveAndEnabled));
+
+        using var day = new RaceRun(mode: 1, save: s => s.Write(Keys.Night, 2));
+        day.RunUntilControl();
+        Assert.Null(day.CarObject.Find("BeamPool"));
+        day.Spawn(3);
+        day.Host.Step();
+        Assert.All(day.Traffic, t => Assert.Null(t.Find("BeamPool")));
+    }
 }

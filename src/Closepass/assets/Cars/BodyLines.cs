@@ -76,7 +76,9 @@ sealed class BodyLines
             new(RoofFront - 0.035f, s.Height - 0.018f),
             new(RoofFront + 0.09f, s.Height),
             new(RoofBack - 0.09f, s.Height),
-            new(RoofBack + 0.035f, s.Height - 0.018f),
+            // A van's back wall stands straight under the roof: its rounding must end before the deck, or the roof
+            // line would run on past it and leave the greenhouse open at the back.
+            new(RoofBack + MathF.Min(0.035f, (Deck - RoofBack) * 0.5f), s.Height - 0.018f),
         };
         if (Deck - RoofBack > 0.25f) roof.Add(new(RoofBack + (Deck - RoofBack) * 0.5f, s.DeckHeight + fall * 0.47f));
         roof.Add(new(Deck, s.DeckHeight));

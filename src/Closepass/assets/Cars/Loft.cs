@@ -35,10 +35,16 @@ static class Loft
                 // segments lies to the same hand: up for the bonnet, out for the flank, down for an arch's lining.
                 var along = rings[i][j + 1] - rings[i][j] + rings[i + 1][j + 1] - rings[i + 1][j];
                 var outward = new Vector3(-along.Y, along.X, 0f);
-                if (outward.LengthSquared() < 1e-10f)
+                var mid = (a + c + rings[i][j + 1] + rings[i + 1][j]) / 4f;
+                if (outward.LengthSquared() < 1e-10f) outward = new Vector3(mid.X, mid.Y - centreY, 0f);
+                // A face turned mostly along the car (a tail closing, a van's back wall, a cab's step down to its
+                // chassis) stands across the ring's hand, which cannot tell its side: it faces the ring that lies
+                // inside the other, the way the surface closes in.
+                if (n.Z * n.Z > 0.5f * n.LengthSquared())
                 {
-                    var mid = (a + c + rings[i][j + 1] + rings[i + 1][j]) / 4f;
-                    outward = new Vector3(mid.X, mid.Y - centreY, 0f);
+                    var shift = rings[i + 1][j] + rings[i + 1][j + 1] - rings[i][j] - rings[i][j + 1];
+                    float dz = rings[i + 1][j].Z - rings[i][j].Z;
+                    outward = new Vector3(0f, 0f, shift.X * outward.X + shift.Y * outward.Y < 0f ? dz : -dz);
                 }
                 if (Vector3.Dot(n, outward) < 0f) n = -n;
                 face[i, j] = n;

@@ -39,7 +39,9 @@ static class Shell
         {
             int from = pick[j];
             float d = (stations[i] + stations[i + 1]) / 2f;
-            if (from >= Lip) return Trim.Under;
+            // Where the underside climbs to meet the nose or the tail it is the bumper's face, seen head on.
+            if (from >= Lip && !EndFace(rings, i, j, d, s.Length)) return Trim.Under;
+            if (from >= Lip) return rugged ? Trim.Plastic : Trim.Paint;
             if (from is Widest or Tuck && (from == Tuck || pick[j + 1] == Lip))
             {
                 bool end = d < 0.24f || d > s.Length - 0.24f;
@@ -48,6 +50,14 @@ static class Shell
             if (bed && from < ShoulderIn && d > lines.Deck + 0.06f && d < lines.TailTop - 0.1f) return Trim.BedLiner;
             return Trim.Paint;
         }, crease);
+    }
+
+    /// <summary>Whether quad (i, j) lies within a bumper's depth of either end and faces more along the car than down.</summary>
+    static bool EndFace(List<Vector3[]> rings, int i, int j, float d, float length)
+    {
+        if (d > 0.26f && d < length - 0.26f) return false;
+        var n = Vector3.Cross(rings[i + 1][j + 1] - rings[i][j], rings[i][j + 1] - rings[i + 1][j]);
+        return MathF.Abs(n.Z) > MathF.Abs(n.Y);
     }
 
     /// <summary>Where the rings of the lower body stand, from the nose: close together round the nose, the tail and the
@@ -251,7 +261,7 @@ static class Shell
     }
 
     /// <summary>The wanted stations sorted, with more laid in between where a gap is wider than <paramref name="step"/>,
-    /// and any closer than <paramref name="merge"/> to the one before dropped.</summary>
+    /// and any closer than <paramref name="merge"/> to the one before dropped (but for the last).</summary>
     static List<float> Spread(List<float> wanted, float from, float to, float step, float merge)
     {
         var sorted = wanted.Where(x => x >= from - 1e-4f && x <= to + 1e-4f).Select(x => Math.Clamp(x, from, to)).OrderBy(x => x).ToList();
@@ -261,7 +271,12 @@ static class Shell
             if (result.Count > 0)
             {
                 float last = result[^1];
-                if (x - last < merge) continue;
+                if (x - last < merge)
+                {
+                    // The far end always keeps its station, so the surface closes there: the one before it gives way.
+                    if (x >= to - 1e-4f && result.Count > 1) result[^1] = x;
+                    continue;
+                }
                 int extra = (int)MathF.Floor((x - last) / step);
                 for (int k = 1; k <= extra; k++) result.Add(last + (x - last) * k / (extra + 1));
             }

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Closepass.Assets.Textures;
 using Closepass.Platform.Core;
 using Closepass.Platform.Rendering;
 
@@ -6,7 +7,7 @@ namespace Closepass.Assets.Cars;
 
 /// <summary>
 /// The materials traffic copies wear, made once per engine (through its paint shader) and shared: one paint per
-/// template and colour, the wheels, the headlamps and tail lamps, the hazard lenses and the lamps' night glows.
+/// template and colour, the wheels, the headlamps and tail lamps, the hazard lenses, the lamps' night glows and the pool their beams lay on the road.
 /// Nothing paints a traffic car after it is built; a renderer that wants its own colour takes
 /// <see cref="MeshRenderer.Material"/>, which copies.
 /// </summary>
@@ -15,9 +16,9 @@ internal sealed class TrafficLooks
     static readonly ConditionalWeakTable<Shader, TrafficLooks> ByShader = new();
 
     readonly Material[][] _paint;
-    public readonly Material Wheel, HeadLamp, TailLamp, TailLampLit, Hazard, HeadGlow, TailGlow;
+    public readonly Material Wheel, HeadLamp, TailLamp, TailLampLit, Hazard, HeadGlow, TailGlow, BeamPool;
 
-    TrafficLooks(Shader paint, Shader? glow)
+    TrafficLooks(Shader paint, Shader? glow, Shader? unlit)
     {
         var all = TrafficModels.All;
         _paint = new Material[all.Length][];
@@ -34,13 +35,14 @@ internal sealed class TrafficLooks
         Hazard = new Material("Hazard", paint, new Color(0.55f, 0.28f, 0.02f)) { Reflection = 0.6f };
         HeadGlow = new Material("TrafficHeadGlow", glow, new Color(1f, 0.92f, 0.75f, 0.8f)) { Additive = true, Specular = 1f };
         TailGlow = new Material("TrafficTailGlow", glow, new Color(1f, 0.08f, 0.05f, 0.75f)) { Additive = true, Specular = 1f };
+        BeamPool = BeamPoolTexture.Look(unlit, "TrafficBeamPool", 0.4f);
     }
 
     public static TrafficLooks For(Engine e)
     {
         // The looks are kept per paint shader, one of the engine's own: always there.
         var paint = e.Graphics.FindShader(ShaderNames.CarPaint) ?? throw new InvalidOperationException("The engine has no car paint shader.");
-        return ByShader.GetValue(paint, s => new TrafficLooks(s, e.Graphics.FindShader(ShaderNames.Glow)));
+        return ByShader.GetValue(paint, s => new TrafficLooks(s, e.Graphics.FindShader(ShaderNames.Glow), e.Graphics.FindShader(ShaderNames.Unlit)));
     }
 
     /// <summary>Every paint of template <paramref name="n"/>, by colour number.</summary>

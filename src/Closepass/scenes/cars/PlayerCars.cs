@@ -1,6 +1,7 @@
 using System.Numerics;
 using Closepass.Assets.Cars;
 using Closepass.Assets.Sounds;
+using Closepass.Assets.Textures;
 using Closepass.Car;
 using Closepass.Effects;
 using Closepass.Platform.Audio;
@@ -84,7 +85,12 @@ public static class PlayerCars
         }
 
         if (!drivable) return root;
-        if (NightDrive.IsOn(e.Prefs)) NightLamps(body, m, look);
+        if (NightDrive.IsOn(e.Prefs))
+        {
+            NightLamps(body, m, look);
+            var pool = BeamPool.Add(root, BeamPoolTexture.Look(e.Graphics.FindShader(ShaderNames.Unlit), "PlayerBeamPool", 0.45f), m.Extent.Max.Z);
+            root.Add(new BeamPoolByQuality { Pool = pool });
+        }
 
         body.Add(new BodyRotate());
         root.Tag = Tags.Player;

@@ -116,7 +116,11 @@ public static class TrafficCars
         var tails = Part(root, "TailLamps", m.TailLenses, night ? looks.TailLampLit : looks.TailLamp).GetRequiredComponent<MeshRenderer>();
         tails.CastShadows = false;
         tails.CullDistance = night ? 0f : WheelCullDistance;
-        if (night) NightGlows(root, m, looks);
+        if (night)
+        {
+            NightGlows(root, m, looks);
+            BeamPool.Add(root, looks.BeamPool, m.Extent.Max.Z);
+        }
 
         var wheels = new SceneObject[m.WheelCentres.Length / 2];
         var axles = new MeshFilter[wheels.Length];
