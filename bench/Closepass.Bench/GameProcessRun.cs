@@ -7,17 +7,23 @@ public static class GameProcessRun
 {
     public static string Dll => Path.Combine(AppContext.BaseDirectory, "closepass.dll");
 
+    /// <summary>The dotnet host that runs a built .NET program.</summary>
+    public static string DotnetHost => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+
     /// <summary>How to run a built .NET program (a dll beside the benchmarks) with its arguments, its standard output,
     /// and its errors unless <paramref name="readErrors"/> is false, read by the caller.</summary>
-    public static ProcessStartInfo StartInfo(string dll, IEnumerable<string> args, bool readErrors = true)
+    public static ProcessStartInfo StartInfo(string dll, IEnumerable<string> args, bool readErrors = true) =>
+        Command(DotnetHost, [dll, .. args], readErrors);
+
+    /// <summary>How to run a program with its arguments, its output read by the caller as for <see cref="StartInfo"/>.</summary>
+    public static ProcessStartInfo Command(string file, IEnumerable<string> args, bool readErrors = true)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var start = new ProcessStartInfo(file)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = readErrors,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         return start;
     }

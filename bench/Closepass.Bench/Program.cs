@@ -15,6 +15,7 @@ public static class Program
         ["startup"] = StartupBench.Run,
         ["windowstartup"] = WindowStartupBench.Run,
         ["soak"] = SoakBench.Run,
+        ["sessionmemory"] = SessionMemoryBench.Run,
         ["monkey-window"] = WindowMonkeyBench.Run,
     };
 

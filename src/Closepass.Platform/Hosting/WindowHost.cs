@@ -97,8 +97,17 @@ public sealed partial class WindowHost : EngineHost, ISnapshots
             _firstFrameLogged = true;
             Engine.Log.Info($"first frame drawn {StartupClock.SinceProcessStart():0} ms after process start");
         }
+        if (Engine.Graphics.OnScreenNotes.Count > 0) LogOnScreenNotes();
         // Pictures of scenes built on the side wait until the first frames are on screen.
         if (Engine.Time.FrameCount > 2) MakeOneSnapshot();
+    }
+
+    /// <summary>What the game asked to hear of is on screen now: the lines that start-up figures are read from.</summary>
+    void LogOnScreenNotes()
+    {
+        double ms = StartupClock.SinceProcessStart();
+        foreach (var what in Engine.Graphics.OnScreenNotes) Engine.Log.Info($"{what} on screen {ms:0} ms after process start");
+        Engine.Graphics.OnScreenNotes.Clear();
     }
 
     private protected override void Close()

@@ -80,6 +80,19 @@ public sealed class Graphics
     /// <summary>Pictures of scenes built on the side, made by the window's renderer; null headless.</summary>
     public ISnapshots? Snapshots { get; internal set; }
 
+    readonly HashSet<string> _noted = new(StringComparer.Ordinal);
+    /// <summary>What the frame being made first shows, for the window host to log once that frame is on screen.</summary>
+    internal readonly List<string> OnScreenNotes = new();
+
+    /// <summary>
+    /// Asks the window host to log "WHAT on screen N ms after process start" once the frame being made is on screen,
+    /// the first time only for each WHAT: start-up is timed from outside by these lines. Headless nothing is logged.
+    /// </summary>
+    public void NoteOnScreen(string what)
+    {
+        if (_noted.Add(what)) OnScreenNotes.Add(what);
+    }
+
     /// <summary>Triangles and draw calls of the last drawn frame, shadow pass included.</summary>
     public int Triangles;
     public int DrawCalls;

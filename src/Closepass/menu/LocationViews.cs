@@ -58,6 +58,14 @@ public sealed class LocationViews : Component
     {
         _pictures[card, night ? 1 : 0] = picture;
         if (night == _night) Place(card);
+        if (AllShown()) Engine.Graphics.NoteOnScreen("location pictures");
+    }
+
+    bool AllShown()
+    {
+        for (int i = 0; i < Views.Length; i++)
+            if (_pictures[i, _night ? 1 : 0] == null) return false;
+        return true;
     }
 
     public void Show(bool night)

@@ -32,5 +32,6 @@ public static class MenuScene
         menu.loadingScreen = Ui.LoadingScreen(canvas, "loadingScreen");
         // After the menu on its object, so its first-frame step follows the menu's first launch at Low.
         menuObj.Add(new QualityProbe { menu = menu });
+        menuObj.Add(new MenuOnScreen { menu = menu });
     }
 }

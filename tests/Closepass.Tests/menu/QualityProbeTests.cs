@@ -48,6 +48,29 @@ public sealed class QualityProbeTests
     }
 
     [Fact]
+    public void Start_up_is_timed_to_the_frame_that_shows_the_menu_itself_not_the_first_launchs_loading_screen()
+    {
+        // The window host logs each note once the frame that asked for it is on screen; headless they stay asked.
+        using var first = new MenuLaunch(setUp: e => e.Graphics.Renderer = "llvmpipe", frames: 1);
+        for (int frame = 1; frame < 6; frame++)
+        {
+            Assert.True(first.Shown("loadingScreen"));
+            Assert.Empty(first.Engine.Graphics.OnScreenNotes);
+            first.Host.Step();
+        }
+        Assert.False(first.Shown("loadingScreen"));
+        Assert.Equal(["menu"], first.Engine.Graphics.OnScreenNotes);
+        first.Engine.Graphics.OnScreenNotes.Clear();
+        first.Host.RunFrames(10);
+        Assert.Empty(first.Engine.Graphics.OnScreenNotes);
+
+        var saved = new Platform.Storage.MemorySavedValues();
+        saved.Write(Keys.Quality, 2);
+        using var relaunch = new MenuLaunch(saved, setUp: e => e.Graphics.Renderer = "llvmpipe", frames: 1);
+        Assert.Equal(["menu"], relaunch.Engine.Graphics.OnScreenNotes);
+    }
+
+    [Fact]
     public void A_launch_with_a_quality_saved_or_with_no_window_runs_no_probe()
     {
         var saved = new Platform.Storage.MemorySavedValues();

@@ -43,7 +43,10 @@ public sealed class SoundBank
     /// <summary>
     /// Starts synthesizing every clip not yet made on the thread pool, so none is waited for when it first plays: the
     /// short effects together first, then the long pieces of music one after another, the menu's first, so their
-    /// working buffers are never all alive at once.
+    /// working buffers are never all alive at once. Each piece's working buffers (its room send, the race's pumped
+    /// and echoed layers: full-length arrays on the large-object heap) are collected as soon as it is made: left to
+    /// the next full collection, which comes seldom, they would stand beside the finished music, some 60 MB more at
+    /// the menu's first seconds. Each collection takes a few milliseconds, and all of them come during start-up.
     /// </summary>
     public Task SynthesizeInBackground()
     {
@@ -53,7 +56,12 @@ public sealed class SoundBank
         return Task.Run(() =>
         {
             Parallel.ForEach(shortOnes, c => _ = c.Samples);
-            foreach (var clip in music) _ = clip.Samples;
+            foreach (var clip in music)
+            {
+                if (clip.IsReady) continue;
+                _ = clip.Samples;
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
+            }
         });
     }
 
