@@ -55,8 +55,9 @@ internal sealed partial class UiPainter
             _ => x + (w - size.X) * 0.5f,
         };
         var pos = new Vector2(MathF.Round(left), MathF.Round(y + (h - size.Y) * 0.5f));
-        // Glyphs reach a line's height past the measured box at most (padding, outline, descenders).
-        if (!OnScreen(pos.X - px, pos.Y - px, pos.X + size.X + px, pos.Y + size.Y + px)) return;
+        // Glyphs reach a little past the measured box (their padding, overhangs such as j's tail), the outline further.
+        float reach = px * 0.25f + Math.Max(1f, label.Outline * _scale);
+        if (!OnScreen(pos.X - reach, pos.Y - reach, pos.X + size.X + reach, pos.Y + size.Y + reach)) return;
         var color = Shade(label.Color, look);
         uint atlas = font.Texture.Id;
         if (label.Outline > 0f && label.OutlineColor.A > 0f)
