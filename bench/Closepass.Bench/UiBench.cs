@@ -17,7 +17,7 @@ namespace Closepass.Bench;
 /// </summary>
 public static class UiBench
 {
-    const int Settle = 300, Steady = 600, Block = 25, Blocks = 8;
+    const int Settle = 900, Steady = 600, Block = 25, Blocks = 8;
 
     public static int Run(string[] args)
     {
@@ -96,11 +96,31 @@ public static class UiBench
         }
 
         var frames = new List<double>(Steady);
+        // One delegate for all frames: a method group made into one each frame would be the bench's own 64 bytes.
+        Action step = host.Step;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < Steady; i++) frames.Add(FrameTiming.Time(host.Step));
+        for (int i = 0; i < Steady; i++) frames.Add(FrameTiming.Time(step));
         double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)Steady;
         double median = FrameTiming.Median(frames), p95 = frames[(int)(frames.Count * 0.95)];
 
+        // Whose bytes they are: the simulation alone, the UI alone and the 3D scene alone, each over the same frames.
+        long sim = 0, uiBytes = 0, scene = 0;
+        var renderer = host.Renderer;
+        for (int i = 0; i < 300; i++)
+        {
+            long t = GC.GetAllocatedBytesForCurrentThread();
+            engine.Input.NewFrame(); engine.BeginFrame(1f / 60f); engine.Simulate(); engine.EndFrame();
+            long u = GC.GetAllocatedBytesForCurrentThread();
+            Raylib.BeginDrawing();
+            long v = GC.GetAllocatedBytesForCurrentThread();
+            host.Ui.Draw(engine.Graphics.ScreenWidth, engine.Graphics.ScreenHeight);
+            long x = GC.GetAllocatedBytesForCurrentThread();
+            renderer.Render(engine.Graphics.RenderWidth, engine.Graphics.RenderHeight);
+            long z = GC.GetAllocatedBytesForCurrentThread();
+            Raylib.EndDrawing();
+            sim += u - t; uiBytes += x - v; scene += z - x;
+        }
+        string whose = $"bytes a frame: simulation {sim / 300.0:0.0}, UI {uiBytes / 300.0:0.0}, 3D scene {scene / 300.0:0.0}";
         var ui = host.Ui;
         int w = engine.Graphics.ScreenWidth, h = engine.Graphics.ScreenHeight;
         var uiSubmit = new List<double>();
@@ -114,7 +134,7 @@ public static class UiBench
         }
         double submit = FrameTiming.Median(uiSubmit) - FrameTiming.Median(blankSubmit);
         double wait = FrameTiming.Median(uiWait) - FrameTiming.Median(blankWait);
-        Console.WriteLine($"{screen,-7} {median,7:0.00} {p95,7:0.00}   {submit,9:0.00} {wait,5:0.00} {submit + wait,6:0.00}  {ui.Draws,6} {ui.Vertices,9} {bytesPerFrame,12:0.0}");
+        Console.WriteLine($"{screen,-7} {median,7:0.00} {p95,7:0.00}   {submit,9:0.00} {wait,5:0.00} {submit + wait,6:0.00}  {ui.Draws,6} {ui.Vertices,9} {bytesPerFrame,12:0.0}  ({whose})");
         GoalTable.Add($"{screen}: host frame (p95)", $"{p95:0.00} ms", "<= 16.7 ms", p95 <= 16.7);
         GoalTable.Add($"{screen}: UI alone (median)", $"{submit + wait:0.00} ms", "-", null);
         GoalTable.Add($"{screen}: bytes per frame", $"{bytesPerFrame:0.0}", "0", bytesPerFrame == 0);
