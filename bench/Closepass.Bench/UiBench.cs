@@ -13,7 +13,7 @@ namespace Closepass.Bench;
 /// (countryside, top speed), the main menu and the garage. Per screen: the host frame's median and p95 over steady
 /// frames, then the UI drawn alone over a cleared frame against the cleared frame, in alternating blocks, split into
 /// the milliseconds spent handing it over on the main thread and those waited for the rasteriser, with the UI's draws
-/// and vertices. Goal: the host frame's p95 at most 16.7 ms on each screen. Needs a display (Xvfb works).
+/// and vertices. Goals: the host frame's p95 at most 16.7 ms and no bytes allocated per frame on each screen. Needs a display (Xvfb works).
 /// </summary>
 public static class UiBench
 {
@@ -22,8 +22,13 @@ public static class UiBench
     public static int Run(string[] args)
     {
         int diffAt = Array.IndexOf(args, "--diff");
-        if (diffAt >= 0 && diffAt + 2 < args.Length)
+        if (diffAt >= 0)
         {
+            if (diffAt + 2 >= args.Length || !File.Exists(args[diffAt + 1]) || !File.Exists(args[diffAt + 2]))
+            {
+                Console.Error.WriteLine("ui bench: --diff takes two pictures that exist: --diff A.png B.png");
+                return 2;
+            }
             var (changed, any, pixels, largest, mean) = ImageDiff.Count(args[diffAt + 1], args[diffAt + 2]);
             Console.WriteLine($"{any} of {pixels} pixels differ at all, {changed} by more than {ImageDiff.Threshold}/255; largest {largest}/255, {mean:0.000} levels on average");
             return 0;
@@ -57,22 +62,10 @@ public static class UiBench
     static int RunChild(string[] args, string screen)
     {
         string[] childArgs = ["ui", .. args.Where(a => a is not ("--race" or "--menu" or "--garage")), "--child", "--" + screen];
-        using var p = Process.Start(GameProcessRun.StartInfo(Path.Combine(AppContext.BaseDirectory, "Closepass.Bench.dll"), childArgs, readErrors: false))
-            ?? throw new InvalidOperationException("the benchmark's child process did not start");
-        string? line;
-        while ((line = p.StandardOutput.ReadLine()) != null)
-            if (!GoalTable.TryImport(line) && !line.StartsWith("machine:")) Console.WriteLine(line);
-        p.WaitForExit();
-        if (p.ExitCode != 0) Console.Error.WriteLine($"ui bench: the {screen} exited {p.ExitCode}");
-        return p.ExitCode;
+        return GameProcessRun.RelayChild(childArgs, $"ui bench: the {screen}");
     }
 
-    static Platform.Core.Engine Open(string screen)
-    {
-        if (screen == "race") return TopSpeedRace.Create(SceneIndex.Location1, 2);
-        var engine = TopSpeedRace.Create(SceneIndex.Menu, 2);
-        return engine;
-    }
+    static Platform.Core.Engine Open(string screen) => TopSpeedRace.Create(screen == "race" ? SceneIndex.Location1 : SceneIndex.Menu, 2);
 
     static void Measure(string screen, string? shots)
     {
