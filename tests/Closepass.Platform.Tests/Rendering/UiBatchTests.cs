@@ -14,11 +14,15 @@ namespace Closepass.Platform.Tests.Rendering;
 public sealed class UiBatchTests
 {
     [WindowFact]
-    public void Shapes_and_both_weights_of_text_take_one_draw_and_an_outlined_label_a_draw_of_its_own()
+    public void Both_weights_of_text_share_draws_and_shapes_from_the_atlas_share_them_too()
     {
         using var rig = new WindowRig(quality: 2);
         var speed = rig.Engine.FindByName("Speed").OrFail().GetRequiredComponent<Label>();
         rig.Host.RunFrames(2);
+        // The score panel, its regular and bold labels together, the outlined speed, the buttons, the caption, the icons.
+        Assert.Equal(6, rig.Host.Ui.Draws);
+        rig.Host.Ui.ShapesFromAtlas = true;
+        rig.Host.RunFrames(1);
         // Before the outlined label, the outlined label, and everything after it.
         Assert.Equal(3, rig.Host.Ui.Draws);
         speed.Outline = 0f;

@@ -11,7 +11,7 @@ namespace Closepass.Platform.Rendering.Raylib;
 /// Draws the shown UI elements over the frame at window scale, in the UI system's draw order: panels (gradient,
 /// border, soft shadow), images (tint, texture or icon), labels; buttons brighten on hover, darken when pressed
 /// and grey out when disabled; the keyboard's focus ring goes over everything, with the focused button's key hint on top.
-/// Everything goes into one batch of triangles, drawn at the end in as few draws as textures and outlines allow.
+/// Everything goes into one batch of triangles, drawn at the end in one draw for each run of one texture and shader.
 /// </summary>
 internal sealed partial class UiPainter : IDisposable
 {
@@ -31,10 +31,14 @@ internal sealed partial class UiPainter : IDisposable
         _engine = engine;
         _fonts = faces != null ? new FontSet(faces) : new FontSet();
         _shapes = new UiShapes(_batch);
-        ShapesFromAtlas = true;
+        ShapesFromAtlas = false;
     }
 
-    /// <summary>Shapes drawn from the font atlas's white texels, so they share text's draws; off, from raylib's own white texel.</summary>
+    /// <summary>
+    /// Shapes drawn from the font atlas's white texels, so they share text's draws; off, from raylib's own white
+    /// texel, a draw for each run of shapes between texts. Off costs the CPU renderer less: its filtered lookups in
+    /// the mipmapped atlas cost the rasteriser more over the shapes' many pixels than the few draws save.
+    /// </summary>
     internal bool ShapesFromAtlas
     {
         get => _batch.ShapeTexture == _fonts.WhiteTexture;
