@@ -28,6 +28,20 @@ public static class GameProcessRun
         return start;
     }
 
+    /// <summary>Runs the benchmarks again in a child process, passing on its printed rows and its figures to this
+    /// process's goal table; its errors go straight to ours. Returns its exit code, said when it is not 0.</summary>
+    public static int RelayChild(string[] childArgs, string what)
+    {
+        using var p = Process.Start(StartInfo(Path.Combine(AppContext.BaseDirectory, "Closepass.Bench.dll"), childArgs, readErrors: false))
+            ?? throw new InvalidOperationException("the benchmark's child process did not start");
+        string? line;
+        while ((line = p.StandardOutput.ReadLine()) != null)
+            if (!GoalTable.TryImport(line) && !line.StartsWith("machine:")) Console.WriteLine(line);
+        p.WaitForExit();
+        if (p.ExitCode != 0) Console.Error.WriteLine($"{what} exited {p.ExitCode}");
+        return p.ExitCode;
+    }
+
     public static Process Start(params string[] args)
     {
         var p = Process.Start(StartInfo(Dll, args))!;

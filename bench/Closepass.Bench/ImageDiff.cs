@@ -8,25 +8,36 @@ public static class ImageDiff
 {
     public const int Threshold = 8;
 
-    public static unsafe (double ChangedShare, double MeanLevels) Compare(string first, string second)
+    public static (double ChangedShare, double MeanLevels) Compare(string first, string second)
+    {
+        var d = Count(first, second);
+        return (d.Changed / (double)d.Pixels, d.MeanLevels);
+    }
+
+    /// <summary>Pixels off by more than <see cref="Threshold"/> and by anything at all, of how many, with the largest and mean differences.</summary>
+    public static unsafe (long Changed, long Any, long Pixels, int Largest, double MeanLevels) Count(string first, string second)
     {
         var a = Raylib.LoadImage(first);
         var b = Raylib.LoadImage(second);
         try
         {
-            if (a.Width != b.Width || a.Height != b.Height) return (1, 255);
+            if (a.Width != b.Width || a.Height != b.Height) return (1, 1, 1, 255, 255);
             var ca = Raylib.LoadImageColors(a);
             var cb = Raylib.LoadImageColors(b);
-            long changed = 0, sum = 0, n = (long)a.Width * a.Height;
+            long changed = 0, any = 0, sum = 0, n = (long)a.Width * a.Height;
+            int largest = 0;
             for (long i = 0; i < n; i++)
             {
                 int dr = Math.Abs(ca[i].R - cb[i].R), dg = Math.Abs(ca[i].G - cb[i].G), db = Math.Abs(ca[i].B - cb[i].B);
                 sum += dr + dg + db;
-                if (dr > Threshold || dg > Threshold || db > Threshold) changed++;
+                int most = Math.Max(dr, Math.Max(dg, db));
+                if (most > Threshold) changed++;
+                if (most > 0) any++;
+                largest = Math.Max(largest, most);
             }
             Raylib.UnloadImageColors(ca);
             Raylib.UnloadImageColors(cb);
-            return (changed / (double)n, sum / (3.0 * n));
+            return (changed, any, n, largest, sum / (3.0 * n));
         }
         finally
         {

@@ -18,6 +18,8 @@ public static class Levers
         ["ground-last"] = (h, on) => h.Renderer.GroundLast = on,
         ["sky-last"] = (h, on) => h.Renderer.SkyLast = on,
         ["ui-outline"] = (h, on) => h.Ui.OutlineInOnePass = on,
+        ["ui-atlas-shapes"] = (h, on) => h.Ui.ShapesFromAtlas = on,
+        ["ui-segments"] = (h, on) => h.Ui.SegmentsByError = on,
     };
 
     public static IEnumerable<string> Names => All.Keys;

@@ -12,6 +12,7 @@ public static class Program
         ["render"] = RenderBench.Run,
         ["race10"] = Race10Bench.Run,
         ["racebench"] = RaceBench.Run,
+        ["ui"] = UiBench.Run,
         ["startup"] = StartupBench.Run,
         ["windowstartup"] = WindowStartupBench.Run,
         ["soak"] = SoakBench.Run,

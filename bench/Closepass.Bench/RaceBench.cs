@@ -107,15 +107,7 @@ public static class RaceBench
             "racebench", .. args.Where(a => a is not ("--only1" or "--only2" or "--low" or "--normal" or "--high")), "--child",
             scene == SceneIndex.Location1 ? "--only1" : "--only2", quality switch { 1 => "--low", 2 => "--normal", _ => "--high" },
         ];
-        // Its errors go straight to ours.
-        using var p = Process.Start(GameProcessRun.StartInfo(Path.Combine(AppContext.BaseDirectory, "Closepass.Bench.dll"), childArgs, readErrors: false))
-            ?? throw new InvalidOperationException("the benchmark's child process did not start");
-        string? line;
-        while ((line = p.StandardOutput.ReadLine()) != null)
-            if (!GoalTable.TryImport(line) && !line.StartsWith("machine:")) Console.WriteLine(line);
-        p.WaitForExit();
-        if (p.ExitCode != 0) Console.Error.WriteLine($"race bench: the race in location {scene} at quality {quality} exited {p.ExitCode}");
-        return p.ExitCode;
+        return GameProcessRun.RelayChild(childArgs, $"race bench: the race in location {scene} at quality {quality}");
     }
 
     static void Measure(int scene, int quality, int steady, string? shots, AllocationTypes? sampler)

@@ -5,7 +5,7 @@ namespace Closepass.Platform.Rendering.Raylib;
 
 /// <summary>
 /// The UI's regular and bold fonts: DejaVu Sans shipped beside the game or found through fontconfig, rasterised once
-/// at a large size with mipmaps so small labels stay smooth; raylib's built-in font when there is none.
+/// at a large size into one atlas with mipmaps so small labels stay smooth; raylib's built-in font when there is none.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
@@ -16,33 +16,46 @@ internal sealed class FontSet : IDisposable
     public readonly Font Bold;
     public readonly bool IsSystemFont;
 
-    public FontSet()
-    {
-        string? regular = FindRegular(), bold = FindBold();
-        IsSystemFont = regular != null;
-        Regular = regular != null ? Load(regular) : Raylib_cs.Raylib.GetFontDefault();
-        Bold = bold != null ? Load(bold) : Regular;
-    }
+    /// <summary>The texture shapes are drawn from (the atlas, or raylib's white texel without one) and a white point in it.</summary>
+    public readonly uint WhiteTexture;
+    public readonly System.Numerics.Vector2 WhiteUv;
+
+    /// <summary>Finds and rasterises the faces here and now, then uploads them; needs the window's GL context.</summary>
+    public FontSet() : this(FontFaces.Prepare().Result) { }
 
     /// <summary>Uploads faces rasterised in the background (see <see cref="FontFaces"/>); needs the window's GL context.</summary>
     public FontSet(FontFaces? faces)
     {
         var regular = faces?.Regular;
         IsSystemFont = regular != null;
-        Regular = regular != null ? Upload(regular) : Raylib_cs.Raylib.GetFontDefault();
-        Bold = faces?.Bold is { } bold && regular != null ? Upload(bold) : Regular;
+        WhiteTexture = Rlgl.GetTextureIdDefault();
+        WhiteUv = new System.Numerics.Vector2(0.5f, 0.5f);
+        if (faces == null || regular == null)
+        {
+            Regular = Bold = Raylib_cs.Raylib.GetFontDefault();
+            return;
+        }
+        var atlas = Raylib_cs.Raylib.LoadTextureFromImage(faces.Atlas);
+        Raylib_cs.Raylib.UnloadImage(faces.Atlas);
+        if (atlas.Id == 0)
+        {
+            IsSystemFont = false;
+            Regular = Bold = Raylib_cs.Raylib.GetFontDefault();
+            return;
+        }
+        Raylib_cs.Raylib.GenTextureMipmaps(ref atlas);
+        Raylib_cs.Raylib.SetTextureFilter(atlas, TextureFilter.Trilinear);
+        Regular = Face(regular, atlas);
+        Bold = faces.Bold is { } bold ? Face(bold, atlas) : Regular;
+        WhiteTexture = atlas.Id;
+        WhiteUv = faces.WhiteUv;
     }
 
-    static unsafe Font Upload(FontFaces.Face face)
+    static unsafe Font Face(FontFaces.Face face, Texture2D atlas) => new()
     {
-        var font = new Font
-        {
-            BaseSize = BaseSize, GlyphCount = face.Count, GlyphPadding = FontFaces.Padding,
-            Glyphs = face.Glyphs, Recs = face.Recs, Texture = Raylib_cs.Raylib.LoadTextureFromImage(face.Atlas),
-        };
-        Raylib_cs.Raylib.UnloadImage(face.Atlas);
-        return Finish(font);
-    }
+        BaseSize = BaseSize, GlyphCount = face.Count, GlyphPadding = FontFaces.Padding,
+        Glyphs = face.Glyphs, Recs = face.Recs, Texture = atlas,
+    };
 
     public Font For(bool bold) => bold ? Bold : Regular;
 
@@ -80,21 +93,6 @@ internal sealed class FontSet : IDisposable
         return null;
     }
 
-    static Font Load(string path)
-    {
-        var codepoints = Codepoints();
-        var font = Raylib_cs.Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-        return Finish(font);
-    }
-
-    static Font Finish(Font font)
-    {
-        if (font.Texture.Id == 0) return Raylib_cs.Raylib.GetFontDefault();
-        Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return font;
-    }
-
     /// <summary>Latin-1 plus the punctuation, arrows and currency signs labels use.</summary>
     /// <summary>Dashes, curly quotes, bullet, ellipsis, euro, arrows and star.</summary>
     static readonly int[] Typographic = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605];
@@ -108,10 +106,16 @@ internal sealed class FontSet : IDisposable
         return list.ToArray();
     }
 
-    public void Dispose()
+    public unsafe void Dispose()
     {
         if (!IsSystemFont) return;
+        // The faces share one atlas: unloading the regular face frees it, the bold one then only its glyphs.
         Raylib_cs.Raylib.UnloadFont(Regular);
-        if (Bold.Texture.Id != Regular.Texture.Id) Raylib_cs.Raylib.UnloadFont(Bold);
+        if (Bold.Glyphs != Regular.Glyphs)
+        {
+            var glyphsOnly = Bold;
+            glyphsOnly.Texture = default;
+            Raylib_cs.Raylib.UnloadFont(glyphsOnly);
+        }
     }
 }

@@ -4,7 +4,7 @@ namespace Closepass.Platform.Rendering.Raylib;
 
 /// <summary>
 /// The few OpenGL calls raylib does not wrap, straight from the system's GL library: the renderer's name, the colour
-/// write mask, waiting for the renderer to finish and counting the fragments a pass drew (for pricing passes).
+/// write mask, waiting for the renderer to finish, drawing a vertex array and counting the fragments a pass drew (for pricing passes).
 /// </summary>
 internal static unsafe partial class Gl
 {
@@ -60,6 +60,12 @@ internal static unsafe partial class Gl
 
     [LibraryImport(Library, EntryPoint = "glEndQuery")]
     public static partial void EndQuery(uint target);
+
+    public const uint Triangles = 0x0004;
+    public const int Float = 0x1406, UnsignedByte = 0x1401;
+
+    [LibraryImport(Library, EntryPoint = "glDrawArrays")]
+    public static partial void DrawArrays(uint mode, int first, int count);
 
     [LibraryImport(Library, EntryPoint = "glGetQueryObjectui64v")]
     public static partial void GetQueryObject(uint id, uint name, ulong* value);

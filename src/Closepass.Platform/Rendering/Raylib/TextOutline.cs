@@ -60,18 +60,18 @@ internal sealed class TextOutline : IDisposable
         _stepLoc = Raylib_cs.Raylib.GetShaderLocation(_shader, "outlineStep");
     }
 
-    /// <summary>Draws the text with an outline <paramref name="width"/> pixels wide, at <paramref name="px"/> pixels a line.</summary>
-    public unsafe void Draw(Font font, sbyte* text, Vector2 pos, float px, RlColor color, RlColor outline, float width)
+    public RlShader Shader => _shader;
+    public int ColorLocation => _colorLoc;
+    public int StepLocation => _stepLoc;
+
+    /// <summary>Starts a run of text with an outline <paramref name="width"/> pixels wide, at <paramref name="px"/> pixels a line.</summary>
+    public static void Use(UiBatch batch, Font font, float px, RlColor outline, float width)
     {
         // In atlas texels: the glyph is drawn px / BaseSize times its atlas size.
         float texels = Math.Min(width * FontSet.BaseSize / px, FontFaces.Padding - 0.5f);
         var step = new Vector2(texels / font.Texture.Width, texels / font.Texture.Height);
         var c = new Vector4(outline.R, outline.G, outline.B, outline.A) / 255f;
-        Raylib_cs.Raylib.BeginShaderMode(_shader);
-        Raylib_cs.Raylib.SetShaderValue(_shader, _colorLoc, c, ShaderUniformDataType.Vec4);
-        Raylib_cs.Raylib.SetShaderValue(_shader, _stepLoc, step, ShaderUniformDataType.Vec2);
-        Raylib_cs.Raylib.DrawTextEx(font, text, pos, px, 0f, color);
-        Raylib_cs.Raylib.EndShaderMode();
+        batch.UseOutline(font.Texture.Id, c, step);
     }
 
     public void Dispose()

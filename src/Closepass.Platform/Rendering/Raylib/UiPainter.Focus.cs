@@ -12,16 +12,27 @@ internal sealed partial class UiPainter
     static readonly RlColor RingColor = new(255, 255, 255, 245);
     static readonly RlColor RingHalo = new(0, 0, 0, 120);
     static readonly RlColor TagFill = new(255, 255, 255, 240);
-    static readonly RlColor TagText = new(14, 18, 28, 255);
-    static readonly byte[] EnterUtf8 = "Enter\0"u8.ToArray();
-    static readonly byte[] PadAUtf8 = "A\0"u8.ToArray();
+    static readonly RlColor TagTextColor = new(14, 18, 28, 255);
+    readonly LabelText _enterTag = new(), _padTag = new();
+
+    /// <summary>The tag's text, laid out the first time it is shown.</summary>
+    LabelText TagText(bool pad, Raylib_cs.Font font)
+    {
+        var tag = pad ? _padTag : _enterTag;
+        if (tag.Version < 0)
+        {
+            Layout(tag, pad ? "A" : "Enter", font);
+            tag.Version = 0;
+        }
+        return tag;
+    }
 
     /// <summary>
     /// The focus ring over everything once a key or pad is in use: a white rounded ring just outside the focused
     /// element with a dark halo (so it shows on white buttons too), breathing slightly, and a white tag at its lower
     /// right naming the key that presses it.
     /// </summary>
-    unsafe void DrawFocusRing()
+    void DrawFocusRing()
     {
         var focus = _engine.UI.Focus;
         if (!focus.RingShown || focus.Focused is not { } focused || !focused.ActiveInHierarchy) return;
@@ -36,17 +47,15 @@ internal sealed partial class UiPainter
         _shapes.Stroke(x - 2f * _scale, y - 2f * _scale, w + 4f * _scale, h + 4f * _scale, (radius + 2f) * _scale, (RingWidth + 3f) * _scale, RingHalo);
         _shapes.Stroke(x, y, w, h, radius * _scale, RingWidth * _scale, ring);
 
-        var utf8 = focus.SubmitHint == "A" ? PadAUtf8 : EnterUtf8;
         var font = _fonts.For(true);
-        float px = 16f * _scale;
-        fixed (byte* p = utf8)
-        {
-            var size = Raylib_cs.Raylib.MeasureTextEx(font, (sbyte*)p, px, 0f);
-            float padX = 7f * _scale, tagH = size.Y + 2f * _scale, tagW = size.X + 2 * padX;
-            float tx = x + w - tagW - radius * 0.4f * _scale, ty = y + h - tagH * 0.5f;
-            _shapes.Fill(tx, ty, tagW, tagH, tagH * 0.5f, TagFill, TagFill, 1f);
-            Raylib_cs.Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(MathF.Round(tx + padX), MathF.Round(ty + 1f * _scale)), px, 0f, TagText);
-        }
+        var tag = TagText(focus.SubmitHint == "A", font);
+        float px = 16f * _scale, k = px / FontSet.BaseSize;
+        var size = tag.BaseSize * k;
+        float padX = 7f * _scale, tagH = size.Y + 2f * _scale, tagW = size.X + 2 * padX;
+        float tx = x + w - tagW - radius * 0.4f * _scale, ty = y + h - tagH * 0.5f;
+        _shapes.Fill(tx, ty, tagW, tagH, tagH * 0.5f, TagFill, TagFill, 1f);
+        _batch.Use(font.Texture.Id);
+        Glyphs(tag, new Vector2(MathF.Round(tx + padX), MathF.Round(ty + 1f * _scale)), k, TagTextColor);
         if (focused.GetComponent<InputHint>() is { Badge: { ActiveSelf: true } badge }) RedrawOnTop(badge);
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Closepass.Platform.UI;
 using RlColor = Raylib_cs.Color;
-using R = Raylib_cs.Raylib;
 
 namespace Closepass.Platform.Rendering.Raylib;
 
@@ -126,7 +125,7 @@ internal sealed partial class UiPainter
     Vector2 P(float x, float y) => _iconCenter + new Vector2(x, y) * _iconSize;
 
     void Line(float x0, float y0, float x1, float y1, float width) =>
-        R.DrawLineEx(P(x0, y0), P(x1, y1), Math.Max(1f, width * _iconSize), _iconColor);
+        ThickLine(P(x0, y0), P(x1, y1), Math.Max(1f, width * _iconSize), _iconColor);
 
     void Rect(float x, float y, float w, float h) =>
         _shapes.Fill(_iconCenter.X + x * _iconSize, _iconCenter.Y + y * _iconSize, w * _iconSize, h * _iconSize, 0f, _iconColor, _iconColor, 0.75f);
@@ -139,16 +138,63 @@ internal sealed partial class UiPainter
         else _shapes.Stroke(px, py, w * _iconSize, h * _iconSize, radius * _iconSize, stroke * _iconSize, _iconColor);
     }
 
-    void Tri(float x0, float y0, float x1, float y1, float x2, float y2) => R.DrawTriangle(P(x0, y0), P(x1, y1), P(x2, y2), _iconColor);
+    void Tri(float x0, float y0, float x1, float y1, float x2, float y2) => _batch.Triangle(P(x0, y0), P(x1, y1), P(x2, y2), _iconColor);
 
-    void Disc(float x, float y, float r) => R.DrawCircleV(P(x, y), r * _iconSize, _iconColor);
+    void Disc(float x, float y, float r) => Ring(P(x, y), 0f, r * _iconSize, 0f, 360f, 36, _iconColor);
 
     /// <summary>A ring of mean radius <paramref name="r"/> from one angle to another, degrees clockwise from +x.</summary>
     void Arc(float x, float y, float r, float width, float fromDegrees, float toDegrees)
     {
         float inner = (r - width * 0.5f) * _iconSize, outer = (r + width * 0.5f) * _iconSize;
         int segments = Math.Clamp((int)((toDegrees - fromDegrees) / 8f), 6, 48);
-        R.DrawRing(P(x, y), inner, outer, fromDegrees, toDegrees, segments, _iconColor);
+        Ring(P(x, y), inner, outer, fromDegrees, toDegrees, segments, _iconColor);
+    }
+
+    /// <summary>A line <paramref name="thick"/> pixels wide with square ends, as raylib draws one.</summary>
+    void ThickLine(Vector2 from, Vector2 to, float thick, RlColor color)
+    {
+        var delta = to - from;
+        float length = delta.Length();
+        if (length <= 0f || thick <= 0f) return;
+        float scale = thick / (2f * length);
+        var side = new Vector2(-scale * delta.Y, scale * delta.X);
+        Vector2 a = from - side, b = from + side, c = to - side, d = to + side;
+        _batch.Triangle(c, a, b, color);
+        _batch.Triangle(d, c, b, color);
+    }
+
+    /// <summary>
+    /// A ring (or, with no inner radius, a disc's sector) from one angle to another, degrees clockwise from +x, in
+    /// as many segments as raylib would make of it.
+    /// </summary>
+    void Ring(Vector2 center, float inner, float outer, float fromDegrees, float toDegrees, int segments, RlColor color)
+    {
+        if (fromDegrees == toDegrees) return;
+        if (outer < inner) (outer, inner) = (inner, outer);
+        if (outer <= 0f) outer = 0.1f;
+        if (toDegrees < fromDegrees) (fromDegrees, toDegrees) = (toDegrees, fromDegrees);
+        int minSegments = (int)MathF.Ceiling((toDegrees - fromDegrees) / 90f);
+        if (segments < minSegments)
+        {
+            float th = MathF.Acos(2f * MathF.Pow(1f - 0.5f / outer, 2f) - 1f);
+            segments = (int)((toDegrees - fromDegrees) * MathF.Ceiling(2f * MathF.PI / th) / 360f);
+            if (segments <= 0) segments = minSegments;
+        }
+        float step = (toDegrees - fromDegrees) / segments, angle = fromDegrees;
+        const float Rad = MathF.PI / 180f;
+        var d0 = new Vector2(MathF.Cos(Rad * angle), MathF.Sin(Rad * angle));
+        for (int i = 0; i < segments; i++, angle += step)
+        {
+            var d1 = new Vector2(MathF.Cos(Rad * (angle + step)), MathF.Sin(Rad * (angle + step)));
+            if (inner <= 0f) _batch.Triangle(center, center + d1 * outer, center + d0 * outer, color);
+            else
+            {
+                Vector2 o0 = center + d0 * outer, i0 = center + d0 * inner, i1 = center + d1 * inner, o1 = center + d1 * outer;
+                _batch.Triangle(o0, i0, i1, color);
+                _batch.Triangle(o0, i1, o1, color);
+            }
+            d0 = d1;
+        }
     }
 
     void Arrow(float angle)
@@ -189,8 +235,8 @@ internal sealed partial class UiPainter
             var outer = center + new Vector2(MathF.Cos(a), MathF.Sin(a)) * (0.95f * _iconSize);
             var innerNext = center + new Vector2(MathF.Cos(b), MathF.Sin(b)) * (0.4f * _iconSize);
             var innerPrev = center + new Vector2(MathF.Cos(prev), MathF.Sin(prev)) * (0.4f * _iconSize);
-            R.DrawTriangle(center, innerPrev, outer, _iconColor);
-            R.DrawTriangle(center, outer, innerNext, _iconColor);
+            _batch.Triangle(center, innerPrev, outer, _iconColor);
+            _batch.Triangle(center, outer, innerNext, _iconColor);
         }
     }
 }
