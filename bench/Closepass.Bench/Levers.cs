@@ -16,6 +16,7 @@ public static class Levers
         ["field-shadows"] = (h, on) => { var all = new List<Platform.Rendering.MeshRenderer>(); h.Engine.FindComponents(all); foreach (var r in all) if (r.SceneObject.Name is "GroundL" or "GroundR") r.ReceiveShadows = !on; },
         ["trilinear"] = (h, on) => h.Engine.Graphics.Quality.BlendMips = on,
         ["ground-last"] = (h, on) => h.Renderer.GroundLast = on,
+        ["faint-lights"] = (h, on) => h.Renderer.DaylightDrownsFaintLights = !on,
         ["sky-last"] = (h, on) => h.Renderer.SkyLast = on,
         ["ui-outline"] = (h, on) => h.Ui.OutlineInOnePass = on,
         ["ui-atlas-shapes"] = (h, on) => h.Ui.ShapesFromAtlas = on,

@@ -24,8 +24,11 @@ internal sealed partial class SceneRenderer
     internal ReadOnlySpan<DrawItem> Casters => _casters.AsSpan(0, _casterCount);
     internal FrameLights Lights => _frameLights;
 
-    void GatherLights(QualitySettings quality)
+    void GatherLights(QualitySettings quality, RenderSettings settings)
     {
+        // In daylight a lamp no brighter than the sun lights nothing you could see; it still glows. Each light that
+        // reaches a draw costs it its instancing and a loop over the lights at every pixel.
+        float daylight = DaylightDrownsFaintLights ? settings.SunIntensity * MaxChannel(settings.SunColor) : 0f;
         _lights.Clear();
         _engine.FindComponents(_lights);
         _lampEmission.Clear();
@@ -41,6 +44,7 @@ internal sealed partial class SceneRenderer
             for (int k = 0; k < lamps.Length; k++)
                 if (lamps[k] != null) _lampEmission[lamps[k]] = _lampEmission.TryGetValue(lamps[k], out var had) ? Vector3.Max(had, glow) : glow;
             if (!on || quality.MaxLightsPerObject <= 0 || fl.Count == FrameLights.Capacity) continue;
+            if (light.Intensity * MaxChannel(light.Color) <= daylight) continue;
             var pos = light.Transform.Position;
             if (!_frustum.Intersects(pos, light.Range)) continue;
             fl.PositionRange[fl.Count] = new Vector4(pos, light.Range);
@@ -51,6 +55,8 @@ internal sealed partial class SceneRenderer
             fl.Count++;
         }
     }
+
+    static float MaxChannel(Color c) => Math.Max(c.R, Math.Max(c.G, c.B));
 
     void GatherRenderers(float far)
     {

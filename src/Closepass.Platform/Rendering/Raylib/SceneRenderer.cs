@@ -71,6 +71,8 @@ internal sealed partial class SceneRenderer : IDisposable
     /// <summary>On, the sky is drawn after the opaque scene, where the depth test leaves it only the pixels nothing
     /// covers; off, first, under everything (for comparing the two).</summary>
     internal bool SkyLast { get; set; } = true;
+    /// <summary>On, lights no brighter than the sun light nothing (their lamps still glow); off for comparing.</summary>
+    internal bool DaylightDrownsFaintLights { get; set; } = true;
     /// <summary>Set while a benchmark prices the passes; null otherwise.</summary>
     internal PassClock? Clock { get; set; }
 
@@ -118,7 +120,7 @@ internal sealed partial class SceneRenderer : IDisposable
         SetCameraAxes(camWorld);
         _frustum = Frustum.FromViewProjection(_viewProjection);
 
-        GatherLights(quality);
+        GatherLights(quality, settings);
         GatherRenderers(far);
         var clock = Clock;
         clock?.Lap(FramePass.Gather);
