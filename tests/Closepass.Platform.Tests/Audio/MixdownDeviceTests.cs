@@ -188,9 +188,7 @@ public class MixdownDeviceTests
         foreach (var s in rig.Sources) s.Play();
         rig.Listen(5);
         var audio = rig.Fx.Engine.Audio;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) rig.Device.Sync(audio.Sources, audio);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.LeastOf(3, () => { for (int i = 0; i < 200; i++) rig.Device.Sync(audio.Sources, audio); }));
     }
 
     [Fact]

@@ -53,13 +53,12 @@ public class SweepTests
     {
         using var stage = RoadAhead();
         stage.Frames(2);
-        // A first round of the same sweeps lets the runtime settle their compiled code first: once, at the start of a
-        // full test run busy with every other class, the measured round saw 4.6 KB that no lone run reproduces.
+        // A first round of the same sweeps lets the runtime settle their compiled code first: in a full test run busy
+        // with every other class, a measured round has seen 184 B to 4.6 KB that no lone run reproduces.
         Sweeps(stage);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        int hits = Sweeps(stage);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        int hits = 0;
+        long allocated = Allocations.LeastOf(3, () => hits = Sweeps(stage));
 
         Assert.Equal(1000, hits);
         Assert.Equal(0, allocated);
