@@ -102,17 +102,17 @@ internal sealed partial class SceneRenderer
         Array.Sort(_transparentKeys, _transparent, 0, _transparentCount);
     }
 
-    /// <summary>Near to far; with <see cref="GroundLast"/>, the big surfaces round the camera after everything else.</summary>
-    float OpaqueKey(in DrawItem item, float distance)
+    /// <summary>
+    /// Near to far by the bounds' near side; with <see cref="GroundLast"/>, a draw whose bounds span at least
+    /// <see cref="GroundSpan"/> of the view's height goes after everything else, far to near among its kind. The
+    /// bounds' diameter over the view's height at their distance is radius * cot(fov / 2) / distance.
+    /// </summary>
+    float OpaqueKey(in DrawItem item, float nearDistance)
     {
-        if (!GroundLast || !Spans(in item, GroundSpan)) return distance;
-        return 1e6f + Vector3.Distance(_eye, item.Center);
+        float centre = nearDistance + item.Radius;
+        bool ground = GroundLast && item.Radius * _projection.M22 >= GroundSpan * Math.Max(centre, 0.01f);
+        return ground ? 1e6f + centre : nearDistance;
     }
-
-    /// <summary>Whether the draw's bounds span at least <paramref name="share"/> of the view's height: its diameter over
-    /// the view's height at its distance is radius * cot(fov / 2) / distance.</summary>
-    bool Spans(in DrawItem item, float share) =>
-        item.Radius * _projection.M22 >= share * Math.Max(Vector3.Distance(_eye, item.Center), 0.01f);
 
     static bool EvenlyScaled(in Matrix4x4 m)
     {

@@ -6,9 +6,9 @@ namespace Closepass.Platform.Rendering.Raylib;
 
 /// <summary>
 /// Draws the 3D scene from the main camera into the current raylib target: the sun's shadow map, the opaque
-/// renderers' depth, the opaque renderers front to back (copies of one mesh and material in one instanced draw), the
-/// sky where nothing covers it, copies drawn from lists of matrices, transparent renderers back to front, then the
-/// additive glows. Counts triangles and draw calls into <see cref="Graphics"/>. Allocates nothing per frame once its
+/// renderers front to back with the ground round the camera last (copies of one mesh and material in one instanced
+/// draw), the sky where nothing covers it, copies drawn from lists of matrices, transparent renderers back to front,
+/// then the additive glows. Counts triangles and draw calls into <see cref="Graphics"/>. Allocates nothing per frame once its
 /// lists have grown to the scene.
 /// </summary>
 internal sealed partial class SceneRenderer : IDisposable
