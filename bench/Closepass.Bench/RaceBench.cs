@@ -38,6 +38,8 @@ public static class RaceBench
     static bool FullScreen;
     /// <summary>Host frame's 95th percentile at most, by quality (Low has none): 60 frames a second at Normal, 45 at High.</summary>
     static readonly double[] P95Goal = [0, 0, 16.7, 22.0];
+    /// <summary>Where each sampled frame's time is written, a file per race and phase (after the timing, so it costs the frames nothing).</summary>
+    static string? SeriesDir;
     /// <summary>Races the night drive instead of the day.</summary>
     static bool Night;
 
@@ -67,6 +69,9 @@ public static class RaceBench
             return 2;
         }
         Night = args.Contains("--night");
+        int seriesAt = Array.IndexOf(args, "--series");
+        SeriesDir = seriesAt >= 0 && seriesAt + 1 < args.Length ? args[seriesAt + 1] : null;
+        if (SeriesDir != null) Directory.CreateDirectory(SeriesDir);
         if (Quick) scenes = [SceneIndex.Location1];
         var levels = Quick ? [2] : args.Contains("--low") ? new[] { 1 } : args.Contains("--normal") ? new[] { 2 } : args.Contains("--high") ? new[] { 3 } : new[] { 1, 2, 3 };
         bool child = args.Contains("--child");
@@ -91,6 +96,7 @@ public static class RaceBench
                 foreach (int quality in levels)
                     Measure(scene, quality, steady, shots, sampler);
         }
+        if (!child) Console.WriteLine($"      at the end: {MachineSpeed.Line()}");
         if (sampler != null)
             foreach (var (type, ticks) in sampler.Top(12)) Console.WriteLine($"  allocated in steady frames: {ticks,5} ticks  {type}");
         if (child) GoalTable.Export();
@@ -112,6 +118,7 @@ public static class RaceBench
 
     static void Measure(int scene, int quality, int steady, string? shots, AllocationTypes? sampler)
     {
+        Console.WriteLine($"      {MachineSpeed.Line()}");
         using var engine = TopSpeedRace.Create(scene, quality, Night);
         if (NoHaze) engine.Graphics.Scene.HeatHaze = 0f;
         // The window's MSAA is chosen when it opens, from the preset the menu restored before the race.
@@ -127,13 +134,14 @@ public static class RaceBench
         TopSpeedRace.PassThroughTraffic(engine);
         host.RunFrames(Settle);
 
-        var normal = Sample(engine, host, steady, sampler);
+        string? Series(string phase) => SeriesDir == null ? null : Path.Combine(SeriesDir, $"race{scene}-q{quality}{(Night ? "-night" : "")}-{phase}.tsv");
+        var normal = Sample(engine, host, steady, sampler, Series("normal"));
         // The traffic's dense phase (60-80 s into the race) puts the most cars on screen: measured on its own.
         Stats? jam = null;
         if (!NoJam)
         {
             host.RunFrames(Math.Max(0, JamFrom - Settle - steady));
-            jam = Sample(engine, host, JamFrames, sampler);
+            jam = Sample(engine, host, JamFrames, sampler, Series("jam"));
         }
         if (shots != null) { host.Screenshot(Path.Combine(shots, $"race{scene}-q{quality}.png")); host.Step(); }
         var passes = PassTable.Measure(host, PassFrames);
@@ -288,10 +296,24 @@ public static class RaceBench
             + (FullScreen ? $"  {Width} x {Height}, dynamic scale {MinScale:0.00} lowest, {MeanScale:0.00} mean" : "");
     }
 
+    /// <summary>One line per frame, in the order they came: host ms, dynamic scale, contacts so far in the phase, triangles, draws.</summary>
+    static void WriteSeries(string path, List<double> times, (float Scale, long Contacts, int Triangles, int Draws)[] perFrame)
+    {
+        var text = new System.Text.StringBuilder("frame\thost_ms\tscale\tcontacts\ttriangles\tdraws\n");
+        for (int i = 0; i < times.Count; i++)
+        {
+            var f = perFrame[i];
+            text.Append($"{i}\t{times[i]:0.000}\t{f.Scale:0.000}\t{f.Contacts}\t{f.Triangles}\t{f.Draws}\n");
+        }
+        File.WriteAllText(path, text.ToString());
+    }
+
     /// <summary>Steps <paramref name="frames"/> host frames, timing each and reading what it drew.</summary>
-    static Stats Sample(Platform.Core.Engine engine, WindowHost host, int frames, AllocationTypes? sampler)
+    static Stats Sample(Platform.Core.Engine engine, WindowHost host, int frames, AllocationTypes? sampler, string? series = null)
     {
         var times = new List<double>(frames);
+        // Read into arrays made beforehand and written out after the loop, so the series allocates nothing in it.
+        var perFrame = series != null ? new (float Scale, long Contacts, int Triangles, int Draws)[frames] : null;
         int maxTriangles = 0, maxDraws = 0, maxTraffic = 0;
         float minScale = 1f, scaleSum = 0f;
         int paused = 0;
@@ -315,10 +337,12 @@ public static class RaceBench
             scaleSum += g.DynamicScale;
             if (engine.Time.TimeScale == 0f) paused++;
             if (i % 60 == 0) maxTraffic = Math.Max(maxTraffic, TopSpeedRace.CountTraffic(engine));
+            if (perFrame != null) perFrame[i] = (g.DynamicScale, engine.Physics.ContactCount - contacts, g.Triangles, g.DrawCalls);
         }
         double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
         double cpu = (Environment.CpuUsage.TotalTime - cpuBefore).TotalMilliseconds / frames;
         if (sampler != null) sampler.Counting = false;
+        if (series != null) WriteSeries(series, times, perFrame!);
         double median = FrameTiming.Median(times);
         return new Stats(median, times[(int)(times.Count * 0.95)], cpu, triangleSum / frames, maxTriangles, drawSum / frames, maxDraws, maxTraffic, bytesPerFrame, engine.KeptVersion - kept, engine.Physics.ContactCount - contacts,
             engine.Graphics.ScreenWidth, engine.Graphics.ScreenHeight, minScale, scaleSum / frames, paused);
