@@ -64,6 +64,8 @@ public sealed class RenderSizeTests
     [InlineData(4f, 20f)]
     [InlineData(3f, 40f)]
     [InlineData(6f, 9f)]
+    [InlineData(0f, 30f)]
+    [InlineData(10f, 12f)]
     public void The_scale_settles_where_the_frame_fits_the_budget_and_stays_there(float fixedMs, float fillMs)
     {
         const float budget = 1000f / 60f;
@@ -78,9 +80,55 @@ public sealed class RenderSizeTests
         Assert.InRange(scale.Scale, DynamicRenderScale.Min, DynamicRenderScale.Max);
         Assert.True(Frame(scale.Scale, fixedMs, fillMs) <= budget || scale.Scale == DynamicRenderScale.Min,
             $"settled at {scale.Scale:0.00}: {Frame(scale.Scale, fixedMs, fillMs):0.0} ms a frame");
-        Assert.True(Frame(scale.Scale, fixedMs, fillMs) >= budget * DynamicRenderScale.Room || scale.Scale == DynamicRenderScale.Max,
-            $"settled at {scale.Scale:0.00} with room to spare");
+        Assert.True(!scale.StepUpFits(Frame(scale.Scale, fixedMs, fillMs), budget) || scale.Scale == DynamicRenderScale.Max,
+            $"settled at {scale.Scale:0.00} with room for a step up");
+        Assert.True(Frame(scale.Scale + 2 * DynamicRenderScale.StepUp, fixedMs, fillMs) > budget * DynamicRenderScale.Fit || scale.Scale >= DynamicRenderScale.Max - 2 * DynamicRenderScale.StepUp,
+            $"settled at {scale.Scale:0.00}, two steps below where the frame would still fit");
         Assert.Equal(seen.Min(), seen.Max());
+    }
+
+    [Theory]
+    [InlineData(4f, 20f)]
+    [InlineData(5f, 25f)]
+    [InlineData(1f, 28f)]
+    [InlineData(8f, 15f)]
+    [InlineData(10f, 12f)]
+    public void After_a_hitch_the_scale_climbs_back_to_where_it_was(float fixedMs, float fillMs)
+    {
+        const float budget = 1000f / 60f;
+        var scale = new DynamicRenderScale();
+        for (int frame = 0; frame < 900; frame++) scale.Add(Frame(scale.Scale, fixedMs, fillMs), budget);
+        float settled = scale.Scale;
+        // Half a second of frames three times as heavy, as when the machine is busy with something else.
+        for (int frame = 0; frame < 30; frame++) scale.Add(3f * Frame(scale.Scale, fixedMs, fillMs), budget);
+        Assert.True(scale.Scale < settled, "the hitch lowered the scale");
+        for (int frame = 0; frame < 900; frame++) scale.Add(Frame(scale.Scale, fixedMs, fillMs), budget);
+        // Back within budget, and as high as it goes: a step more would not fit.
+        Assert.True(Frame(scale.Scale, fixedMs, fillMs) <= budget, $"back at {scale.Scale:0.00}: over budget");
+        Assert.True(Frame(scale.Scale + DynamicRenderScale.StepUp, fixedMs, fillMs) > budget * DynamicRenderScale.Fit || scale.Scale == DynamicRenderScale.Max,
+            $"back at {scale.Scale:0.00} only, settled at {settled:0.00} before: a step up would fit");
+    }
+
+    [Theory]
+    [InlineData(4f, 20f)]
+    [InlineData(10f, 12f)]
+    [InlineData(0f, 30f)]
+    public void Noisy_frames_do_not_make_the_scale_hunt(float fixedMs, float fillMs)
+    {
+        const float budget = 1000f / 60f;
+        var scale = new DynamicRenderScale();
+        var random = new Random(7);
+        int changes = 0;
+        for (int frame = 0; frame < 3600; frame++)
+        {
+            // Each frame 10 % either way of its cost, as on a busy machine.
+            float noise = 0.9f + 0.2f * random.NextSingle();
+            bool changed = scale.Add(noise * Frame(scale.Scale, fixedMs, fillMs), budget);
+            if (frame >= 600 && changed) changes++;
+        }
+        // Fifty seconds: a change every few seconds at most, and within budget where it ends.
+        Assert.True(changes <= 20, $"{changes} changes of scale in 50 s");
+        Assert.True(Frame(scale.Scale, fixedMs, fillMs) <= budget, $"ended at {scale.Scale:0.00}: {Frame(scale.Scale, fixedMs, fillMs):0.0} ms");
     }
 
     [Fact]
