@@ -1,3 +1,4 @@
+using System.Runtime;
 using Closepass.Platform.Audio;
 
 namespace Closepass.Assets.Sounds;
@@ -62,6 +63,11 @@ public sealed class SoundBank
                 _ = clip.Samples;
                 GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
             }
+            // The pieces' working buffers leave holes between the finished pieces on the large-object heap, which
+            // the runtime never compacts on its own: once, with all music made, it is compacted so the memory
+            // committed for the heap falls back to what is alive.
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         });
     }
 
