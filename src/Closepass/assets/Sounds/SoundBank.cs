@@ -36,7 +36,7 @@ public sealed class SoundBank
         foreach (var entry in entries)
         {
             var e = entry;
-            byName.Add(e.Name, new AudioClip(e.Name, () => e.Create().Samples, frames: e.Frames));
+            byName.Add(e.Name, new AudioClip(e.Name, e.Create, frames: e.Frames));
         }
         return new SoundBank(byName);
     }
@@ -56,11 +56,11 @@ public sealed class SoundBank
         var music = entries.Where(e => e.Frames > 0).Select(e => _clips[e.Name]).ToArray();
         return Task.Run(() =>
         {
-            Parallel.ForEach(shortOnes, c => _ = c.Samples);
+            Parallel.ForEach(shortOnes, c => c.EnsureMade());
             foreach (var clip in music)
             {
                 if (clip.IsReady) continue;
-                _ = clip.Samples;
+                clip.EnsureMade();
                 GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
             }
             // The pieces' working buffers leave holes between the finished pieces on the large-object heap, which
