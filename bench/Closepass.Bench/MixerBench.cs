@@ -1,9 +1,13 @@
 using System.Diagnostics;
+using Closepass.Platform.Audio;
 using Closepass.Platform.Audio.Mixing;
 
 namespace Closepass.Bench;
 
-/// <summary>The audio callback's work: 48 looping voices at changing pitches mixed in device-sized buffers; time per buffer and bytes allocated.</summary>
+/// <summary>
+/// The audio callback's work: 48 looping voices at changing pitches mixed in device-sized buffers, every third one a
+/// 16-bit clip as the music is; time per buffer and bytes allocated.
+/// </summary>
 public static class MixerBench
 {
     public static int Run(string[] args)
@@ -15,9 +19,10 @@ public static class MixerBench
         {
             var clip = new float[rate];
             for (int i = 0; i < clip.Length; i++) clip[i] = 0.3f * MathF.Sin(2f * MathF.PI * (110 + 7 * v) * i / rate);
+            bool as16Bit = v % 3 == 0;
             table[v] = new VoiceCommand
             {
-                Samples = clip, PlayId = v + 1, Playing = true, Loop = true, GainLeft = 0.8f, GainRight = 0.6f, Rate = 0.5f + v / 16f,
+                Samples = as16Bit ? null : clip, Samples16 = as16Bit ? Pcm16.FromFloat(clip) : null, PlayId = v + 1, Playing = true, Loop = true, GainLeft = 0.8f, GainRight = 0.6f, Rate = 0.5f + v / 16f,
             };
         }
         var output = new float[buffer * 2];

@@ -14,7 +14,7 @@ public static class WavWriter
 
     public static byte[] ToBytes(AudioClip clip)
     {
-        int dataBytes = clip.Samples.Length * 2;
+        int dataBytes = clip.FrameCount * 2;
         var bytes = new byte[HeaderBytes + dataBytes];
         var span = bytes.AsSpan();
         "RIFF"u8.CopyTo(span);
@@ -31,7 +31,12 @@ public static class WavWriter
         "data"u8.CopyTo(span[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataBytes);
 
-        var samples = clip.Samples;
+        if (clip.Samples16 is { } pcm)
+        {
+            for (int i = 0; i < pcm.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(span[(HeaderBytes + i * 2)..], pcm[i]);
+            return bytes;
+        }
+        var samples = clip.Float!;
         for (int i = 0; i < samples.Length; i++)
         {
             float clamped = Math.Clamp(samples[i], -1f, 1f);

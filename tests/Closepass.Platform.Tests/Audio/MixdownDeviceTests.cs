@@ -16,9 +16,9 @@ public class MixdownDeviceTests
         public readonly MixdownAudioDevice Device;
         public readonly List<AudioSource> Sources = new();
 
-        public Rig(int sources = 1, float hz = 220f, bool loop = true, Action<Engine>? more = null)
+        public Rig(int sources = 1, float hz = 220f, bool loop = true, Action<Engine>? more = null, bool as16Bit = false)
         {
-            var clip = new AudioClip("tone", Signals.Sine(hz, 44100));
+            var clip = as16Bit ? AudioClip.As16Bit("tone", Signals.Sine(hz, 44100)) : new AudioClip("tone", Signals.Sine(hz, 44100));
             Fx = new BareEngine(e =>
             {
                 for (int i = 0; i < sources; i++)
@@ -181,10 +181,12 @@ public class MixdownDeviceTests
         Assert.Equal(louderChannel == 0, left > right * 1.5);
     }
 
-    [Fact]
-    public void Sync_allocates_nothing_once_the_sounds_are_playing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Sync_allocates_nothing_once_the_sounds_are_playing(bool as16Bit)
     {
-        using var rig = new Rig(sources: 20);
+        using var rig = new Rig(sources: 20, as16Bit: as16Bit);
         foreach (var s in rig.Sources) s.Play();
         rig.Listen(5);
         var audio = rig.Fx.Engine.Audio;

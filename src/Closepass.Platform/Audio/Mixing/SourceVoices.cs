@@ -45,13 +45,13 @@ public sealed class SourceVoices
         {
             var o = _owner[s];
             if (o == null) continue;
-            if (!o.IsPlaying || o.PlayCount != _ownerPlayCount[s] || o.Clip is not { IsReady: true } clip || clip.Samples != _table[s].Samples) Free(s);
+            if (!o.IsPlaying || o.PlayCount != _ownerPlayCount[s] || o.Clip is not { IsReady: true } clip || clip.Float != _table[s].Samples || clip.Samples16 != _table[s].Samples16) Free(s);
         }
         for (int i = 0; i < sources.Count; i++)
         {
             var src = sources[i];
             // A clip still being made in the background is not waited for: it joins once it exists.
-            if (!src.IsPlaying || src.Clip is not { IsReady: true } ready || ready.Samples.Length == 0) continue;
+            if (!src.IsPlaying || src.Clip is not { IsReady: true } ready || ready.FrameCount == 0) continue;
             int s = SlotOf(src);
             if (s < 0 && (s = Start(src, src.Clip)) < 0) continue;
             ref var c = ref _table[s];
@@ -87,7 +87,8 @@ public sealed class SourceVoices
             if (++_nextPlayId <= 0) _nextPlayId = 1;
             _table[s] = new VoiceCommand
             {
-                Samples = clip.Samples,
+                Samples = clip.Float,
+                Samples16 = clip.Samples16,
                 PlayId = _nextPlayId,
                 Playing = true,
                 // Sources already playing when the device opened join where they are; later plays start at the top

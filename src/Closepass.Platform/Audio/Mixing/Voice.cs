@@ -3,7 +3,9 @@ namespace Closepass.Platform.Audio.Mixing;
 /// <summary>One playing clip inside the <see cref="Mixer"/>: its position, rate and current gains. Audio thread only.</summary>
 struct Voice
 {
-    float[] _samples;
+    float[]? _samples;
+    short[]? _samples16;
+    int _length;
     double _position;
     double _rate;
     float _gainLeft, _gainRight;
@@ -17,7 +19,7 @@ struct Voice
     /// <summary>Brings the voice in line with its slot's command: a new play id starts the clip, a stop fades out.</summary>
     public void Follow(in VoiceCommand c)
     {
-        if (c.PlayId != PlayId && c.Playing && c.Samples is { Length: > 0 })
+        if (c.PlayId != PlayId && c.Playing && c.Frames > 0)
         {
             Start(in c);
             return;
@@ -40,6 +42,8 @@ struct Voice
     {
         PlayId = c.PlayId;
         _samples = c.Samples;
+        _samples16 = c.Samples16;
+        _length = c.Frames;
         _loop = c.Loop;
         _rate = c.Rate;
         _targetLeft = c.GainLeft;
@@ -47,10 +51,10 @@ struct Voice
         _gainLeft = _gainRight = 0f;
         _stopping = false;
         double start = Math.Max(0.0, c.StartPosition);
-        if (start >= _samples.Length) start = _loop ? start % _samples.Length : _samples.Length;
+        if (start >= _length) start = _loop ? start % _length : _length;
         _position = start;
         // A finished play keeps its id, so the mixer does not start it again while the game still lists it.
-        Active = _position < _samples.Length;
+        Active = _position < _length;
     }
 
     public void MixInto(Span<float> stereo, float step)
@@ -62,8 +66,14 @@ struct Voice
             else Skip(stereo.Length / 2);
             return;
         }
-        var src = _samples;
-        int length = src.Length;
+        if (_samples16 != null) MixFrom(new Pcm16Reader(_samples16), stereo, step);
+        else MixFrom(new FloatReader(_samples!), stereo, step);
+    }
+
+    /// <summary>Generic over the sample format so each format gets its own compiled loop, with no branch per sample.</summary>
+    void MixFrom<TReader>(TReader src, Span<float> stereo, float step) where TReader : struct, ISampleReader
+    {
+        int length = _length;
         double pos = _position, rate = _rate;
         float gl = _gainLeft, gr = _gainRight, tl = _targetLeft, tr = _targetRight;
         for (int i = 0; i + 1 < stereo.Length; i += 2)
@@ -93,11 +103,26 @@ struct Voice
 
     void Skip(int frames)
     {
-        int length = _samples.Length;
+        int length = _length;
         _position += _rate * frames;
         if (_position < length) return;
         if (_loop) _position %= length;
         else Active = false;
+    }
+
+    interface ISampleReader
+    {
+        float this[int i] { get; }
+    }
+
+    readonly struct FloatReader(float[] samples) : ISampleReader
+    {
+        public float this[int i] => samples[i];
+    }
+
+    readonly struct Pcm16Reader(short[] samples) : ISampleReader
+    {
+        public float this[int i] => samples[i] * Pcm16.ToFloatScale;
     }
 
     static float Approach(float value, float target, float step) =>

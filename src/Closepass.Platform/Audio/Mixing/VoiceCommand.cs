@@ -6,7 +6,9 @@ namespace Closepass.Platform.Audio.Mixing;
 /// </summary>
 public struct VoiceCommand
 {
-    public float[] Samples;
+    /// <summary>The clip's samples: float, or 16-bit in <see cref="Samples16"/> (then this is null).</summary>
+    public float[]? Samples;
+    public short[]? Samples16;
     /// <summary>0 for a slot never used; every start gets a new id.</summary>
     public int PlayId;
     public bool Playing;
@@ -16,4 +18,6 @@ public struct VoiceCommand
     public float GainLeft;
     public float GainRight;
     public float Rate;
+
+    public readonly int Frames => Samples?.Length ?? Samples16?.Length ?? 0;
 }

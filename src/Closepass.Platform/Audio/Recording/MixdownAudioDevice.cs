@@ -61,7 +61,7 @@ public sealed class MixdownAudioDevice : IAudioDevice
         // Offline there is no hurry: a clip still being made is waited for, so the mix holds everything that plays,
         // as a player hears it once the clip exists.
         for (int i = 0; i < sources.Count; i++)
-            if (sources[i] is { IsPlaying: true, Clip: { IsReady: false } clip }) _ = clip.Samples;
+            if (sources[i] is { IsPlaying: true, Clip: { IsReady: false } clip }) clip.EnsureMade();
         _voices.Sync(sources, system);
         // Whole frames only; the fraction is carried so a run's length in samples matches its real time.
         _owedFrames += _clock.UnscaledDeltaTime * (double)SampleRate;

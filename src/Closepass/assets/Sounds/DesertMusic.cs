@@ -107,7 +107,7 @@ public static class DesertMusic
             }
         }
 
-        return new AudioClip(name, song.Master(roomLevel: 0.4f, roomFeedback: 0.86f, roomDamping: 0.5f, drive: 1.3f, peak: 0.86f));
+        return AudioClip.As16Bit(name, song.Master(roomLevel: 0.4f, roomFeedback: 0.86f, roomDamping: 0.5f, drive: 1.3f, peak: 0.86f));
     }
 
     static void Pluck(SongMix song, NoteCache<(int Note, bool Long)> oud, Random random, int firstBar, (int Bar, double Beat, int Note)[] notes, int shift,

@@ -111,7 +111,7 @@ public static class MenuMusic
                 case Part.Outro: Melody(song, kalimba, random, first, Theme.Where(n => n.Bar % 2 == 0).ToArray(), 0, 0.7f); break;
             }
         }
-        return new AudioClip(name, song.Master(roomLevel: 0.35f, roomFeedback: 0.84f, roomDamping: 0.35f, drive: 1.2f, peak: 0.85f));
+        return AudioClip.As16Bit(name, song.Master(roomLevel: 0.35f, roomFeedback: 0.84f, roomDamping: 0.35f, drive: 1.2f, peak: 0.85f));
     }
 
     static void Bass(SongMix song, NoteCache<(int Note, double Beats)> notes, double barBeat, int root, bool sparse)

@@ -112,7 +112,7 @@ public static class RaceMusic
         Echo(echoed, Time.Samples(0.75), 0.33f);
         song.AddLayer(pumped, 1f, send: 1.5f);
         song.AddLayer(echoed, 1f, send: 1.5f);
-        return new AudioClip(name, song.Master(roomLevel: 0.3f, roomFeedback: 0.8f, roomDamping: 0.4f, drive: 1.5f, peak: 0.88f));
+        return AudioClip.As16Bit(name, song.Master(roomLevel: 0.3f, roomFeedback: 0.8f, roomDamping: 0.4f, drive: 1.5f, peak: 0.88f));
     }
 
     static void Play(float[] layer, NoteCache<(int Note, double Beats)> leads, int firstBar, (int Bar, double Beat, double Length, int Note)[] notes, int shift, float level)

@@ -1,3 +1,4 @@
+using System.Runtime;
 using Closepass.Platform.Audio;
 
 namespace Closepass.Assets.Sounds;
@@ -35,7 +36,7 @@ public sealed class SoundBank
         foreach (var entry in entries)
         {
             var e = entry;
-            byName.Add(e.Name, new AudioClip(e.Name, () => e.Create().Samples, frames: e.Frames));
+            byName.Add(e.Name, new AudioClip(e.Name, e.Create, frames: e.Frames));
         }
         return new SoundBank(byName);
     }
@@ -46,7 +47,8 @@ public sealed class SoundBank
     /// working buffers are never all alive at once. Each piece's working buffers (its room send, the race's pumped
     /// and echoed layers: full-length arrays on the large-object heap) are collected as soon as it is made: left to
     /// the next full collection, which comes seldom, they would stand beside the finished music, some 60 MB more at
-    /// the menu's first seconds. Each collection takes a few milliseconds, and all of them come during start-up.
+    /// the menu's first seconds. Each collection takes a few milliseconds, the last, which compacts, some 20, and all of
+    /// them come during start-up.
     /// </summary>
     public Task SynthesizeInBackground()
     {
@@ -55,13 +57,18 @@ public sealed class SoundBank
         var music = entries.Where(e => e.Frames > 0).Select(e => _clips[e.Name]).ToArray();
         return Task.Run(() =>
         {
-            Parallel.ForEach(shortOnes, c => _ = c.Samples);
-            foreach (var clip in music)
+            Parallel.ForEach(shortOnes, c => c.EnsureMade());
+            for (int i = 0; i < music.Length; i++)
             {
-                if (clip.IsReady) continue;
-                _ = clip.Samples;
-                GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
+                if (music[i].IsReady) continue;
+                music[i].EnsureMade();
+                if (i < music.Length - 1) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
             }
+            // The pieces' working buffers leave holes between the finished pieces on the large-object heap, which
+            // the runtime never compacts on its own: after the last piece the whole heap is compacted, once, so the
+            // memory committed for it falls back to what is alive.
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         });
     }
 

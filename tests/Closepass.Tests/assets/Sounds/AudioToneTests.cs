@@ -106,8 +106,9 @@ public class AudioToneTests
         // Its loudness every 50 ms, compared with itself one section (eight bars) and two sections later: a piece that
         // repeated a section would match there.
         int block = clip.SampleRate / 20;
-        var loudness = new double[clip.Samples.Length / block];
-        for (int b = 0; b < loudness.Length; b++) loudness[b] = Signals.Rms(clip.Samples.AsSpan(b * block, block));
+        var samples = clip.Samples;
+        var loudness = new double[samples.Length / block];
+        for (int b = 0; b < loudness.Length; b++) loudness[b] = Signals.Rms(samples.AsSpan(b * block, block));
         foreach (double seconds in new[] { 15.36, 16.0, 20.0, 30.72, 32.0 })
         {
             int lag = (int)Math.Round(seconds * 20);
@@ -127,9 +128,10 @@ public class AudioToneTests
         var clip = AudioBankFixture.Bank.RaceMusic;
         // The loudness every 10 ms; its strongest repetition is the beat.
         int block = clip.SampleRate / 100;
-        var loudness = new float[clip.Samples.Length / block];
+        var samples = clip.Samples;
+        var loudness = new float[samples.Length / block];
         for (int b = 0; b < loudness.Length; b++)
-            loudness[b] = (float)Signals.Rms(clip.Samples.AsSpan(b * block, block));
+            loudness[b] = (float)Signals.Rms(samples.AsSpan(b * block, block));
 
         double beatsPerMinute = 60 * AudioAnalysis.Fundamental(loudness, 100, 100 / 60.0, 150 / 60.0);
 

@@ -3,7 +3,7 @@ using Closepass.Platform.Audio;
 
 namespace Closepass.Tests.Assets.Sounds;
 
-/// <summary>A deferred clip is made once, on first use, and sounds exactly like the clip made at once.</summary>
+/// <summary>A deferred clip is made once, on first use, and sounds exactly like the clip made at once, in the same form.</summary>
 public class DeferredClipTests
 {
     [Fact]
@@ -32,6 +32,8 @@ public class DeferredClipTests
         {
             Assert.True(deferred[entry.Name].IsReady);
             Assert.True(AudioBankFixture.Bank[entry.Name].Samples.AsSpan().SequenceEqual(deferred[entry.Name].Samples), $"{entry.Name} differs");
+            // The long music is kept as 16-bit samples, half the memory of float; the short clips stay float.
+            Assert.Equal(entry.Frames > 0, deferred[entry.Name].Samples16 != null);
         }
     }
 }
