@@ -272,7 +272,28 @@ static class Shell
         p[GlassFoot] = Vector3.Lerp(top, foot, 0.88f);
         p[Belt] = foot;
         p[Foot] = new(wBelt + 0.004f, belt - 0.14f, z);
+        // At the screens' feet the ring lies flat on the belt, but the body's crown falls away under it towards the
+        // shoulders: the points near the belt sink onto the body, so no slit opens between the glass and the deck.
+        var body = LowerRing(lines, d);
+        for (int k = 0; k < p.Length; k++)
+        {
+            float near = 1f - Math.Clamp((p[k].Y - belt) / 0.1f, 0f, 1f);
+            p[k].Y -= (belt - CrownAt(body, p[k].X) + 0.003f) * near * near;
+        }
         return p;
+    }
+
+    /// <summary>The height of the lower body's top at x across, from its ring's points over the bonnet and shoulder.</summary>
+    static float CrownAt(Vector3[] ring, float x)
+    {
+        for (int k = Top + 1; k <= ShoulderOut; k++)
+        {
+            if (x > ring[k].X) continue;
+            var a = ring[k - 1];
+            var b = ring[k];
+            return b.X - a.X < 1e-6f ? b.Y : a.Y + (b.Y - a.Y) * (x - a.X) / (b.X - a.X);
+        }
+        return ring[ShoulderOut].Y;
     }
 
     /// <summary>A ring at each station, of the points a level of detail keeps.</summary>

@@ -50,7 +50,7 @@ public class CarBodyTests
     }
 
     /// <summary>Traffic is seen from behind and ahead all race long: above its tail lamps (greenhouse, van backs, loads) it
-    /// is closed at both ends at both levels of detail. Below, its underside is left open.</summary>
+    /// is closed at both ends at both levels of detail. Its underside is left open.</summary>
     [Theory]
     [MemberData(nameof(TrafficBodies))]
     public void Traffic_is_closed_at_both_ends_above_its_tail(string name)
@@ -108,8 +108,9 @@ public class CarBodyTests
     }
 
     const float Spacing = 0.05f;
-    // About one row of rays grazes the seam where the greenhouse stands on the deck and slips through.
-    const float Seam = 0.08f;
+    // A ray or so in a hundred grazes the edge where the greenhouse stands on the deck and slips in; a slit along
+    // the screen's foot let a whole row through.
+    const float Seam = 0.02f;
 
     /// <summary>The faces the rays of <see cref="CastGrid"/> meet; rays that meet nothing are left out.</summary>
     static List<Hit> Cast(Mesh m, Vector3 look, float from)
