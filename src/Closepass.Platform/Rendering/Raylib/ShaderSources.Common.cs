@@ -41,7 +41,9 @@ internal static partial class ShaderSources
 
         float sunDiffuse(vec3 n) { return max(dot(n, -sunDir), 0.0); }
 
-        vec3 localLight(int i, vec3 p, vec3 n, vec3 v, float specAmount, float shininess)
+        // A lamp's diffuse light at p, and apart from it its highlight: a clear coat shows that in the lamp's own
+        // colour, whatever the paint under it.
+        vec3 localLight(int i, vec3 p, vec3 n, vec3 v, float specAmount, float shininess, out vec3 highlight)
         {
             vec3 toLight = lightPosRange[i].xyz - p;
             float d = length(toLight);
@@ -50,9 +52,9 @@ internal static partial class ShaderSources
             fade *= fade;
             vec4 spot = lightSpot[i];
             if (spot.w > -1.5) fade *= smoothstep(spot.w, spot.w + 0.12, dot(-l, spot.xyz));
-            float diffuse = max(dot(n, l), 0.0);
-            float highlight = specAmount > 0.0 ? specAmount * pow(max(dot(n, normalize(l + v)), 0.0), shininess) : 0.0;
-            return lightColor[i].rgb * fade * (diffuse + highlight);
+            vec3 lit = lightColor[i].rgb * fade;
+            highlight = lit * (specAmount > 0.0 ? specAmount * pow(max(dot(n, normalize(l + v)), 0.0), shininess) : 0.0);
+            return lit * max(dot(n, l), 0.0);
         }
 
         uniform vec4 lampRow;
@@ -101,7 +103,11 @@ internal static partial class ShaderSources
         {
             vec3 sum = rowLamps(p, n);
         #ifdef LIGHTS
-            for (int i = 0; i < lightCount; i++) sum += localLight(i, p, n, v, specAmount, shininess);
+            for (int i = 0; i < lightCount; i++)
+            {
+                vec3 highlight;
+                sum += localLight(i, p, n, v, specAmount, shininess, highlight) + highlight;
+            }
         #endif
             return sum;
         }

@@ -20,6 +20,23 @@ internal static partial class ShaderSources
             float f0 = mix(0.16, 0.05, painted);
             return gloss * (f0 + (1.0 - f0) * pow(1.0 - ndv, 5.0));
         }
+
+        // The lamps' light on the paint, and apart from it their highlights in the clear coat, which the paint's
+        // colour does not tint: a black body shows the lamps it faces, as in a showroom.
+        vec3 paintLights(vec3 p, vec3 n, vec3 v, float specAmount, float shininess, out vec3 highlights)
+        {
+            highlights = vec3(0.0);
+            vec3 sum = rowLamps(p, n);
+        #ifdef LIGHTS
+            for (int i = 0; i < lightCount; i++)
+            {
+                vec3 highlight;
+                sum += localLight(i, p, n, v, specAmount, shininess, highlight);
+                highlights += highlight;
+            }
+        #endif
+            return sum;
+        }
         """;
 
     public const string CarPaintFragment = "#version 330\n" + Lighting + Shadows + SurfaceInputs + PaintCommon + """
@@ -38,11 +55,12 @@ internal static partial class ShaderSources
             vec3 base = paintBase(fragColor, texture(texture0, fragTexCoord).rgb, painted);
             float gloss = mix(fragColor.a, 1.0, painted) * reflection;
             float shadow = sunShadow(fragPosition, n);
-            vec3 light = skyLight(n) + sunColor * sunDiffuse(n) * shadow + localLights(fragPosition, n, v, specular * gloss, shininess);
+            vec3 highlights;
+            vec3 light = skyLight(n) + sunColor * sunDiffuse(n) * shadow + paintLights(fragPosition, n, v, specular * gloss, shininess, highlights);
             vec3 color = base * light;
             float f = mirrored(max(dot(n, v), 0.0), fragColor, painted);
             // The sky still shows in a panel the sun does not reach, only a little dimmer.
-            color = mix(color, environment(reflect(-v, n)) * (0.6 + 0.4 * shadow), f);
+            color = mix(color, environment(reflect(-v, n)) * (0.6 + 0.4 * shadow), f) + highlights;
             // The clear coat's two highlights: a small hard one and a soft sheen round it.
             float h = max(dot(n, normalize(v - sunDir)), 0.0);
             color += sunColor * shadow * gloss * (specular * pow(h, shininess) + 0.06 * pow(h, 12.0));
@@ -78,11 +96,14 @@ internal static partial class ShaderSources
             fragTexCoord = vertexTexCoord * tiling;
             fragNormal = n;
             fragColor = vertexColor;
+            float gloss = mix(vertexColor.a, 1.0, painted) * reflection;
+            vec3 highlights;
             litSun = sunColor * sunDiffuse(n);
-            litOther = skyLight(n) + localLights(p, n, v, 0.0, 1.0);
+            litOther = skyLight(n) + paintLights(p, n, v, specular * gloss, shininess * 0.5, highlights);
             mirror = vec4(environment(reflect(-v, n)), mirrored(max(dot(n, v), 0.0), vertexColor, painted));
             float h = max(dot(n, normalize(v - sunDir)), 0.0);
-            glint = sunColor * mix(vertexColor.a, 1.0, painted) * reflection * (specular * pow(h, shininess * 0.5) + 0.06 * pow(h, 12.0));
+            // The lamps' highlights ride with the sun's, under its shadow: at the detail lit per vertex there is none.
+            glint = sunColor * gloss * (specular * pow(h, shininess * 0.5) + 0.06 * pow(h, 12.0)) + highlights;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;

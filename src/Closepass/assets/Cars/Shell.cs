@@ -19,7 +19,8 @@ static class Shell
     internal const int Top = 0, Bonnet = 1, ShoulderIn = 2, ShoulderMid = 3, ShoulderOut = 4, Widest = 5, Tuck = 6, Lip = 7,
         LiningIn = 8, LiningFoot = 9, Under = 10, LowerPoints = 11;
     static readonly int[] AllLower = Enumerable.Range(0, LowerPoints).ToArray();
-    // Traffic is only ever seen from above: its rings stop at the arch linings, the underside left open.
+    // Traffic is only ever seen from above: its rings stop at the arch linings, the underside left open, and its ends
+    // are closed below the lamps by one panel across (see EndPanels).
     static readonly int[] NearLower = { Top, ShoulderIn, ShoulderOut, Widest, Lip, LiningIn };
     static readonly int[] FarLower = { Top, ShoulderIn, Widest, Lip };
 
@@ -50,6 +51,34 @@ static class Shell
             if (bed && from < ShoulderIn && d > lines.Deck + 0.06f && d < lines.TailTop - 0.1f) return Trim.BedLiner;
             return Trim.Paint;
         }, crease);
+        if (detail != Detail.Full) EndPanels(b, rings, stations, s.Length, rugged ? Trim.Plastic : Trim.Paint);
+    }
+
+    /// <summary>
+    /// Closes the nose and tail of a body whose rings stop short of the centre line underneath: where the rings climb
+    /// to meet the end, one panel spans both sides between their last points, so the lower bumper seen from behind
+    /// (or from ahead, by oncoming traffic) is solid, two triangles a step instead of the loft's mirrored four.
+    /// </summary>
+    static void EndPanels(MeshBuilder b, List<Vector3[]> rings, List<float> stations, float length, Color colour)
+    {
+        int last = rings[0].Length - 1;
+        for (int i = 0; i + 1 < rings.Count; i++)
+        {
+            float d = (stations[i] + stations[i + 1]) / 2f;
+            if (d > 0.26f && d < length - 0.26f) continue;
+            Vector3 p = rings[i][last], q = rings[i + 1][last];
+            var n = Vector3.Cross(new Vector3(2f * p.X, 0f, 0f), q - p);
+            // Only the steps that climb steeply enough to be seen from an end: the underside's run faces the road.
+            if (2f * MathF.Abs(n.Z) <= MathF.Abs(n.Y) || n.LengthSquared() < 1e-10f) continue;
+            var outward = new Vector3(0f, 0f, d < length / 2f ? 1f : -1f);
+            if (Vector3.Dot(n, outward) < 0f) n = -n;
+            n = Vector3.Normalize(n);
+            int a = b.AddVertex(p, n, Vector2.Zero, colour);
+            int c = b.AddVertex(p with { X = -p.X }, n, Vector2.Zero, colour);
+            int e = b.AddVertex(q with { X = -q.X }, n, Vector2.Zero, colour);
+            int f = b.AddVertex(q, n, Vector2.Zero, colour);
+            b.AddQuadFacing(a, c, e, f, outward);
+        }
     }
 
     /// <summary>Whether quad (i, j) lies within a bumper's depth of either end and faces more along the car than down.</summary>
@@ -243,7 +272,28 @@ static class Shell
         p[GlassFoot] = Vector3.Lerp(top, foot, 0.88f);
         p[Belt] = foot;
         p[Foot] = new(wBelt + 0.004f, belt - 0.14f, z);
+        // At the screens' feet the ring lies flat on the belt, but the body's crown falls away under it towards the
+        // shoulders: the points near the belt sink onto the body, so no slit opens between the glass and the deck.
+        var body = LowerRing(lines, d);
+        for (int k = 0; k < p.Length; k++)
+        {
+            float near = 1f - Math.Clamp((p[k].Y - belt) / 0.1f, 0f, 1f);
+            p[k].Y -= (belt - CrownAt(body, p[k].X) + 0.003f) * near * near;
+        }
         return p;
+    }
+
+    /// <summary>The height of the lower body's top at x across, from its ring's points over the bonnet and shoulder.</summary>
+    static float CrownAt(Vector3[] ring, float x)
+    {
+        for (int k = Top + 1; k <= ShoulderOut; k++)
+        {
+            if (x > ring[k].X) continue;
+            var a = ring[k - 1];
+            var b = ring[k];
+            return b.X - a.X < 1e-6f ? b.Y : a.Y + (b.Y - a.Y) * (x - a.X) / (b.X - a.X);
+        }
+        return ring[ShoulderOut].Y;
     }
 
     /// <summary>A ring at each station, of the points a level of detail keeps.</summary>

@@ -190,6 +190,10 @@ public static class Showroom
         });
     }
 
+    /// <summary>The rim's reach out from the turntable's centre and height above it, metres: a little further from the car
+    /// than the fill, so at Low the car keeps the key and the fill.</summary>
+    const float RimOut = 5.4f, RimHeight = 3.4f;
+
     static void Lights(Engine e)
     {
         void Spot(string name, Vector3 at, Color color, float intensity)
@@ -201,10 +205,13 @@ public static class Showroom
             o.Add(new Light { Type = LightType.Spot, Color = color, Range = 18f, Intensity = intensity, SpotAngle = 100f });
         }
         // Key from above the camera's right shoulder, cool fill from its left, warm rim from behind the car. The key
-        // hangs nearest the car, so it is one of the two lights each object keeps at Low.
+        // hangs nearest the car, then the fill: the two lights each object keeps at Low.
         Spot("KeySpot", new Vector3(2.2f, 4.6f, 2.4f), new Color(1f, 0.95f, 0.88f), 2f);
         Spot("FillSpot", new Vector3(-4f, 4.5f, 2f), new Color(0.6f, 0.75f, 1f), 1.3f);
-        Spot("RimSpot", new Vector3(0.5f, 5.5f, -4.5f), new Color(1f, 0.6f, 0.3f), 1.8f);
+        // The rim hangs lower than the others, a little over 30 degrees above the car's tail when the turntable or
+        // the orbit brings the tail round to face it: its highlight then lies on the boot and tailgate, the only
+        // light a black car's tail can show (the key and fill, high above, catch only its roof).
+        Spot("RimSpot", new Vector3(0.6f, RimHeight, -RimOut), new Color(1f, 0.6f, 0.3f), 1.8f);
     }
 
     static void CameraAndSound(Engine e, MainMenu menu)

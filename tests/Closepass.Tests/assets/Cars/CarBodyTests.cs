@@ -50,7 +50,7 @@ public class CarBodyTests
     }
 
     /// <summary>Traffic is seen from behind and ahead all race long: above its tail lamps (greenhouse, van backs, loads) it
-    /// is closed at both ends at both levels of detail. Below, its underside is left open.</summary>
+    /// is closed at both ends at both levels of detail. Its underside is left open.</summary>
     [Theory]
     [MemberData(nameof(TrafficBodies))]
     public void Traffic_is_closed_at_both_ends_above_its_tail(string name)
@@ -68,15 +68,61 @@ public class CarBodyTests
         }
     }
 
+    /// <summary>From behind (the chase camera) and from ahead (oncoming traffic) the lower body under the lamps is bumper
+    /// all across, at both levels of detail: a ray between the wheels that finds nothing, or a face turned away, is
+    /// the road or the body's inside showing through an open end.</summary>
+    [Theory]
+    [MemberData(nameof(TrafficBodies))]
+    public void Traffic_is_closed_at_both_ends_below_its_tail(string name)
+    {
+        var shape = TrafficModels.All.First(t => t.What == name).Shape;
+        float from = shape.Bottom + 0.12f - CarMeshes.RideHeight, to = shape.TailHeight - 0.08f - CarMeshes.RideHeight;
+        float half = shape.Width / 2f - 0.15f;
+        foreach (var detail in new[] { Detail.Near, Detail.Far })
+        {
+            var body = CarMeshes.Build(shape, detail, traffic: true).Body;
+            foreach (var look in new[] { Vector3.UnitZ, -Vector3.UnitZ })
+            {
+                var grid = CastGrid(body, look, from);
+                int rays = 0, open = 0;
+                for (int c = 0; c < grid.Hits.GetLength(0); c++)
+                    for (int r = 0; r < grid.Hits.GetLength(1); r++)
+                    {
+                        var (x, y) = grid.At(c, r);
+                        if (MathF.Abs(x) > half || y > to) continue;
+                        rays++;
+                        if (grid.Hits[c, r] is not { Facing: true }) open++;
+                    }
+                Assert.True(rays > 20, $"{name} ({detail}): only {rays} rays over its lower end");
+                Assert.True(open == 0, $"{name} ({detail}) looking along {look}: {open} of {rays} rays below the tail meet nothing or a face turned away");
+            }
+        }
+    }
+
     readonly record struct Hit(bool Facing, Closepass.Platform.Core.Color Colour);
 
+    /// <summary>The first face each ray of a grid meets (null: none), with where each ray runs across the body and up.</summary>
+    sealed record Grid(Hit?[,] Hits, float Lo, float Bottom)
+    {
+        public (float Across, float Y) At(int c, int r) => (Lo + (c + 0.5f) * Spacing, Bottom + (r + 0.5f) * Spacing);
+    }
+
     const float Spacing = 0.05f;
-    // About one row of rays grazes the seam where the greenhouse stands on the deck and slips through.
-    const float Seam = 0.08f;
+    // A ray or so in a hundred grazes the edge where the greenhouse stands on the deck and slips in; a slit along
+    // the screen's foot let a whole row through.
+    const float Seam = 0.02f;
+
+    /// <summary>The faces the rays of <see cref="CastGrid"/> meet; rays that meet nothing are left out.</summary>
+    static List<Hit> Cast(Mesh m, Vector3 look, float from)
+    {
+        var list = new List<Hit>();
+        foreach (var h in CastGrid(m, look, from).Hits) if (h is Hit hit) list.Add(hit);
+        return list;
+    }
 
     /// <summary>Rays along <paramref name="look"/> every 5 cm over the body's outline, from height <paramref name="from"/> up;
     /// the first face each meets. Each triangle is tried only against the rays inside its own outline.</summary>
-    static List<Hit> Cast(Mesh m, Vector3 look, float from)
+    static Grid CastGrid(Mesh m, Vector3 look, float from)
     {
         var b = m.Bounds;
         var across = MathF.Abs(look.Z) > 0.5f ? Vector3.UnitX : Vector3.UnitZ;
@@ -116,8 +162,6 @@ public class CarBodyTests
                     hits[c, r] = new Hit(facing, m.Colors![m.Indices[t]]);
                 }
         }
-        var list = new List<Hit>();
-        foreach (var h in hits) if (h is Hit hit) list.Add(hit);
-        return list;
+        return new Grid(hits, lo, bottom);
     }
 }
