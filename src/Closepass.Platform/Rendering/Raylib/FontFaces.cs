@@ -39,6 +39,7 @@ internal sealed unsafe class FontFaces
         var bold = Rasterise(FontSet.FindBold());
         var faces = new FontFaces { Regular = regular.Result, Bold = bold };
         faces.Merge();
+        Hosting.StartupClock.Mark("fonts rasterised");
         return faces;
     });
 
