@@ -59,21 +59,22 @@ public sealed partial class WindowHost : EngineHost, ISnapshots
         // The fonts' files and glyphs need no GL context: they are made on other cores while the window opens.
         var faces = FontFaces.Prepare();
         var work = alongside == null ? null : Task.Factory.StartNew(alongside, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-        bool ready = InitWindow();
-        StartupClock.Mark("window open");
-        work?.GetAwaiter().GetResult();
-        if (!ready)
+        if (!InitWindow())
         {
+            work?.GetAwaiter().GetResult();
             Terminal.Error($"{name}: the window could not be opened");
             return false;
         }
-        SetUpWindow();
-        Engine.Graphics.CpuRenderer = Gl.IsCpuRenderer();
+        StartupClock.Mark("window open");
+        // The renderers only keep the engine for later: they are made while the other work may still run.
         _renderer = new SceneRenderer(Engine);
         StartupClock.Mark("scene renderer made");
-        if (!_renderer.ShadersCompiled) Terminal.Error($"{name}: a built-in shader did not compile; see {name}.log in the data folder");
         _ui = new UiPainter(Engine, faces.Result);
         StartupClock.Mark("UI painter made");
+        work?.GetAwaiter().GetResult();
+        SetUpWindow();
+        Engine.Graphics.CpuRenderer = Gl.IsCpuRenderer();
+        if (!_renderer.ShadersCompiled) Terminal.Error($"{name}: a built-in shader did not compile; see {name}.log in the data folder");
         _clicks = X11Clicks.TryOpen();
         Engine.Graphics.Snapshots = this;
         _open = true;
