@@ -4,13 +4,13 @@ namespace Closepass.Menu;
 
 /// <summary>
 /// The garage's car models, each in its slot (the garage's children, in garage order): the car on show is built with
-/// the scene, the rest a few a frame once the menu itself is on screen (after a first launch's quality probe, whose
+/// the scene, the rest one a frame once the menu itself is on screen (after a first launch's quality probe, whose
 /// frames it must not slow), and any car the garage shows before its turn is built there and then.
 /// </summary>
 public sealed class GarageCars : Component
 {
-    /// <summary>Cars built in one frame while filling in: a few milliseconds' work.</summary>
-    public const int PerFrame = 2;
+    /// <summary>Cars built in one frame while filling in: one costs a CPU renderer's menu frame some 3 ms, which fits in a 60 FPS frame.</summary>
+    public const int PerFrame = 1;
 
     /// <summary>Builds garage car N's model into its slot and returns its body (the object whose first material is its paint).</summary>
     public Func<int, SceneObject>? build;
