@@ -2,6 +2,7 @@ using Closepass.Assets.Icon;
 using Closepass.Assets.Sounds;
 using Closepass.Platform.Audio;
 using Closepass.Platform.Core;
+using Closepass.Platform.Hosting;
 using Closepass.Platform.Storage;
 using Closepass.Replay;
 using Closepass.Scenes;
@@ -48,7 +49,7 @@ public static class ClosepassGame
         engine.Scenes.Register(SceneIndex.Location1, e => RaceScenes.Build(e, SceneIndex.Location1));
         engine.Scenes.Register(SceneIndex.Location2, e => RaceScenes.Build(e, SceneIndex.Location2));
         TrafficCars.Register(engine.Resources);
-        TrafficCars.BuildMeshesInBackground();
+        TrafficCars.BuildMeshesInBackground().ContinueWith(_ => StartupClock.Mark("traffic meshes built"), TaskScheduler.Default);
         var sounds = GameSounds.Sounds;
         PlayerCars.EngineClip = sounds.Engine;
         TrafficCars.SmallEngine = sounds.TrafficSmall;

@@ -1,4 +1,5 @@
 using Closepass.Assets.Sounds;
+using Closepass.Assets.Textures;
 using Closepass.Menu;
 using Closepass.Platform.Audio;
 using Closepass.Platform.Audio.Recording;
@@ -33,8 +34,14 @@ public static class Program
 
     static int Run(GameOptions o)
     {
+        StartupClock.Mark("options read");
         // A window will play its sounds soon: synthesize them on other cores while the window and scene are made.
-        if (!o.Headless) GameSounds.Sounds.SynthesizeInBackground();
+        if (!o.Headless)
+        {
+            GameSounds.Sounds.SynthesizeInBackground().ContinueWith(_ => StartupClock.Mark("sounds synthesized"), TaskScheduler.Default);
+            // And the showroom's textures, before the menu scene asks for them.
+            ShowroomTextures.PaintInBackground();
+        }
         var game = ClosepassGame.Options;
         string dataFolder = DataFolder.Prepare(game.Name, o.DataDir);
         var recording = o.Script?.Recording;
@@ -46,6 +53,7 @@ public static class Program
         // A recording replays on a copy of the saved values it started with, and on the replays it names: the
         // player's own are never touched.
         ISavedValues prefs = recording != null ? RecordedStart.SavedCopy(recording) : new SavedValues(dataFolder, line => log(line));
+        StartupClock.Mark("saved values read");
         var shelf = recording != null
             ? ReplayShelf.ForReplay(dataFolder, o.ScriptPath ?? "the recording", recording.Files, line => replayNews(line))
             : new ReplayShelf(dataFolder, line => replayNews(line));
@@ -54,6 +62,7 @@ public static class Program
         engine.Log.EchoToStdout = true;
         engine.Log.ConsoleLevel = o.Verbose ? LogLevel.Debug : LogLevel.Warning;
         engine.Log.Info(GameVersion.LogLine);
+        StartupClock.Mark("engine made");
         // The stores print their own problems to standard error; the log file keeps them too.
         log = engine.Log.Info;
         replayNews = engine.Log.Warn;
@@ -98,7 +107,10 @@ public static class Program
         }
         using var recorded = session;
         engine.Scenes.CompactMemoryOnLoad = true;
-        engine.Scenes.LoadNow(scene);
+        // A window opens while the first scene is built beside it; a recording puts its opening input in place as
+        // its host is made, on the scene already built.
+        bool buildAlongside = !o.Headless && recording == null;
+        if (!buildAlongside) LoadScene(engine, scene);
         EngineHost runner;
         if (o.Headless)
         {
@@ -123,8 +135,10 @@ public static class Program
             if (!o.Headless)
             {
                 // The window first: without a display its one line comes before the sound library has said anything.
-                if (!runner.Open()) return 1;
+                var window = (WindowHost)runner;
+                if (!(buildAlongside ? window.Open(() => LoadScene(engine, scene)) : window.Open())) return 1;
                 OpenSound(engine);
+                StartupClock.Mark("sound device open");
             }
             int code = runner.Run();
             // The recording is closed while the engine still stands.
@@ -136,6 +150,12 @@ public static class Program
             }
             return code;
         }
+    }
+
+    static void LoadScene(Engine engine, int scene)
+    {
+        engine.Scenes.LoadNow(scene);
+        StartupClock.Mark("scene built");
     }
 
     static void OpenSound(Engine engine)

@@ -15,6 +15,7 @@ public enum LogLevel { Debug, Info, Warning, Error }
 public sealed class DebugLog : IDisposable
 {
     public const int KeptLines = 2000;
+    readonly Lock _gate = new();
 
     /// <summary>Size of the log file from which it starts afresh, the old one kept beside it with ".1" added.</summary>
     public const long MaxFileBytes = 4 * 1024 * 1024;
@@ -61,10 +62,14 @@ public sealed class DebugLog : IDisposable
     public void Write(LogLevel level, string? line)
     {
         line = line == null ? "Null" : Printable.Of(line, MaxLineLength);
-        _lines.Enqueue(line);
-        if (_lines.Count > KeptLines) _lines.Dequeue();
-        if (EchoToStdout && level >= ConsoleLevel && !_stdoutFailed) _stdoutFailed = !Terminal.TryWriteLine(Stdout ?? Console.Out, line);
-        WriteToFile(line);
+        // The window opens while the first scene is built on another thread, and both write here.
+        lock (_gate)
+        {
+            _lines.Enqueue(line);
+            if (_lines.Count > KeptLines) _lines.Dequeue();
+            if (EchoToStdout && level >= ConsoleLevel && !_stdoutFailed) _stdoutFailed = !Terminal.TryWriteLine(Stdout ?? Console.Out, line);
+            WriteToFile(line);
+        }
     }
 
     void WriteToFile(string line)

@@ -9,22 +9,32 @@ public sealed partial class WindowHost
     int _frameRate;
     int _appliedVSync = -1;
 
-    void OpenWindow()
+    /// <summary>Opens raylib's window and GL context. Reads the quality's antialiasing and vertical sync and writes
+    /// only the log, so it may run beside other work on the engine (see <see cref="Open(Action?)"/>).</summary>
+    bool InitWindow()
     {
         var q = Engine.Graphics.Quality;
         var flags = ConfigFlags.ResizableWindow;
         // MSAA is a property of the window's framebuffer, chosen when it opens: a change at run time waits for the next start.
         if (q.Msaa > 0) flags |= ConfigFlags.Msaa4xHint;
-        if (q.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
+        // A vertical sync the scene's creation steps change later is put right by the first frame's settings.
+        bool vsync = q.VSyncCount > 0;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
         NativeMessages.RouteTo(Engine.Log);
         // The window's opening lines (display, GL renderer and version) go to the log; later ones only when they warn.
         Raylib.SetTraceLogLevel(TraceLogLevel.Info);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(320, Options.Width), Math.Max(200, Options.Height), Engine.Options.Title);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!Raylib.IsWindowReady()) return;
+        _appliedVSync = vsync ? 1 : 0;
+        return Raylib.IsWindowReady();
+    }
+
+    /// <summary>What the open window takes from the engine and gives it: the renderer's name, the frame cap, the
+    /// icon, the screen mode and size.</summary>
+    void SetUpWindow()
+    {
         Engine.Graphics.Renderer = NativeMessages.GlRenderer ?? "unknown";
-        _appliedVSync = q.VSyncCount > 0 ? 1 : 0;
         // The frame cap is the pacer's: raylib's own wait loses frames whenever the system wakes it late.
         Raylib.SetTargetFPS(0);
         ShowIcon();

@@ -33,29 +33,48 @@ public sealed partial class WindowHost : EngineHost, ISnapshots
     public bool MallocTuned { get; private set; }
 
     /// <summary>Opens the window once; false (with a message) when no window can be opened.</summary>
-    public override bool Open()
+    public override bool Open() => Open(null);
+
+    /// <summary>
+    /// Opens the window once while <paramref name="alongside"/> runs on another thread: work that needs no window
+    /// and touches nothing the window does, such as building the first scene, which then costs no time of its own.
+    /// When this returns, that work is done (its exception, if any, is thrown here), whether the window opened or not.
+    /// </summary>
+    public bool Open(Action? alongside)
     {
-        if (_open) return true;
+        if (_open)
+        {
+            alongside?.Invoke();
+            return true;
+        }
         string name = Engine.Options.Name;
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
             Terminal.Error($"{name}: no display to open a window on (DISPLAY is not set); use --headless");
+            alongside?.Invoke();
             return false;
         }
         MallocTuned = MallocTuning.Apply();
         // The fonts' files and glyphs need no GL context: they are made on other cores while the window opens.
         var faces = FontFaces.Prepare();
-        OpenWindow();
-        if (!Raylib.IsWindowReady())
+        var work = alongside == null ? null : Task.Factory.StartNew(alongside, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        if (!InitWindow())
         {
+            work?.GetAwaiter().GetResult();
             Terminal.Error($"{name}: the window could not be opened");
             return false;
         }
-        Engine.Graphics.CpuRenderer = Gl.IsCpuRenderer();
+        StartupClock.Mark("window open");
+        // The renderers only keep the engine for later: they are made while the other work may still run.
         _renderer = new SceneRenderer(Engine);
-        if (!_renderer.ShadersCompiled) Terminal.Error($"{name}: a built-in shader did not compile; see {name}.log in the data folder");
+        StartupClock.Mark("scene renderer made");
         _ui = new UiPainter(Engine, faces.Result);
+        StartupClock.Mark("UI painter made");
+        work?.GetAwaiter().GetResult();
+        SetUpWindow();
+        Engine.Graphics.CpuRenderer = Gl.IsCpuRenderer();
+        if (!_renderer.ShadersCompiled) Terminal.Error($"{name}: a built-in shader did not compile; see {name}.log in the data folder");
         _clicks = X11Clicks.TryOpen();
         Engine.Graphics.Snapshots = this;
         _open = true;
@@ -87,6 +106,7 @@ public sealed partial class WindowHost : EngineHost, ISnapshots
     {
         if (Options.ScreenshotPath != null && Engine.Time.FrameCount == (Options.ScreenshotFrame ?? Options.Frames ?? 1))
             _pendingScreenshots.Add(Options.ScreenshotPath);
+        if (!_firstFrameLogged) StartupClock.Mark("first frame simulated");
         DrawFrame();
         // The working time, before the pacer's wait for the frame cap: what the dynamic render scale steers by.
         TrackFrameBudget(Stopwatch.GetElapsedTime(_lastFrameStart).TotalMilliseconds);
@@ -108,6 +128,7 @@ public sealed partial class WindowHost : EngineHost, ISnapshots
         double ms = StartupClock.SinceProcessStart();
         foreach (var what in Engine.Graphics.OnScreenNotes) Engine.Log.Info($"{what} on screen {ms:0} ms after process start");
         Engine.Graphics.OnScreenNotes.Clear();
+        StartupClock.WriteMarks(Engine.Log);
     }
 
     private protected override void Close()

@@ -55,7 +55,7 @@ public partial class CarSelection
     /// <summary>Paints the first shared material of the shown car's body: the car's own paint.</summary>
     void Paint(Color color)
     {
-        rend = bodys[index].GetComponent<MeshRenderer>();
+        rend = (cars?.Ensure(index) ?? bodys[index]).GetComponent<MeshRenderer>();
         if (rend == null) return;
         oldMat = rend.SharedMaterials;
         oldMat[0].Color = color;

@@ -1,5 +1,6 @@
 using Closepass.Platform.Core;
 using Closepass.Platform.Rendering;
+using Closepass.Platform.Storage;
 using Closepass.Platform.UI;
 using Closepass.State;
 
@@ -29,6 +30,8 @@ public partial class CarSelection : Component
     /// <summary>The car shown in the garage.</summary>
     public static int index;
     public SceneObject[] bodys = Array.Empty<SceneObject>();
+    /// <summary>Builds the cars' models as they are wanted; without it every body is there from the start.</summary>
+    public GarageCars? cars;
     Material[] oldMat = Array.Empty<Material>();
     public SceneObject[] charlist = Array.Empty<SceneObject>();
     MeshRenderer? rend;
@@ -59,6 +62,9 @@ public partial class CarSelection : Component
     /// <summary>The price of the car shown, as of the last frame step.</summary>
     public int Price => price;
 
+    /// <summary>The car the garage opens on: the one chosen, or the first when the saved choice is no car.</summary>
+    public static int ShownFirst(ISavedValues prefs) => prefs.Read(Keys.CarSelected) is int i and >= 0 and < Keys.CarCount ? i : 0;
+
     protected override void Start()
     {
         index = Engine.Prefs.Read(Keys.CarSelected);
@@ -71,6 +77,7 @@ public partial class CarSelection : Component
             Engine.Log.Warn($"CarSelected {index} is not a car; showing car 0");
             index = 0;
         }
+        cars?.Ensure(index);
         carList[index].SetActive(true);
         orange = new Color(1f, 0.5f, 0f, 1f);
         chooseCar = false;
@@ -211,6 +218,7 @@ public partial class CarSelection : Component
 
     void ShowEntry(bool shown)
     {
+        if (shown) cars?.Ensure(index);
         carList[index].SetActive(shown);
         charlist[index].SetActive(shown);
     }

@@ -194,6 +194,8 @@ public sealed class GarageTests
     public void The_showroom_cars_answer_to_no_race_tag()
     {
         using var m = InGarage();
+        // Every car's model, the ones built after the first frames too.
+        m.Host.RunFrames(Keys.CarCount);
         Assert.Null(m.Engine.FindWithTag(Tags.Player));
         Assert.Null(m.Engine.FindWithTag(Tags.MainBody));
         Assert.Null(m.Engine.FindWithTag(Tags.Wheel));

@@ -63,7 +63,7 @@ public sealed class MenuLaunch : IDisposable
 
     /// <summary>The colour of the first material of the shown car's body: its paint.</summary>
     public Color Paint(int car) =>
-        Garage.bodys[car].GetRequiredComponent<Platform.Rendering.MeshRenderer>().SharedMaterials[0].Color;
+        Garage.cars.OrFail().Ensure(car).GetRequiredComponent<Platform.Rendering.MeshRenderer>().SharedMaterials[0].Color;
 
     public void Dispose() => Host.Dispose();
 }

@@ -2,6 +2,9 @@ using System.Numerics;
 using Closepass.Cameras;
 using Closepass.Platform.Storage;
 using Closepass.Platform.Tests;
+using Closepass.Menu;
+using Closepass.Platform.Rendering;
+using Closepass.Scenes.Cars;
 using Closepass.Scenes.Menu;
 using Closepass.State;
 
@@ -52,6 +55,68 @@ public sealed class ShowroomTests
         for (int step = 0; step < lengths.Length && Closepass.Menu.CarSelection.index != shortest; step++) m.Click("RightArrow");
         Assert.Equal(shortest, Closepass.Menu.CarSelection.index);
         Assert.Equal(ShowroomLens.BaseFieldOfView, camera.FieldOfView, 3);
+    }
+
+    /// <summary>Frames after the first in which the garage builds the models not on show.</summary>
+    static readonly int FillFrames = (Keys.CarCount + GarageCars.PerFrame - 1) / GarageCars.PerFrame;
+
+    static int Built(MenuLaunch m) => m.Garage.bodys.Count(b => b != null);
+
+    /// <summary>The slot's one model is car <paramref name="car"/>'s, shown whole: its own body mesh and four wheels.</summary>
+    static void AssertShowsCar(MenuLaunch m, int car)
+    {
+        var slot = m.Engine.FindByName("ShowroomCar" + car).OrFail();
+        Assert.True(slot.ActiveInHierarchy, $"car {car}'s slot is hidden");
+        Assert.Equal(1, slot.ChildCount);
+        var body = m.Garage.bodys[car];
+        Assert.NotNull(body);
+        Assert.True(body.ActiveInHierarchy, $"car {car}'s body is hidden");
+        Assert.Same(PlayerCars.MeshesOf(car).Body, body.GetRequiredComponent<MeshFilter>().Mesh);
+        var model = slot.GetChild(0);
+        int wheels = 0;
+        for (int i = 0; i < model.ChildCount; i++)
+            if (model.GetChild(i).Name.StartsWith("Tyre", StringComparison.Ordinal)) wheels++;
+        Assert.Equal(4, wheels);
+    }
+
+    [Fact]
+    public void A_garage_opened_on_the_first_frame_shows_every_car_it_browses_to_whole()
+    {
+        // The garage opens on the second frame, with the most of its cars still to build.
+        using var m = Showing(7);
+        Assert.True(Built(m) < Keys.CarCount / 2);
+        for (int step = 0; step < Keys.CarCount; step++)
+        {
+            int car = (7 + step) % Keys.CarCount;
+            Assert.Equal(car, Closepass.Menu.CarSelection.index);
+            AssertShowsCar(m, car);
+            m.Click("RightArrow");
+        }
+        // Browsing built each car once, and the filling in that ran beside it built none twice.
+        m.Host.RunFrames(FillFrames);
+        for (int car = 0; car < Keys.CarCount; car++)
+            Assert.Equal(1, m.Engine.FindByName("ShowroomCar" + car).OrFail().ChildCount);
+    }
+
+    [Fact]
+    public void Left_alone_the_garage_builds_every_car_a_few_a_frame_once_the_menu_shows()
+    {
+        var prefs = new MemorySavedValues();
+        prefs.Write(Keys.CarSelected, 12);
+        using var m = new MenuLaunch(prefs);
+        Assert.Equal(1, Built(m));
+        m.Host.Step();
+        Assert.Equal(1 + GarageCars.PerFrame, Built(m));
+        m.Host.RunFrames(FillFrames);
+        Assert.Equal(Keys.CarCount, Built(m));
+        for (int car = 0; car < Keys.CarCount; car++)
+        {
+            var slot = m.Engine.FindByName("ShowroomCar" + car).OrFail();
+            Assert.Equal(1, slot.ChildCount);
+            // Only the car on show is in view.
+            Assert.Equal(car == 12, slot.ActiveSelf);
+        }
+        AssertShowsCar(m, 12);
     }
 
     /// <summary>The car's heading on the turntable, degrees.</summary>

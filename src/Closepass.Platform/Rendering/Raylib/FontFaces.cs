@@ -39,6 +39,7 @@ internal sealed unsafe class FontFaces
         var bold = Rasterise(FontSet.FindBold());
         var faces = new FontFaces { Regular = regular.Result, Bold = bold };
         faces.Merge();
+        Hosting.StartupClock.Mark("fonts rasterised");
         return faces;
     });
 
@@ -76,7 +77,8 @@ internal sealed unsafe class FontFaces
             width = Math.Max(width, b.Width);
             height += b.Height;
         }
-        byte* pixels = (byte*)Raylib_cs.Raylib.MemAlloc((uint)(width * height * 2));
+        // Room for the mipmaps after the atlas itself: made here, the GL thread only uploads them.
+        byte* pixels = (byte*)Raylib_cs.Raylib.MemAlloc((uint)MipChain.Bytes(width, height, 2, out int levels));
         new Span<byte>(pixels, width * height * 2).Clear();
         Copy(top, pixels, width, 0);
         int whiteY = top.Height + (Gap - WhiteSize) / 2;
@@ -91,7 +93,8 @@ internal sealed unsafe class FontFaces
             Raylib_cs.Raylib.UnloadImage(Bold.Atlas);
         }
         Raylib_cs.Raylib.UnloadImage(top);
-        Atlas = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        MipChain.Fill(pixels, width, height, 2, levels);
+        Atlas = new Image { Data = pixels, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
     }
 
     static void Copy(Image from, byte* into, int width, int row)

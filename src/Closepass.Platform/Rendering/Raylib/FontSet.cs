@@ -43,7 +43,8 @@ internal sealed class FontSet : IDisposable
             Regular = Bold = Raylib_cs.Raylib.GetFontDefault();
             return;
         }
-        Raylib_cs.Raylib.GenTextureMipmaps(ref atlas);
+        // The faces come with their mipmaps made (see FontFaces); the driver makes them only for an atlas without.
+        if (atlas.Mipmaps <= 1) Raylib_cs.Raylib.GenTextureMipmaps(ref atlas);
         Raylib_cs.Raylib.SetTextureFilter(atlas, TextureFilter.Trilinear);
         Regular = Face(regular, atlas);
         Bold = faces.Bold is { } bold ? Face(bold, atlas) : Regular;

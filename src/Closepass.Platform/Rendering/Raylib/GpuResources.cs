@@ -77,24 +77,31 @@ internal sealed class GpuResources : IDisposable
     public unsafe RlTexture Texture(Texture texture)
     {
         if (_textures.TryGetValue(texture, out var t)) return t;
-        fixed (byte* pixels = texture.Pixels)
-        {
-            var image = new Image
-            {
-                Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            t = Raylib_cs.Raylib.LoadTextureFromImage(image);
-        }
-        if (texture.Mipmaps)
-        {
-            Raylib_cs.Raylib.GenTextureMipmaps(ref t);
-            SetMipFilter(t);
-        }
+        t = texture.Mipmaps ? WithMipmaps(texture) : Upload(texture.Pixels, texture.Width, texture.Height, 1);
+        if (texture.Mipmaps) SetMipFilter(t);
         else Raylib_cs.Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
         Raylib_cs.Raylib.SetTextureWrap(t, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         _textures[texture] = t;
         return t;
+    }
+
+    /// <summary>Uploads the texture with its mipmaps made on the CPU (see <see cref="MipChain"/>).</summary>
+    static unsafe RlTexture WithMipmaps(Texture texture)
+    {
+        int bytes = MipChain.Bytes(texture.Width, texture.Height, 4, out int levels);
+        byte[] chain = new byte[bytes];
+        texture.Pixels.CopyTo(chain, 0);
+        fixed (byte* c = chain) MipChain.Fill(c, texture.Width, texture.Height, 4, levels);
+        return Upload(chain, texture.Width, texture.Height, levels);
+    }
+
+    static unsafe RlTexture Upload(byte[] pixels, int width, int height, int levels)
+    {
+        fixed (byte* p = pixels)
+        {
+            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return Raylib_cs.Raylib.LoadTextureFromImage(image);
+        }
     }
 
     public void Dispose()

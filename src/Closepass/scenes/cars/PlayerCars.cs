@@ -32,6 +32,10 @@ public static class PlayerCars
 
     public static CarMeshes MeshesOf(int index) => Meshes[index].Value;
 
+    /// <summary>Makes every model's meshes on other cores; a car built before its meshes are done waits for them
+    /// (the meshes are lazy and thread-safe).</summary>
+    public static Task BuildMeshesInBackground() => Task.Run(() => Parallel.ForEach(Meshes, m => _ = m.Value));
+
     static Template[] BuildTemplates()
     {
         var t = new Template[30];

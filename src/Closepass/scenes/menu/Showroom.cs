@@ -5,6 +5,7 @@ using Closepass.Cameras;
 using Closepass.Menu;
 using Closepass.Platform.Audio;
 using Closepass.Platform.Core;
+using Closepass.Platform.Hosting;
 using Closepass.Platform.Rendering;
 using Closepass.Platform.Rendering.MeshBuilding;
 
@@ -65,7 +66,9 @@ public static class Showroom
         garageObj.Add(new Turntable { Orbit = orbit, Swipe = turn });
         // A finger swiping anywhere turns the car too (touch screens only: the mouse drives the strip).
         garageObj.Add(new SwipeCam());
-        ShowroomCars.Build(e, garageObj, garage);
+        StartupClock.Mark("showroom room built");
+        ShowroomCars.Build(e, garageObj, garage, menu);
+        StartupClock.Mark("showroom car on show built");
 
         Lights(e);
         menu.lightBeam = LightEffects.Beams(e, Centre);
