@@ -18,6 +18,7 @@ public static class Program
         ["soak"] = SoakBench.Run,
         ["sessionmemory"] = SessionMemoryBench.Run,
         ["monkey-window"] = WindowMonkeyBench.Run,
+        ["machinespeed"] = _ => { Console.WriteLine(MachineSpeed.Line()); return 0; },
     };
 
     public static int Main(string[] args)
