@@ -3,7 +3,8 @@ namespace Closepass.Platform.Rendering;
 /// <summary>
 /// Holds the frame budget by the 3D render size: fed each frame's working time in milliseconds (the wait for the
 /// frame-rate cap left out), it looks at the median of every <see cref="Window"/> frames and lowers the scale when
-/// that runs over budget, by more the further over, and raises it a step when the frame would still fit a step up.
+/// that runs over budget twice running (or once, well over), by more the further over, and raises it a step when the
+/// frame would still fit a step up.
 /// Between <see cref="Min"/> and 1. A step up is judged by how much of the frame grows with the pixels, learnt from
 /// how the frame changed at the last steps (on a software renderer the UI, the simulation and the vertices are much
 /// of it, and how much depends on the scene), so a step up seldom overshoots; and after a stretch of heavy frames the
@@ -26,6 +27,9 @@ public sealed class DynamicRenderScale
     int _count;
     float _pixelShare = FirstPixelShare;
     float _lastMedian, _lastScale;
+    bool _lastOver;
+    /// <summary>A look this far over the budget lowers the scale at once.</summary>
+    const float ClearlyOver = 1.08f;
 
     public float Scale { get; private set; } = Max;
 
@@ -40,9 +44,14 @@ public sealed class DynamicRenderScale
         float median = _sorted[Window / 2];
         float before = Scale;
         LearnPixelShare(median);
-        if (median > budgetMs)
+        // A look a little over budget lowers the scale only when the one before it was over too: a busy machine's
+        // noise puts single looks over, and each step down it answered cost the picture for a frame that was fine.
+        bool over = median > budgetMs;
+        bool lower = over && (_lastOver || median > budgetMs * ClearlyOver);
+        _lastOver = over;
+        if (lower)
             Scale = Math.Max(Min, Scale - Math.Clamp((median / budgetMs - 1f) * 0.5f, SmallestStepDown, LargestStepDown));
-        else if (Scale < Max && StepUpFits(median, budgetMs))
+        else if (!over && Scale < Max && StepUpFits(median, budgetMs))
             Scale = Math.Min(Max, Scale + StepUp);
         return Scale != before;
     }
@@ -79,5 +88,6 @@ public sealed class DynamicRenderScale
         _count = 0;
         _pixelShare = FirstPixelShare;
         _lastMedian = _lastScale = 0f;
+        _lastOver = false;
     }
 }

@@ -132,6 +132,20 @@ public sealed class RenderSizeTests
     }
 
     [Fact]
+    public void A_look_now_and_then_a_little_over_budget_leaves_the_scale_alone()
+    {
+        const float budget = 1000f / 60f;
+        var scale = new DynamicRenderScale();
+        for (int look = 0; look < 40; look++)
+            for (int frame = 0; frame < DynamicRenderScale.Window; frame++)
+                scale.Add(look % 2 == 0 ? budget * 0.96f : budget * 1.03f, budget);
+        Assert.Equal(DynamicRenderScale.Max, scale.Scale);
+        // Two looks over in a row do lower it.
+        for (int frame = 0; frame < 2 * DynamicRenderScale.Window; frame++) scale.Add(budget * 1.03f, budget);
+        Assert.True(scale.Scale < DynamicRenderScale.Max);
+    }
+
+    [Fact]
     public void A_heavy_stretch_lowers_the_scale_within_a_second_and_a_light_one_brings_it_back()
     {
         const float budget = 1000f / 60f;
