@@ -3,7 +3,7 @@ namespace Closepass.Platform.Audio;
 /// <summary>
 /// 16-bit samples, half the memory of float: what long music is kept as. Converting down adds triangular dither of
 /// one step, so quiet passages fade into a faint even hiss rather than distortion; the dither is seeded, so a clip
-/// converts to the same samples every time. Full scale is 32767 both ways, as in <see cref="WavWriter"/>.
+/// converts to the same samples every time. Full scale is 32767 both ways, the same scale the WAV writer and recorder use.
 /// </summary>
 public static class Pcm16
 {

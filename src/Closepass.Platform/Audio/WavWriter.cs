@@ -40,7 +40,7 @@ public static class WavWriter
         for (int i = 0; i < samples.Length; i++)
         {
             float clamped = Math.Clamp(samples[i], -1f, 1f);
-            BinaryPrimitives.WriteInt16LittleEndian(span[(HeaderBytes + i * 2)..], (short)MathF.Round(clamped * 32767f));
+            BinaryPrimitives.WriteInt16LittleEndian(span[(HeaderBytes + i * 2)..], (short)MathF.Round(clamped * Pcm16.FullScale));
         }
         return bytes;
     }

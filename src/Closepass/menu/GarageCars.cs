@@ -34,9 +34,10 @@ public sealed class GarageCars : Component
     {
         if (garage == null || build == null) return;
         // The frame the menu first shows is left alone: it is the one start-up is timed to.
-        if (menu?.loadingScreen is { ActiveInHierarchy: true } || !_menuSeen)
+        bool loading = menu?.loadingScreen is { ActiveInHierarchy: true };
+        if (loading || !_menuSeen)
         {
-            _menuSeen = menu?.loadingScreen is not { ActiveInHierarchy: true };
+            _menuSeen = !loading;
             return;
         }
         var bodys = garage.bodys;

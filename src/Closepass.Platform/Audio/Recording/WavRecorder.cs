@@ -73,7 +73,7 @@ public sealed class WavRecorder : IDisposable
         int n = (int)Math.Min(stereo.Length & ~1, free & ~1L);
         for (int i = 0; i < n; i++)
         {
-            float x = Math.Clamp(stereo[i], -1f, 1f) * 32767f;
+            float x = Math.Clamp(stereo[i], -1f, 1f) * Pcm16.FullScale;
             _ring[(w + i) & _mask] = (short)MathF.Round(x);
         }
         Volatile.Write(ref _written, w + n);

@@ -77,9 +77,16 @@ internal sealed class GpuResources : IDisposable
     public unsafe RlTexture Texture(Texture texture)
     {
         if (_textures.TryGetValue(texture, out var t)) return t;
-        t = texture.Mipmaps ? WithMipmaps(texture) : Upload(texture.Pixels, texture.Width, texture.Height, 1);
-        if (texture.Mipmaps) SetMipFilter(t);
-        else Raylib_cs.Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        if (texture.Mipmaps)
+        {
+            t = WithMipmaps(texture);
+            SetMipFilter(t);
+        }
+        else
+        {
+            t = Upload(texture.Pixels, texture.Width, texture.Height, 1);
+            Raylib_cs.Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        }
         Raylib_cs.Raylib.SetTextureWrap(t, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         _textures[texture] = t;
         return t;
